@@ -13,7 +13,7 @@ public static class ClubWeekHandler
     /// </summary>
     public static int GetWeeklyIncomeShare(ClubData club, ClubWeek week, PlayerData playerData)
     {
-        DateTime weekStart = week.Date.DateTime;
+        DateTime weekStart = WeekStart(week);
         double total = 0;
         double own = 0;
         foreach (ClubMemberData member in club.Members)
@@ -23,7 +23,7 @@ public static class ClubWeekHandler
                 continue;
             }
 
-            double daysBeforeStart = (weekStart - member.ClubJoinDate.DateTime).TotalDays;
+            double daysBeforeStart = (weekStart - RequiredPart.Of(member.ClubJoinDate, nameof(ClubMemberData.ClubJoinDate)).DateTime).TotalDays;
             double days = daysBeforeStart >= 0 ? WeekDays : Math.Min(WeekDays, Math.Max(0, daysBeforeStart + WeekDays));
             total += days;
             if (member.PlayerId == playerData.Id)
@@ -54,8 +54,9 @@ public static class ClubWeekHandler
             return false;
         }
 
-        DateTime weekStart = week.Date.DateTime;
-        if (weekStart == clubData.BasicData.CurrentWeek.DateTime)
+        DateTime weekStart = WeekStart(week);
+        DateTime runningWeek = RequiredPart.Of(clubData.BasicData.CurrentWeek, nameof(ClubBasicData.CurrentWeek)).DateTime;
+        if (weekStart == runningWeek)
         {
             return false;
         }
@@ -66,15 +67,17 @@ public static class ClubWeekHandler
             return false;
         }
 
-        playerData.ClubCurrentWeek = new TextDateTime(clubData.BasicData.CurrentWeek.DateTime);
+        playerData.ClubCurrentWeek = new TextDateTime(runningWeek);
         zaruru = GetWeeklyIncomeShare(clubData, week, playerData);
         playerData.Zaruru += zaruru;
         return true;
     }
 
+    private static DateTime WeekStart(ClubWeek week) => RequiredPart.Of(week.Date, nameof(ClubWeek.Date)).DateTime;
+
     private static bool HasEntry(ClubWeek week, int playerId)
     {
-        foreach (ClubWeekPlayerData player in week.Players)
+        foreach (ClubWeekPlayerData player in RequiredPart.Of(week.Players, nameof(ClubWeek.Players)))
         {
             if (player.PlayerId == playerId)
             {

@@ -9,8 +9,10 @@ public sealed class DailyLeaguePlayersTableItem : IComparable<DailyLeaguePlayers
     public DailyLeaguePlayersTableItem(DailyLeagueData dailyLeagueData)
     {
         DailyLeagueData = dailyLeagueData;
-        MatchesPlayed = dailyLeagueData.Matches.Count;
-        foreach (DailyLeagueMatchData match in dailyLeagueData.Matches)
+        // An entry decoded without a match list has played nothing yet.
+        List<DailyLeagueMatchData> matches = dailyLeagueData.Matches ?? [];
+        MatchesPlayed = matches.Count;
+        foreach (DailyLeagueMatchData match in matches)
         {
             if (match.Runnning)
             {

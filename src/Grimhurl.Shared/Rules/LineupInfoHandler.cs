@@ -17,7 +17,7 @@ public static class LineupInfoHandler
             var info = new LineupItemInfo { LineupEntityId = item.Id };
 
             // Ids of exactly two characters name zombies; any other length is an accessory placed as a card.
-            if (item.Id.Length == 2)
+            if (RequiredPart.Of(item.Id, nameof(LineupItemData.Id)).Length == 2)
             {
                 info.LineupEntityLevel = OwnedItems.FindZombie(playerData, item.Id)?.Level ?? UnownedLevel;
                 if (!string.IsNullOrEmpty(item.AppliedAccessory))
@@ -37,6 +37,6 @@ public static class LineupInfoHandler
         return infos;
     }
 
-    private static byte AccessoryLevel(PlayerData playerData, string id) =>
+    private static byte AccessoryLevel(PlayerData playerData, string? id) =>
         OwnedItems.FindAccessory(playerData, id)?.Level ?? UnownedLevel;
 }

@@ -5,7 +5,7 @@ namespace Vellomark.Grimhurl.Common.Handlers;
 /// <summary>The rules' one way of finding an owned zombie or accessory: the first entry whose id matches exactly.</summary>
 internal static class OwnedItems
 {
-    public static PlayerZombieData? FindZombie(PlayerData playerData, string zombieId)
+    public static PlayerZombieData? FindZombie(PlayerData playerData, string? zombieId)
     {
         foreach (PlayerZombieData zombie in playerData.Zombies)
         {
@@ -18,7 +18,7 @@ internal static class OwnedItems
         return null;
     }
 
-    public static PlayerAccessoryData? FindAccessory(PlayerData playerData, string id)
+    public static PlayerAccessoryData? FindAccessory(PlayerData playerData, string? id)
     {
         foreach (PlayerAccessoryData accessory in playerData.Accessories)
         {

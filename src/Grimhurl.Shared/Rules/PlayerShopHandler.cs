@@ -49,7 +49,7 @@ public static class PlayerShopHandler
     public static bool BuyZombie(PlayerData playerData, int shopIndex, out int zaruruCost, out ShopRefusal refusal)
     {
         zaruruCost = 0;
-        PlayerZombieData entry = playerData.ShopData.Zombies[shopIndex];
+        PlayerZombieData entry = Shop(playerData).Zombies[shopIndex];
         if (string.IsNullOrEmpty(entry.ZombieId))
         {
             return Refuse(ShopRefusal.SoldOut, out refusal);
@@ -93,7 +93,7 @@ public static class PlayerShopHandler
     public static bool BuyAccessory(PlayerData playerData, int shopIndex, out int zaruruCost, out ShopRefusal refusal)
     {
         zaruruCost = 0;
-        PlayerAccessoryData entry = playerData.ShopData.Accessories[shopIndex];
+        PlayerAccessoryData entry = Shop(playerData).Accessories[shopIndex];
         if (string.IsNullOrEmpty(entry.Id))
         {
             return Refuse(ShopRefusal.SoldOut, out refusal);
@@ -105,7 +105,7 @@ public static class PlayerShopHandler
             return Refuse(ShopRefusal.AtMaximum, out refusal);
         }
 
-        zaruruCost = entry.Quantity * StaticDataHandler.StaticData.GlobalParameters.AccessoryShopPrice;
+        zaruruCost = entry.Quantity * StaticDataHandler.StaticData!.GlobalParameters.AccessoryShopPrice;
         if (playerData.Zaruru < zaruruCost)
         {
             return Refuse(ShopRefusal.NotEnoughCurrency, out refusal);
@@ -130,7 +130,7 @@ public static class PlayerShopHandler
     /// <summary>Buys the personal super offer; experience and pieces beyond the top level are not granted.</summary>
     public static bool BuySuperOffer(PlayerData playerData, out int zaruruCost, out ShopRefusal refusal)
     {
-        PlayerSuperOfferData offer = playerData.SuperOffer;
+        PlayerSuperOfferData offer = RequiredPart.Of(playerData.SuperOffer, nameof(PlayerData.SuperOffer));
         zaruruCost = offer.Cost;
         if (string.IsNullOrEmpty(offer.Id))
         {
@@ -228,6 +228,9 @@ public static class PlayerShopHandler
         refusal = ShopRefusal.None;
         return true;
     }
+
+    private static PlayerShopData Shop(PlayerData playerData) =>
+        RequiredPart.Of(playerData.ShopData, nameof(PlayerData.ShopData));
 
     /// <summary>Level decides first, then experience within the level.</summary>
     private static bool IsAbove(PlayerZombieData entry, PlayerZombieData owned) =>

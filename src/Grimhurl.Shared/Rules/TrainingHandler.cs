@@ -27,9 +27,10 @@ public static class TrainingHandler
         trainingCost = 0;
         int slotCount = GetTrainingSlotCount(playerData);
         int hours = (int)trainingData.TrainingLength;
+        TrainingItemData[] slots = Slots(trainingData);
         for (int i = 0; i < slotCount; i++)
         {
-            if (!GetTrainingCost(playerData, trainingData.TrainingItems[i], hours, out int slotCost))
+            if (!GetTrainingCost(playerData, slots[i], hours, out int slotCost))
             {
                 return false;
             }
@@ -78,7 +79,7 @@ public static class TrainingHandler
     /// <summary>Brain price of finishing the running training now; 0 once its time is up.</summary>
     public static int GetFinishTrainingCost(PlayerData playerData)
     {
-        TrainingData training = playerData.Training;
+        TrainingData training = Training(playerData);
         DateTime end = GetEndTime(training);
         if (end <= ServerTimeHandler.UtcNow)
         {
@@ -86,7 +87,7 @@ public static class TrainingHandler
         }
 
         int usedSlots = 0;
-        foreach (TrainingItemData item in training.TrainingItems)
+        foreach (TrainingItemData item in Slots(training))
         {
             if (!IsEmpty(item))
             {
@@ -140,14 +141,14 @@ public static class TrainingHandler
     /// <summary>Stops the running training; the Zaruru paid for it stays spent and the slots keep their zombies.</summary>
     public static void CancelTraining(PlayerData playerData)
     {
-        playerData.Training.Status = TrainingStatus.Inactive;
+        Training(playerData).Status = TrainingStatus.Inactive;
     }
 
     /// <summary>Finishes the running training early for Brain and applies its result.</summary>
     public static bool FinishTraining(PlayerData playerData)
     {
         // Only a running training has a result to grant; a finished or idle one would grant it again.
-        if (playerData.Training.Status != TrainingStatus.InProgress)
+        if (Training(playerData).Status != TrainingStatus.InProgress)
         {
             return false;
         }
@@ -165,7 +166,7 @@ public static class TrainingHandler
 
     public static bool CheckTrainingEnded(PlayerData playerData)
     {
-        TrainingData training = playerData.Training;
+        TrainingData training = Training(playerData);
         if (training.Status != TrainingStatus.InProgress)
         {
             return false;
@@ -179,9 +180,9 @@ public static class TrainingHandler
     /// <summary>Grants every trained zombie its experience and the player the experience of their level-ups.</summary>
     public static void CalculateTrainingResult(PlayerData playerData)
     {
-        TrainingData training = playerData.Training;
+        TrainingData training = Training(playerData);
         training.PlayerGainedXP = 0;
-        foreach (TrainingItemData slot in training.TrainingItems)
+        foreach (TrainingItemData slot in Slots(training))
         {
             if (IsEmpty(slot))
             {
@@ -226,7 +227,7 @@ public static class TrainingHandler
 
         PlayerZombieData zombie = OwnedItems.FindZombie(playerData, trainingItem.ZombieId)
             ?? throw new InvalidOperationException($"Trained zombie is not owned: {trainingItem.ZombieId}");
-        int gain = trainingItem.TrainingFactor * playerData.Level * (int)playerData.Training.TrainingLength;
+        int gain = trainingItem.TrainingFactor * playerData.Level * (int)Training(playerData).TrainingLength;
         int needed = StaticDataHandler.GetZombieXPNeededToTargetLevel(zombie, StaticDataHandler.MaxZombieLevel);
         return Math.Min(gain, needed);
     }
@@ -235,7 +236,7 @@ public static class TrainingHandler
     public static void RemoveMaxedZombies(PlayerData playerData)
     {
         byte maxLevel = StaticDataHandler.MaxZombieLevel;
-        foreach (TrainingItemData slot in playerData.Training.TrainingItems)
+        foreach (TrainingItemData slot in Slots(Training(playerData)))
         {
             if (!IsEmpty(slot) && OwnedItems.FindZombie(playerData, slot.ZombieId)?.Level == maxLevel)
             {
@@ -246,27 +247,33 @@ public static class TrainingHandler
 
     public static void SetTrainingResultShown(PlayerData playerData)
     {
-        playerData.Training.Status = TrainingStatus.Inactive;
+        Training(playerData).Status = TrainingStatus.Inactive;
     }
 
     public static TrainingData CreateEmptyTrainingData()
     {
-        var training = new TrainingData
+        var slots = new TrainingItemData[SlotsPerTraining];
+        for (int i = 0; i < SlotsPerTraining; i++)
+        {
+            slots[i] = new TrainingItemData();
+        }
+
+        return new TrainingData
         {
             Status = TrainingStatus.Inactive,
             TrainingLength = TrainingLength.OneHour,
-            TrainingItems = new TrainingItemData[SlotsPerTraining],
+            TrainingItems = slots,
         };
-        for (int i = 0; i < SlotsPerTraining; i++)
-        {
-            training.TrainingItems[i] = new TrainingItemData();
-        }
-
-        return training;
     }
 
+    private static TrainingData Training(PlayerData playerData) =>
+        RequiredPart.Of(playerData.Training, nameof(PlayerData.Training));
+
+    private static TrainingItemData[] Slots(TrainingData training) =>
+        RequiredPart.Of(training.TrainingItems, nameof(TrainingData.TrainingItems));
+
     private static DateTime GetEndTime(TrainingData training) =>
-        training.StartTime.DateTime.AddHours((int)training.TrainingLength);
+        RequiredPart.Of(training.StartTime, nameof(TrainingData.StartTime)).DateTime.AddHours((int)training.TrainingLength);
 
     private static bool IsEmpty(TrainingItemData slot) => string.IsNullOrEmpty(slot.ZombieId);
 
@@ -274,7 +281,7 @@ public static class TrainingHandler
     private static int PlayerXpForZombieLevel(byte level)
     {
         int xp = 0;
-        foreach (ZombieLevel row in StaticDataHandler.StaticData.ZombieLevelInfo)
+        foreach (ZombieLevel row in StaticDataHandler.StaticData!.ZombieLevelInfo)
         {
             if (row.Level == level)
             {
