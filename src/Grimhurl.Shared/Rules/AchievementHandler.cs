@@ -12,7 +12,7 @@ public static class AchievementHandler
     /// </summary>
     public static void CalculateStatus(PlayerData playerData, PlayerAchievementData playerAchievement)
     {
-        List<AchievementData> ladder = StaticDataHandler.StaticData.AchievementDataInfo;
+        List<AchievementData> ladder = RequiredPart.Of(StaticDataHandler.StaticData?.AchievementDataInfo, nameof(StaticData.AchievementDataInfo));
         AchievementData? next = null;
         foreach (AchievementData row in ladder)
         {

@@ -105,7 +105,7 @@ public static class PlayerShopHandler
             return Refuse(ShopRefusal.AtMaximum, out refusal);
         }
 
-        zaruruCost = entry.Quantity * StaticDataHandler.StaticData!.GlobalParameters.AccessoryShopPrice;
+        zaruruCost = entry.Quantity * RequiredPart.Of(StaticDataHandler.StaticData?.GlobalParameters, nameof(StaticData.GlobalParameters)).AccessoryShopPrice;
         if (playerData.Zaruru < zaruruCost)
         {
             return Refuse(ShopRefusal.NotEnoughCurrency, out refusal);

@@ -64,7 +64,7 @@ public static class TrainingHandler
             multiplier = StaticDataHandler.GetTrainingMultiplierCost(trainingItem.TrainingFactor);
             discount = StaticDataHandler.GetTrainingDiscount(trainingLength);
         }
-        catch (StaticDataException)
+        catch (InvalidOperationException)
         {
             // A slot whose price rows are missing cannot be trained; the caller shows it as refused.
             return false;
@@ -281,7 +281,7 @@ public static class TrainingHandler
     private static int PlayerXpForZombieLevel(byte level)
     {
         int xp = 0;
-        foreach (ZombieLevel row in StaticDataHandler.StaticData!.ZombieLevelInfo)
+        foreach (ZombieLevel row in RequiredPart.Of(StaticDataHandler.StaticData?.ZombieLevelInfo, nameof(StaticData.ZombieLevelInfo)))
         {
             if (row.Level == level)
             {
