@@ -1,20 +1,16 @@
+using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
-using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Shared.Tests.Rules;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class SuperBallEndTests : IDisposable
 {
-    private static readonly DateTime Now = new(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime Now = RulesScope.Now;
+    private readonly RulesScope scope = new();
 
-    public SuperBallEndTests()
-    {
-        ServerTimeHandler.DeviceClock = new ManualClock(Now);
-    }
-
-    public void Dispose() => ServerTimeHandler.DeviceClock = TimeProvider.System;
+    public void Dispose() => scope.Dispose();
 
     [Fact]
     public void ElevenFinishedResultsEndTheEventButNotThePlayersOwnMatches()
