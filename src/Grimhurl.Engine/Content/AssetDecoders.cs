@@ -13,22 +13,37 @@ public static class AssetDecoders
     /// <summary>Makes the object of one asset from its object name and bytes; null when the bytes are not valid.</summary>
     public delegate object? Decoder(string objectName, byte[] bytes);
 
-    private static readonly ConcurrentDictionary<string, Decoder> Decoders = new(StringComparer.OrdinalIgnoreCase)
+    /// <summary>
+    /// A decoder of an asset that refers to other files of its own folder (a sound object naming its clip):
+    /// <paramref name="readSibling"/> gives the bytes of a file of that folder by its file name, or null.
+    /// </summary>
+    public delegate object? FolderDecoder(string objectName, byte[] bytes, Func<string, byte[]?> readSibling);
+
+    private static readonly ConcurrentDictionary<string, FolderDecoder> Decoders = new(StringComparer.OrdinalIgnoreCase)
     {
-        [".txt"] = TextAsset.Decode,
-        [".csv"] = TextAsset.Decode,
-        [".bytes"] = TextAsset.Decode,
-        [".asset"] = DataAssetTypes.Decode,
-        [".wav"] = AudioClip.DecodeWave,
+        [".txt"] = Plain(TextAsset.Decode),
+        [".csv"] = Plain(TextAsset.Decode),
+        [".bytes"] = Plain(TextAsset.Decode),
+        [".asset"] = Plain(DataAssetTypes.Decode),
+        [".wav"] = Plain(AudioClip.DecodeWave),
     };
 
     /// <summary>Registers (or replaces) the decoder of an extension such as ".json".</summary>
     public static void Register(string extension, Decoder decoder)
     {
+        ArgumentNullException.ThrowIfNull(decoder);
+        Register(extension, Plain(decoder));
+    }
+
+    /// <summary>Registers (or replaces) a decoder that reads files of its asset's folder.</summary>
+    public static void Register(string extension, FolderDecoder decoder)
+    {
         ArgumentException.ThrowIfNullOrEmpty(extension);
         ArgumentNullException.ThrowIfNull(decoder);
         Decoders[extension.StartsWith('.') ? extension : "." + extension] = decoder;
     }
+
+    private static FolderDecoder Plain(Decoder decoder) => (name, bytes, _) => decoder(name, bytes);
 
     /// <summary>True when some decoder handles the file name's extension.</summary>
     public static bool CanDecode(string fileName) => Find(fileName) != null;
@@ -37,7 +52,10 @@ public static class AssetDecoders
     /// Decodes one asset; an unknown extension or bytes that its decoder rejects give null,
     /// so that a damaged asset reads as missing instead of stopping the caller.
     /// </summary>
-    public static object? Decode(string fileName, byte[] bytes)
+    public static object? Decode(string fileName, byte[] bytes) => Decode(fileName, bytes, _ => null);
+
+    /// <summary>Decodes one asset whose decoder may read other files of the asset's folder.</summary>
+    public static object? Decode(string fileName, byte[] bytes, Func<string, byte[]?> readSibling)
     {
         var decoder = Find(fileName);
         if (decoder == null)
@@ -46,16 +64,17 @@ public static class AssetDecoders
         }
         try
         {
-            return decoder(AssetNameRules.ObjectName(fileName), bytes);
+            return decoder(AssetNameRules.ObjectName(fileName), bytes, sibling =>
+                AssetNameRules.IsSafeBundleName(sibling) ? readSibling(sibling) : null);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException
-                                      or NotSupportedException or ArgumentException)
+                                      or NotSupportedException or ArgumentException or KeyNotFoundException or InvalidOperationException)
         {
             return null;
         }
     }
 
-    private static Decoder? Find(string fileName)
+    private static FolderDecoder? Find(string fileName)
     {
         var extension = AssetNameRules.Extension(fileName);
         if (extension.Length == 0)

@@ -107,7 +107,13 @@ public sealed class BuiltInResources
     {
         if (!decoded.TryGetValue(file, out var asset))
         {
-            asset = AssetDecoders.Decode(Path.GetFileName(file), File.ReadAllBytes(file));
+            var folder = Path.GetDirectoryName(file)!;
+            asset = AssetDecoders.Decode(Path.GetFileName(file), File.ReadAllBytes(file), sibling =>
+            {
+                // Sibling names are plain file names (checked by the decoders' registry), so this stays in the folder.
+                var path = Path.Combine(folder, sibling);
+                return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            });
             decoded[file] = asset;
         }
         return asset;

@@ -70,10 +70,9 @@ public sealed class ContentPack : IDisposable
                 return null;
             }
         }
-        using var stream = entry.Open();
-        using var buffer = new MemoryStream();
-        stream.CopyTo(buffer);
-        var asset = AssetDecoders.Decode(entry.FullName, buffer.ToArray());
+        var folder = entry.FullName[..(entry.FullName.LastIndexOf('/') + 1)];
+        var asset = AssetDecoders.Decode(entry.FullName, Read(entry), sibling =>
+            entriesByFullName.TryGetValue((folder + sibling).ToLowerInvariant(), out var other) ? Read(other) : null);
         if (asset != null)
         {
             loadedAssets.Add(asset);
@@ -98,6 +97,14 @@ public sealed class ContentPack : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    private static byte[] Read(ZipArchiveEntry entry)
+    {
+        using var stream = entry.Open();
+        using var buffer = new MemoryStream();
+        stream.CopyTo(buffer);
+        return buffer.ToArray();
+    }
 
     private ZipArchiveEntry? FindByObjectName(string objectName)
     {

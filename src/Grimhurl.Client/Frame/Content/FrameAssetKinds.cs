@@ -10,5 +10,6 @@ public static class FrameAssetKinds
         DataAssetTypes.Register<AssetBundleVersions>();
         DataAssetTypes.Register<AssetBundleVersion>();
         DataAssetTypes.Register<AssetBundleSettings>();
+        SoundTemplate.Register();
     }
 }
