@@ -200,21 +200,6 @@ public sealed partial class AudioService
         }
     }
 
-    /// <summary>The first object named exactly <paramref name="name"/> in the subtree, root and inactive objects included, depth-first.</summary>
-    private static SceneObject? FindDescendant(SceneObject root, string name)
-    {
-        if (string.Equals(root.Name, name, StringComparison.Ordinal))
-        {
-            return root;
-        }
-        foreach (var child in root.Children)
-        {
-            var found = FindDescendant(child, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    private static SceneObject? FindDescendant(SceneObject root, string name) =>
+        SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, logMessage: false);
 }

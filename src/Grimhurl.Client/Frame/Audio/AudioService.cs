@@ -107,9 +107,9 @@ public sealed partial class AudioService : Component
 
     public static void ResetTrainingVolume() => SetVolume(Instance.trainingMixer, DefaultTrainingVolume, 0f);
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
-        GameEvent.AssetBundleLoaded += LoadGlobalAudio;
+        GameEvent.AssetBundleLoaded.Subscribe(LoadGlobalAudio);
         if (soundEffectMixer == null)
         {
             Log.Error("SoundEffectMixer is missing from Audioservice ", this);
@@ -135,9 +135,9 @@ public sealed partial class AudioService : Component
         _singleton = this;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
-        GameEvent.AssetBundleLoaded -= LoadGlobalAudio;
+        GameEvent.AssetBundleLoaded.Unsubscribe(LoadGlobalAudio);
         if (_singleton == this)
         {
             _singleton = null;

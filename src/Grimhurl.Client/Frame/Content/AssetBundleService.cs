@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Diagnostics;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
@@ -182,9 +180,34 @@ public sealed partial class AssetBundleService : Component
         }
     }
 
-    protected internal override void OnCreated() => _singleton = this;
+    /// <summary>Forgets every loaded bundle and list, as a new process starts (tests run many starts in one process).</summary>
+    internal static void ResetProcessState()
+    {
+        lock (TableLock)
+        {
+            foreach (var loaded in _loadedAssetBundles.Values)
+            {
+                loaded.assetBundle.Unload();
+            }
+            _loadedAssetBundles.Clear();
+        }
+        lock (InFlight)
+        {
+            InFlight.Clear();
+        }
+        lock (Failed)
+        {
+            Failed.Clear();
+        }
+        BundleVersionsServer = null;
+    }
 
-    protected internal override void OnDestroyed()
+    /// <summary>The number of bundles in the table.</summary>
+    internal static int LoadedBundleCount => _loadedAssetBundles.Count;
+
+    protected override void OnCreated() => _singleton = this;
+
+    protected override void OnDestroyed()
     {
         if (_singleton == this)
         {

@@ -96,9 +96,9 @@ public sealed partial class TranslationService : Component
     /// <summary>Replaces the tokens in place; true when at least one was replaced.</summary>
     public static bool TranslateTextObjectInternal(ref string text) => TranslationTokens.Replace(ref text, tables.Main);
 
-    protected internal override void OnCreated() => _singleton = this;
+    protected override void OnCreated() => _singleton = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_singleton == this)
         {
