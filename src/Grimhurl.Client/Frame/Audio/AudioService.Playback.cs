@@ -6,6 +6,9 @@ namespace Grimhurl.Client.Frame;
 
 public sealed partial class AudioService
 {
+    /// <summary>The number of sound and music entries (emptied ones included).</summary>
+    internal static (int Sounds, int Musics) EntryCounts => (_soundEffects.Count, _musics.Count);
+
     public static void PlayGlobalSound(string name) => PlaySound(Instance.SceneObject, name);
 
     public static void StopGlobalSound(string name) => StopSound(Instance.SceneObject, name);
