@@ -30,6 +30,7 @@ public sealed partial class AssetBundleService : Component
     private static readonly List<string> Failed = [];
     private static AssetBundleService? _singleton;
     private static HttpClient? http;
+    private static BuiltInResources? resources;
 
     static AssetBundleService() => FrameAssetKinds.Register();
 
@@ -37,7 +38,11 @@ public sealed partial class AssetBundleService : Component
     public static AssetBundleVersions? BundleVersionsServer { get; set; }
 
     /// <summary>The built-in resources (the application's "Resources" folder unless replaced).</summary>
-    public static BuiltInResources Resources { get; set; } = BuiltInResources.ForApplication();
+    public static BuiltInResources Resources
+    {
+        get => resources ??= BuiltInResources.ForApplication();
+        set => resources = value;
+    }
 
     /// <summary>The download cache (the user's cache folder unless replaced).</summary>
     public static BundleCache Cache { get; set; } = BundleCache.ForUser();
