@@ -1,0 +1,69 @@
+using System.Runtime.CompilerServices;
+
+namespace Vellomark.Serialization;
+
+/// <summary>
+/// An enumeration value travels as one byte: its index among all values of the enumeration ordered as
+/// unsigned 64-bit numbers after sign extension (so -1 comes last).
+/// </summary>
+internal static class EnumWireIndex<TEnum>
+    where TEnum : struct, Enum
+{
+    private static readonly bool Signed = IsSigned(Enum.GetUnderlyingType(typeof(TEnum)));
+    private static readonly TEnum[] Values = Enum.GetValues<TEnum>().OrderBy(Key).ToArray();
+    private static readonly ulong[] Keys = Values.Select(Key).ToArray();
+
+    // Enumerations numbered 0, 1, 2, ... need no search.
+    private static readonly bool Identity = Keys.Length <= 256 && Keys.Select((k, i) => k == (ulong)i).All(b => b);
+
+    public static bool Write(Serializer s, TEnum value)
+    {
+        int index = IndexOf(value);
+        return index >= 0 && s.Put((byte)index);
+    }
+
+    public static TEnum Read(Serializer s)
+    {
+        byte index = s.GetByte();
+        if (index >= Values.Length)
+        {
+            throw new SerializerException($"{index} is no wire index of {typeof(TEnum).Name}.");
+        }
+
+        return Values[index];
+    }
+
+    /// <summary>The wire index, or -1 for a value that is no single named value or lies past index 255.</summary>
+    public static int IndexOf(TEnum value)
+    {
+        ulong key = Key(value);
+        if (Identity)
+        {
+            return key < (ulong)Keys.Length ? (int)key : -1;
+        }
+
+        int index = Array.BinarySearch(Keys, key);
+        if (index < 0)
+        {
+            return -1;
+        }
+
+        while (index > 0 && Keys[index - 1] == key)
+        {
+            index--;
+        }
+
+        return index <= byte.MaxValue ? index : -1;
+    }
+
+    private static ulong Key(TEnum value) => Unsafe.SizeOf<TEnum>() switch
+    {
+        1 => Signed ? (ulong)Unsafe.As<TEnum, sbyte>(ref value) : Unsafe.As<TEnum, byte>(ref value),
+        2 => Signed ? (ulong)Unsafe.As<TEnum, short>(ref value) : Unsafe.As<TEnum, ushort>(ref value),
+        4 => Signed ? (ulong)Unsafe.As<TEnum, int>(ref value) : Unsafe.As<TEnum, uint>(ref value),
+        _ => Unsafe.As<TEnum, ulong>(ref value),
+    };
+
+    private static bool IsSigned(Type underlying) =>
+        underlying == typeof(sbyte) || underlying == typeof(short) || underlying == typeof(int) || underlying == typeof(long);
+}

@@ -1,0 +1,13 @@
+using System.Reflection;
+
+namespace Vellomark.Serialization;
+
+/// <summary>What the codec registry needs of a record codec without knowing its type argument.</summary>
+internal interface IRecordCodec
+{
+    FieldInfo[] Fields { get; }
+
+    void Build(Func<Type, WireCodec> codecFor);
+
+    void SetMinWireSize(int size);
+}

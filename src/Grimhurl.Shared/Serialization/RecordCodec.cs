@@ -1,0 +1,71 @@
+using System.Reflection;
+
+namespace Vellomark.Serialization;
+
+/// <summary>
+/// A record: its wire fields in wire order through compiled accessors. Written as a value (top level or
+/// collection element) it names itself in any failure; as a nested field it passes failures on.
+/// </summary>
+internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
+{
+    private static readonly string? Name = typeof(T).FullName;
+
+    private Func<Serializer, T, bool> writeFields = null!;
+    private FieldsReader readFields = null!;
+    private Func<T> create = null!;
+
+    public RecordCodec(FieldInfo[] fields) => Fields = fields;
+
+    public delegate void FieldsReader(Serializer s, ref T record);
+
+    public FieldInfo[] Fields { get; }
+
+    public void Build(Func<Type, WireCodec> codecFor) => RecordAccessorBuilder.Build(this, codecFor);
+
+    public void Complete(Func<Serializer, T, bool> writer, FieldsReader reader, Func<T> constructor)
+    {
+        writeFields = writer;
+        readFields = reader;
+        create = constructor;
+    }
+
+    public void SetMinWireSize(int size) => MinWireSize = size;
+
+    public override bool Write(Serializer s, T value)
+    {
+        if (value is null)
+        {
+            throw new SerializerException($"An absent {typeof(T).Name} cannot be written.");
+        }
+
+        try
+        {
+            return writeFields(s, value);
+        }
+        catch (Exception e)
+        {
+            throw SerializerException.Wrap(e, Name);
+        }
+    }
+
+    public override bool WriteField(Serializer s, T value)
+    {
+        if (value is null)
+        {
+            throw new SerializerException($"An absent nested {typeof(T).Name} cannot be written.");
+        }
+
+        return writeFields(s, value);
+    }
+
+    public override T Read(Serializer s)
+    {
+        var record = create();
+        readFields(s, ref record);
+        return record;
+    }
+
+    public T Create() => create();
+
+    public void ReadFields(Serializer s, ref T record) => readFields(s, ref record);
+}

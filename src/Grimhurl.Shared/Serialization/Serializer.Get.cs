@@ -1,0 +1,147 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Vellomark.Serialization;
+
+// Single-value and raw reads. Every read stays inside the window and fails with a SerializerException.
+public partial class Serializer
+{
+    public bool GetBool() => GetByte() != 0;
+
+    public char GetChar() => (char)GetShort();
+
+    public byte GetByte() => dataContainer[Take(1)];
+
+    public short GetShort() => BinaryPrimitives.ReadInt16LittleEndian(dataContainer.AsSpan(Take(2), 2));
+
+    public int GetInt() => BinaryPrimitives.ReadInt32LittleEndian(dataContainer.AsSpan(Take(4), 4));
+
+    public float GetFloat() => BinaryPrimitives.ReadSingleLittleEndian(dataContainer.AsSpan(Take(4), 4));
+
+    public double GetDouble() => BinaryPrimitives.ReadDoubleLittleEndian(dataContainer.AsSpan(Take(8), 8));
+
+    public ulong GetULong() => BinaryPrimitives.ReadUInt64LittleEndian(dataContainer.AsSpan(Take(8), 8));
+
+    public long GetLong() => BinaryPrimitives.ReadInt64LittleEndian(dataContainer.AsSpan(Take(8), 8));
+
+    /// <summary>A count of 0 or less is the empty string; invalid UTF-8 becomes U+FFFD.</summary>
+    public string GetString()
+    {
+        int count = GetInt();
+        if (count <= 0)
+        {
+            return string.Empty;
+        }
+
+        return Encoding.UTF8.GetString(dataContainer, Take(count), count);
+    }
+
+    public short[] GetShortArray()
+    {
+        var result = new short[TakeShortCount(2)];
+        for (int i = 0; i < result.Length; i++)
+        {
+            result[i] = GetShort();
+        }
+
+        return result;
+    }
+
+    public float[] GetFloatArray()
+    {
+        var result = new float[TakeShortCount(4)];
+        for (int i = 0; i < result.Length; i++)
+        {
+            result[i] = GetFloat();
+        }
+
+        return result;
+    }
+
+    public string[] GetStringArray()
+    {
+        var result = new string[TakeShortCount(4)];
+        for (int i = 0; i < result.Length; i++)
+        {
+            result[i] = GetString();
+        }
+
+        return result;
+    }
+
+    /// <summary>Copies <paramref name="count"/> raw bytes to the start of <paramref name="destination"/>.</summary>
+    public void GetBytes(byte[] destination, int count)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        if (count < 0 || count > destination.Length)
+        {
+            throw new SerializerException($"Cannot copy {count} bytes into a destination of {destination.Length}.");
+        }
+
+        Array.Copy(dataContainer, Take(count), destination, 0, count);
+    }
+
+    public byte[] GetBytesWithLength()
+    {
+        int count = GetInt();
+        if (count < 0)
+        {
+            throw new SerializerException($"Negative byte count {count}.");
+        }
+
+        return dataContainer.AsSpan(Take(count), count).ToArray();
+    }
+
+    /// <summary>A copy of the bytes from the position to the end of the window; the position moves there.</summary>
+    public byte[] GetRemainingBytes()
+    {
+        int count = Math.Max(0, AvailableBytes);
+        return dataContainer.AsSpan(Take(count), count).ToArray();
+    }
+
+    /// <summary>Ticks as a date-time of unspecified kind; ticks outside the calendar fail.</summary>
+    internal DateTime GetDateTime()
+    {
+        long ticks = GetLong();
+        if ((ulong)ticks > (ulong)DateTime.MaxValue.Ticks)
+        {
+            throw new SerializerException($"Tick count {ticks} is no date-time.");
+        }
+
+        return new DateTime(ticks);
+    }
+
+    /// <summary>
+    /// Fails at once when <paramref name="count"/> elements of at least <paramref name="minElementSize"/> bytes
+    /// each cannot fit in the rest of the window, so that no wire count makes a large allocation.
+    /// </summary>
+    internal void CheckCount(int count, int minElementSize)
+    {
+        if ((long)count * minElementSize > AvailableBytes)
+        {
+            throw new SerializerException(
+                $"Count {count} needs at least {(long)count * minElementSize} bytes; {AvailableBytes} remain.");
+        }
+    }
+
+    private int TakeShortCount(int minElementSize)
+    {
+        int count = (ushort)GetShort();
+        CheckCount(count, minElementSize);
+        return count;
+    }
+
+    /// <summary>Checks that <paramref name="count"/> bytes remain in the window, advances past them and returns their start.</summary>
+    private int Take(int count)
+    {
+        int p = position;
+        if (p < Offset || (long)p + count > WindowEnd)
+        {
+            throw new SerializerException(
+                $"Reading {count} bytes at {p} leaves the window [{Offset}, {WindowEnd}).");
+        }
+
+        position = p + count;
+        return p;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Reflection;
+
+namespace Vellomark.Serialization;
+
+// Whole values and records in the record wire format.
+public partial class Serializer
+{
+    /// <summary>Writes each value in order; false at the first that fails, leaving the rest unwritten.</summary>
+    public bool Serialize(params object?[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var value in values)
+        {
+            if (!SerializeData(value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Writes one value by its own type; a record names itself in any failure.</summary>
+    public bool SerializeData(object? value)
+    {
+        if (value is null)
+        {
+            throw new SerializerException("An absent value cannot be written.");
+        }
+
+        return WireCodecs.Get(value.GetType()).WriteBoxed(this, value);
+    }
+
+    /// <summary>Typed form of <see cref="SerializeData(object?)"/> that writes without boxing.</summary>
+    public bool SerializeData<T>(T value) => WireCodecs.Get<T>().WriteValue(this, value);
+
+    /// <summary>Writes one field of a record by the field's declared type.</summary>
+    public bool SerializeField(object record, FieldInfo field)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(field);
+        return WireCodecs.Get(field.FieldType).WriteFieldBoxed(this, field.GetValue(record));
+    }
+
+    /// <summary>
+    /// Reads one top-level value of type <typeparamref name="T"/>. Every failure is raised as a
+    /// <see cref="SerializerException"/>, named after <typeparamref name="T"/> when it is a record. An array with
+    /// a count of 0 or less reads as null.
+    /// </summary>
+    public bool DeserializeData<T>(out T result)
+    {
+        WireCodec<T> codec;
+        try
+        {
+            codec = WireCodecs.Get<T>();
+            if (codec is not RecordCodec<T>)
+            {
+                result = codec.Read(this);
+                return true;
+            }
+        }
+        catch (Exception e)
+        {
+            throw SerializerException.Wrap(e, null);
+        }
+
+        result = ReadTopLevelRecord((RecordCodec<T>)codec);
+        return true;
+    }
+
+    /// <summary>Reads one value of the given type; failures are passed on as raised.</summary>
+    public object? DeserializeData(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return WireCodecs.Get(type).ReadBoxed(this);
+    }
+
+    /// <summary>Reads one value of the field's declared type into the field.</summary>
+    public void DeserializeField(object record, FieldInfo field)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(field);
+        if (WireCodecs.Get(field.FieldType).TryReadFieldBoxed(this, out var value))
+        {
+            field.SetValue(record, value);
+        }
+    }
+
+    private T ReadTopLevelRecord<T>(RecordCodec<T> codec)
+    {
+        T record;
+        try
+        {
+            record = codec.Create();
+        }
+        catch (Exception e)
+        {
+            throw SerializerException.Wrap(e, null);
+        }
+
+        try
+        {
+            var handler = OnClassFieldDeserialized;
+            if (handler is null)
+            {
+                codec.ReadFields(this, ref record);
+                return record;
+            }
+
+            return ReadNotifyingFields(codec, record!, handler);
+        }
+        catch (Exception e)
+        {
+            throw SerializerException.Wrap(e, typeof(T).FullName);
+        }
+    }
+
+    private T ReadNotifyingFields<T>(RecordCodec<T> codec, object record, ClassFieldDeserializedEventHandler handler)
+    {
+        foreach (var field in codec.Fields)
+        {
+            handler(field.Name);
+        }
+
+        foreach (var field in codec.Fields)
+        {
+            handler(field.Name);
+            DeserializeField(record, field);
+        }
+
+        return (T)record;
+    }
+}

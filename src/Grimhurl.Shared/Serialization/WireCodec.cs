@@ -1,0 +1,59 @@
+namespace Vellomark.Serialization;
+
+/// <summary>How one kind of value crosses the wire; made once per type by <see cref="WireCodecs"/>.</summary>
+internal abstract class WireCodec
+{
+    /// <summary>Fewest bytes any value of this kind takes on the wire; bounds wire counts before allocating.</summary>
+    public int MinWireSize { get; protected set; }
+
+    /// <summary>Writes a value (top level or collection element); an absent value fails.</summary>
+    public abstract bool WriteBoxed(Serializer s, object value);
+
+    /// <summary>Writes a record field's current value by the field's rules for absent values.</summary>
+    public abstract bool WriteFieldBoxed(Serializer s, object? value);
+
+    public abstract object? ReadBoxed(Serializer s);
+
+    /// <summary>Reads a field's value; false when the field keeps what its constructor set.</summary>
+    public virtual bool TryReadFieldBoxed(Serializer s, out object? value)
+    {
+        value = ReadBoxed(s);
+        return true;
+    }
+}
+
+/// <summary>Typed codec; the hot paths call these members without boxing.</summary>
+internal abstract class WireCodec<T> : WireCodec
+{
+    // A value of a sealed or value type is always of exactly T; others may be of a derived record type.
+    private static readonly bool AlwaysExact = typeof(T).IsValueType || typeof(T).IsSealed;
+
+    /// <summary>Writes a value that is present and of exactly this type.</summary>
+    public abstract bool Write(Serializer s, T value);
+
+    public virtual bool WriteField(Serializer s, T value) => Write(s, value);
+
+    public abstract T Read(Serializer s);
+
+    /// <summary>Writes a top-level value or a collection element by its own type.</summary>
+    public bool WriteValue(Serializer s, T value)
+    {
+        if (value is null)
+        {
+            throw new SerializerException($"An absent {typeof(T).Name} value cannot be written.");
+        }
+
+        if (!AlwaysExact && value.GetType() != typeof(T))
+        {
+            return WireCodecs.Get(value.GetType()).WriteBoxed(s, value);
+        }
+
+        return Write(s, value);
+    }
+
+    public override bool WriteBoxed(Serializer s, object value) => Write(s, (T)value);
+
+    public override bool WriteFieldBoxed(Serializer s, object? value) => WriteField(s, (T)value!);
+
+    public override object? ReadBoxed(Serializer s) => Read(s);
+}

@@ -1,0 +1,179 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Vellomark.Serialization;
+
+/// <summary>
+/// The codec of every type that crosses the wire, built on first use and kept for the process.
+/// Building runs under one lock; a codec is published only once it and everything it refers to are complete.
+/// </summary>
+internal static class WireCodecs
+{
+    private static readonly ConcurrentDictionary<Type, WireCodec> Cache = new();
+    private static readonly Lock BuildLock = new();
+
+    static WireCodecs()
+    {
+        Add(new PrimitiveCodec<bool>((s, v) => s.Put(v), s => s.GetBool(), 1));
+        Add(new PrimitiveCodec<char>((s, v) => s.Put(v), s => s.GetChar(), 2));
+        Add(new PrimitiveCodec<byte>((s, v) => s.Put(v), s => s.GetByte(), 1));
+        Add(new PrimitiveCodec<short>((s, v) => s.Put(v), s => s.GetShort(), 2));
+        Add(new PrimitiveCodec<int>((s, v) => s.Put(v), s => s.GetInt(), 4));
+        Add(new PrimitiveCodec<float>((s, v) => s.Put(v), s => s.GetFloat(), 4));
+        Add(new PrimitiveCodec<double>((s, v) => s.Put(v), s => s.GetDouble(), 8));
+        Add(new PrimitiveCodec<ulong>((s, v) => s.Put(v), s => s.GetULong(), 8));
+        Add(new PrimitiveCodec<long>((s, v) => s.Put(v), s => s.GetLong(), 8));
+        Add(new PrimitiveCodec<DateTime>((s, v) => s.Put(v.Ticks), s => s.GetDateTime(), 8));
+        Add(new StringCodec());
+    }
+
+    public static WireCodec<T> Get<T>() => Typed<T>.Codec ??= (WireCodec<T>)Get(typeof(T));
+
+    public static WireCodec Get(Type type) => Cache.TryGetValue(type, out var codec) ? codec : Build(type);
+
+    private static void Add<T>(WireCodec<T> codec) => Cache[typeof(T)] = codec;
+
+    private static WireCodec Build(Type type)
+    {
+        lock (BuildLock)
+        {
+            if (Cache.TryGetValue(type, out var built))
+            {
+                return built;
+            }
+
+            var pending = new Dictionary<Type, WireCodec>();
+            var codec = Resolve(type, pending);
+            var sized = new HashSet<Type>();
+            foreach (var entry in pending.ToArray())
+            {
+                if (entry.Value is IRecordCodec)
+                {
+                    SizeRecord(entry.Key, pending, sized, []);
+                }
+            }
+
+            foreach (var entry in pending)
+            {
+                Cache[entry.Key] = entry.Value;
+            }
+
+            return codec;
+        }
+    }
+
+    private static WireCodec Resolve(Type type, Dictionary<Type, WireCodec> pending)
+    {
+        if (Cache.TryGetValue(type, out var codec) || pending.TryGetValue(type, out codec))
+        {
+            return codec;
+        }
+
+        if (type.IsEnum)
+        {
+            codec = Create(typeof(EnumCodec<>).MakeGenericType(type));
+        }
+        else if (type.IsSZArray)
+        {
+            var element = type.GetElementType()!;
+            codec = Create(typeof(ArrayCodec<>).MakeGenericType(element), Resolve(element, pending));
+        }
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var element = type.GetGenericArguments()[0];
+            codec = Create(typeof(ListCodec<>).MakeGenericType(element), Resolve(element, pending));
+        }
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var arguments = type.GetGenericArguments();
+            codec = Create(
+                typeof(MapCodec<,>).MakeGenericType(arguments),
+                Resolve(arguments[0], pending),
+                Resolve(arguments[1], pending));
+        }
+        else
+        {
+            return ResolveRecord(type, pending);
+        }
+
+        pending[type] = codec;
+        return codec;
+    }
+
+    private static WireCodec ResolveRecord(Type type, Dictionary<Type, WireCodec> pending)
+    {
+        if (!IsRecordType(type))
+        {
+            throw new NotSupportedException($"{type.FullName} has no form on the wire.");
+        }
+
+        // Registered before its fields are resolved, so that records may refer to themselves through collections.
+        var codec = Create(typeof(RecordCodec<>).MakeGenericType(type), (object)RecordFields.Get(type));
+        pending[type] = codec;
+        ((IRecordCodec)codec).Build(t => Resolve(t, pending));
+        return codec;
+    }
+
+    /// <summary>
+    /// A record's fewest wire bytes are those of its fields. A record that holds itself through nested record
+    /// fields has no finite wire form and would recurse without end when read, so it is refused.
+    /// </summary>
+    private static int SizeRecord(Type type, Dictionary<Type, WireCodec> pending, HashSet<Type> sized, HashSet<Type> visiting)
+    {
+        var codec = pending[type];
+        if (sized.Contains(type))
+        {
+            return codec.MinWireSize;
+        }
+
+        if (!visiting.Add(type))
+        {
+            throw new NotSupportedException($"{type.FullName} contains itself through nested record fields.");
+        }
+
+        var record = (IRecordCodec)codec;
+        long size = 0;
+        foreach (var field in record.Fields)
+        {
+            var fieldCodec = Resolve(field.FieldType, pending);
+            size += fieldCodec is IRecordCodec && pending.ContainsKey(field.FieldType)
+                ? SizeRecord(field.FieldType, pending, sized, visiting)
+                : fieldCodec.MinWireSize;
+        }
+
+        record.SetMinWireSize((int)Math.Min(size, int.MaxValue));
+        sized.Add(type);
+        visiting.Remove(type);
+        return codec.MinWireSize;
+    }
+
+    private static bool IsRecordType(Type type) =>
+        !type.IsPrimitive
+        && !type.IsAbstract
+        && !type.IsInterface
+        && !type.IsArray
+        && !type.IsPointer
+        && !type.IsByRef
+        && !type.ContainsGenericParameters
+        && type != typeof(object)
+        && type != typeof(decimal)
+        && Nullable.GetUnderlyingType(type) is null
+        && !typeof(Delegate).IsAssignableFrom(type);
+
+    private static WireCodec Create(Type codecType, params object[] arguments)
+    {
+        try
+        {
+            return (WireCodec)Activator.CreateInstance(codecType, arguments)!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            throw e.InnerException;
+        }
+    }
+
+    private static class Typed<T>
+    {
+        public static WireCodec<T>? Codec;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Vellomark.TCP;
+
+/// <summary>One connection's frame-parsing state between receives.</summary>
+public class TCPDataContainer
+{
+    /// <summary>Received bytes not yet parsed; the receiver appends each receive at the end.</summary>
+    public ByteBuffer unprocessedData;
+
+    /// <summary>Type of the frame being parsed; NotSet between frames.</summary>
+    public TCPPackageType packageType;
+
+    /// <summary>Size field of the package being parsed; 0 while it is not yet read.</summary>
+    public int packageSize;
+
+    /// <summary>Content bytes of the current package collected so far.</summary>
+    public ByteBuffer packageData;
+
+    public TCPDataContainer(int packageDataSize)
+    {
+        unprocessedData = new ByteBuffer(packageDataSize);
+        packageData = new ByteBuffer(packageDataSize);
+        InitTCPPackage();
+    }
+
+    /// <summary>Forgets the frame being parsed; the unprocessed bytes stay.</summary>
+    public void InitTCPPackage()
+    {
+        packageType = TCPPackageType.NotSet;
+        packageSize = 0;
+        packageData.Clear();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Vellomark.TCP;
+
+/// <summary>Receives each complete package of a connection, on the thread that parsed it.</summary>
+public interface iCommandHandler
+{
+    /// <param name="rCmd">Reader over the package's content, positioned at its first object.</param>
+    /// <param name="commandRef">The connection's state object.</param>
+    bool HandleCommand(CommandObjectReader rCmd, object commandRef);
+}

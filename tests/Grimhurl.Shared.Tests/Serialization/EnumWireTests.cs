@@ -1,0 +1,61 @@
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Serialization;
+
+namespace Grimhurl.Shared.Tests.Serialization;
+
+public class EnumWireTests
+{
+    public static TheoryData<Enum, byte> Indices => new()
+    {
+        { TeamId.Neutral, 0 },
+        { TeamId.One, 1 },
+        { TeamId.Two, 2 },
+        { AccessoryUsageType.UseOnUnit, 0 },
+        { AccessoryUsageType.UseOnEnemyGoalkeeper, 4 },
+        { TutorialProgress.T_Club, 9 },
+        { TutorialProgress.T_SuperBall, 12 },
+        { UnitPosition.All, 6 },
+        { UnitType.Object, 9 },
+        { TrainingLength.EightHours, 2 },
+        { DivisionType.NoClub, 6 },
+        { MessageType.AccessoryCannotBeAppliedOnZombie, 19 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void Values_travel_as_their_index_in_unsigned_order(Enum value, byte index)
+    {
+        var s = new Serializer();
+        Assert.True(s.SerializeData((object)value));
+        Assert.Equal([index], s.DataContainer.AsSpan(0, s.Position).ToArray());
+        Assert.Equal(value, new Serializer([index]).DeserializeData(value.GetType()));
+    }
+
+    [Fact]
+    public void Values_that_are_not_named_cannot_be_written()
+    {
+        var s = new Serializer();
+        Assert.False(s.SerializeData(UnitPosition.Goalkeeper | UnitPosition.Runner));
+        Assert.False(s.SerializeData((TrainingLength)0));
+        Assert.False(s.SerializeData(new Lesson()));
+        Assert.Equal(0, s.Position);
+    }
+
+    [Fact]
+    public void An_index_past_the_last_value_fails()
+    {
+        Assert.Throws<SerializerException>(() => new Serializer([3]).DeserializeData(out TeamId _));
+        Assert.True(new Serializer([2]).DeserializeData(out TeamId two));
+        Assert.Equal(TeamId.Two, two);
+    }
+
+    [Theory]
+    [InlineData(typeof(Command), 0, 83, 82)]
+    [InlineData(typeof(MatchEventCode), 0, 45, 46)]
+    [InlineData(typeof(MessageType), 0, 19, 20)]
+    public void Numbered_enumerations_cover_their_range(Type type, int first, int last, int count)
+    {
+        var values = Enum.GetValues(type).Cast<int>().ToArray();
+        Assert.Equal((first, last, count), (values.Min(), values.Max(), values.Length));
+    }
+}
