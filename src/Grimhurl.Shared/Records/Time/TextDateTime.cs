@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Vellomark.Grimhurl.Common.DTOs;
+
+/// <summary>
+/// A date-time carried as the text "year:month:day:hour:minute:second" (decimal, no leading zeros).
+/// Fractions of a second and the kind are not kept.
+/// </summary>
+public class TextDateTime
+{
+    public string? FormattedDateTime;
+
+    public TextDateTime()
+    {
+    }
+
+    public TextDateTime(DateTime dateTime)
+    {
+        SetFormattedDateTime(dateTime);
+    }
+
+    /// <summary>
+    /// The described date-time (kind unspecified). A text that is absent or does not have exactly
+    /// six parts gives the minimum date-time; six parts that are no valid date raise.
+    /// </summary>
+    public DateTime DateTime
+    {
+        get => Parse(FormattedDateTime);
+        set => SetFormattedDateTime(value);
+    }
+
+    public void SetFormattedDateTime(DateTime dateTime)
+    {
+        FormattedDateTime = string.Format(
+            CultureInfo.InvariantCulture,
+            "{0}:{1}:{2}:{3}:{4}:{5}",
+            dateTime.Year, dateTime.Month, dateTime.Day, dateTime.Hour, dateTime.Minute, dateTime.Second);
+    }
+
+    public override string ToString() => FormattedDateTime ?? string.Empty;
+
+    private static DateTime Parse(string? text)
+    {
+        var parts = (text ?? string.Empty).Split(':');
+        if (parts.Length != 6)
+        {
+            return DateTime.MinValue;
+        }
+
+        return new DateTime(
+            ParsePart(parts[0]), ParsePart(parts[1]), ParsePart(parts[2]),
+            ParsePart(parts[3]), ParsePart(parts[4]), ParsePart(parts[5]),
+            DateTimeKind.Unspecified);
+    }
+
+    private static int ParsePart(string part) => int.Parse(part, NumberStyles.Integer, CultureInfo.InvariantCulture);
+}
