@@ -1,0 +1,8 @@
+namespace Grimhurl.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

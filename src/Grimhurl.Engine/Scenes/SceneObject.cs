@@ -1,0 +1,419 @@
+using System.Numerics;
+
+namespace Grimhurl.Engine.Scenes;
+
+/// <summary>
+/// A named node of the scene tree with its components and its 3D transform. A new object is
+/// detached (a template, say) until it is added to a scene or put under an object in one; its
+/// components' life cycle runs only while it is in a scene and active in the hierarchy.
+/// </summary>
+public sealed partial class SceneObject
+{
+    private readonly List<SceneObject> children = [];
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+
+    public SceneObject(string name = "SceneObject")
+    {
+        Name = name ?? string.Empty;
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public Scene? Scene { get; private set; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public int ChildCount => children.Count;
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The object's own active switch.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>True when this object and all its parents are active and it is in a scene.</summary>
+    public bool ActiveInHierarchy { get; internal set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>False for a missing or destroyed object.</summary>
+    public static bool IsAlive(SceneObject? sceneObject) => sceneObject is { IsDestroyed: false };
+
+    public SceneObject GetChild(int index) => children[index];
+
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active || IsDestroyed)
+        {
+            return;
+        }
+
+        activeSelf = active;
+        Lifecycle.RefreshActivation(this);
+    }
+
+    /// <summary>Index among the siblings (or among the scene's top-level objects); setting it moves the object.</summary>
+    public int SiblingIndex
+    {
+        get => Siblings()?.IndexOf(this) ?? 0;
+        set
+        {
+            var siblings = Siblings();
+            if (siblings is null)
+            {
+                return;
+            }
+
+            siblings.Remove(this);
+            siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    /// <summary>
+    /// Moves the object under <paramref name="parent"/> (none: to the top level of its scene), as its
+    /// last child. With <paramref name="keepWorldPosition"/> the object stays where it is in the world;
+    /// otherwise its local position, rotation and scale are kept.
+    /// </summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
+    {
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        if (parent is not null && (parent == this || parent.IsDescendantOf(this)))
+        {
+            throw new InvalidOperationException($"{Name} cannot become a child of itself or of its descendant {parent.Name}");
+        }
+
+        if (parent?.IsDestroyed == true)
+        {
+            throw new ObjectDisposedException(parent.Name);
+        }
+
+        Reparent(parent, parent is null ? Scene : parent.Scene, keepWorldPosition);
+    }
+
+    /// <summary>Moves the object under <paramref name="parent"/>, or to the top level of <paramref name="scene"/>.</summary>
+    internal void Reparent(SceneObject? parent, Scene? scene, bool keepWorldPosition)
+    {
+        var world = keepWorldPosition ? LocalToWorldMatrix : Matrix4x4.Identity;
+        Siblings()?.Remove(this);
+        Parent = parent;
+        if (scene != Scene)
+        {
+            SetSceneRecursive(scene);
+        }
+
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+        }
+        else
+        {
+            scene?.AddRoot(this);
+        }
+
+        if (keepWorldPosition)
+        {
+            SetWorldMatrix(world);
+        }
+
+        Lifecycle.RefreshActivation(this);
+    }
+
+    public bool IsDescendantOf(SceneObject ancestor)
+    {
+        for (var p = Parent; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Adds a component; on an active object in a scene it is created (and enabled) at once.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        if (component.SceneObject is not null)
+        {
+            throw new InvalidOperationException("The component belongs to an object already");
+        }
+
+        component.SceneObject = this;
+        components.Add(component);
+        if (ActiveInHierarchy)
+        {
+            Lifecycle.ActivateComponent(component);
+        }
+
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Appends the components of kind <typeparamref name="T"/> on this object.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Appends the components of kind <typeparamref name="T"/> in this subtree, the object first and then
+    /// its descendants depth-first in child order; inactive objects are included unless told otherwise.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = true) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        GetComponents(results);
+        foreach (var child in children)
+        {
+            child.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
+    {
+        var results = new List<T>();
+        GetComponentsInChildren(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>The first component of kind <typeparamref name="T"/> in subtree order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+
+        foreach (var child in children)
+        {
+            if (child.GetComponentInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of kind <typeparamref name="T"/> on this object or up its parent chain, inactive ones included.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Finds a direct or deeper child by a path of names separated by '/'.</summary>
+    public SceneObject? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            current = current.children.Find(c => string.Equals(c.Name, part, StringComparison.Ordinal));
+            if (current is null)
+            {
+                return null;
+            }
+        }
+
+        return current;
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of the frame (at once when it is in no scene).</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (Scene is null)
+        {
+            DestroyNow();
+        }
+        else
+        {
+            Scene.QueueDestroy(this);
+        }
+    }
+
+    /// <summary>Destroys the object and its subtree now: components are disabled, then destroyed, each once.</summary>
+    public void DestroyNow()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (ActiveInHierarchy)
+        {
+            Lifecycle.Deactivate(this);
+        }
+
+        DestroyComponentsRecursive();
+        Siblings()?.Remove(this);
+        Parent = null;
+        SetSceneRecursive(null);
+    }
+
+    internal void Destroy(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (Scene is null)
+        {
+            DestroyNow(component);
+        }
+        else
+        {
+            Scene.QueueDestroy(component);
+        }
+    }
+
+    internal void DestroyNow(Component component)
+    {
+        if (component.IsDestroyed || component.SceneObject != this)
+        {
+            return;
+        }
+
+        Lifecycle.DestroyComponent(component);
+        components.Remove(component);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> and its subtree, components included; the copy keeps the
+    /// template's name and local transform and is put under <paramref name="parent"/> when one is given.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ObjectDisposedException.ThrowIf(template.IsDestroyed, template);
+        var map = new CloneMap();
+        var copy = template.CloneDetached(map);
+        map.RemapReferences();
+        if (parent is not null)
+        {
+            copy.SetParent(parent, keepWorldPosition: false);
+        }
+
+        return copy;
+    }
+
+    /// <summary>Copies a template and adds the copy to the top level of <paramref name="scene"/>.</summary>
+    public static SceneObject Instantiate(SceneObject template, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var copy = Instantiate(template);
+        scene.Add(copy);
+        return copy;
+    }
+
+    public override string ToString() => Name;
+
+    private SceneObject CloneDetached(CloneMap map)
+    {
+        var copy = new SceneObject(Name)
+        {
+            Tag = Tag,
+            activeSelf = activeSelf,
+            localPosition = localPosition,
+            localRotation = localRotation,
+            localScale = localScale,
+        };
+        map.Register(this, copy);
+        foreach (var component in components)
+        {
+            copy.components.Add(component.CloneFor(copy, map));
+        }
+
+        foreach (var child in children)
+        {
+            var childCopy = child.CloneDetached(map);
+            childCopy.Parent = copy;
+            copy.children.Add(childCopy);
+        }
+
+        return copy;
+    }
+
+    private List<SceneObject>? Siblings() => Parent is not null ? Parent.children : Scene?.RootList(this);
+
+    private void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in children)
+        {
+            child.SetSceneRecursive(scene);
+        }
+    }
+
+    private void DestroyComponentsRecursive()
+    {
+        IsDestroyed = true;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            Lifecycle.DestroyComponent(components[i]);
+        }
+
+        foreach (var child in children)
+        {
+            child.DestroyComponentsRecursive();
+        }
+    }
+}
