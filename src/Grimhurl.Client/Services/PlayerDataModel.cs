@@ -1,4 +1,4 @@
-using Vellomark.Grimhurl.Common.Records;
+using Vellomark.Grimhurl.Common.DTOs;
 
 namespace Grimhurl.Client.Services;
 

@@ -92,6 +92,7 @@ public sealed partial class PlayerServerService
 
     private static async Task CompleteSendAsync(ValueTask<int> pending, Socket socket, SemaphoreSlim guard)
     {
+        Exception? failure = null;
         try
         {
             var sent = await pending.ConfigureAwait(false);
@@ -103,11 +104,15 @@ public sealed partial class PlayerServerService
         }
         catch (Exception exception)
         {
-            HandleSocketException(exception, socket);
+            failure = exception;
         }
-        finally
+
+        // Released before the failure is handled: that handling posts to the main thread, which may be
+        // waiting for this very slot.
+        guard.Release();
+        if (failure is not null)
         {
-            guard.Release();
+            HandleSocketException(failure, socket);
         }
     }
 }
