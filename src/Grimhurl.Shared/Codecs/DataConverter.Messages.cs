@@ -8,7 +8,6 @@ public static partial class DataConverter
     /// <summary>Bytes of a message record before its text: id, ticks, type, status and the text length.</summary>
     private const int MessageHeaderLength = 20;
     private const int MessageTicksOffset = 8;
-    private const int MessageTextLengthOffset = 18;
 
     public static List<byte> CompactMessages(List<Message> messages)
     {
@@ -37,39 +36,37 @@ public static partial class DataConverter
 
     /// <summary>Drops, in place, every record up to the first one created later than checkTime.</summary>
     public static void RemoveOldMessages(List<byte> blob, DateTime checkTime) =>
-        RemoveOldRecords(blob, checkTime, MessageRecordLength);
+        RemoveOldRecords(blob, checkTime, SkipMessage);
+
+    /// <summary>Steps over one record of a blob whose records follow each other to its end.</summary>
+    internal delegate void RecordSkipper(ref BlobReader cursor);
 
     /// <summary>
     /// Removes the records before the first one whose creation ticks (record offset 8) are later than
-    /// checkTime, or every record when none is; recordLength gives the end of the record at an offset.
+    /// checkTime, or every record when none is.
     /// </summary>
-    internal static void RemoveOldRecords(List<byte> blob, DateTime checkTime, Func<List<byte>, int, int> recordLength)
+    internal static void RemoveOldRecords(List<byte> blob, DateTime checkTime, RecordSkipper skip)
     {
-        int offset = 0;
-        while (offset < blob.Count)
+        var cursor = new BlobReader(BlobBytes.Of(blob));
+        while (!cursor.IsEmpty)
         {
-            long ticks = ConvertByteListToLong(blob, offset + MessageTicksOffset, 8);
-            if (ticks > checkTime.Ticks)
+            int offset = cursor.Position;
+            if (ConvertByteListToLong(blob, offset + MessageTicksOffset, 8) > checkTime.Ticks)
             {
                 blob.RemoveRange(0, offset);
                 return;
             }
 
-            offset = recordLength(blob, offset);
+            skip(ref cursor);
         }
 
         blob.Clear();
     }
 
-    private static int MessageRecordLength(List<byte> blob, int offset)
+    private static void SkipMessage(ref BlobReader cursor)
     {
-        int textLength = ConvertByteListToShort(blob, offset + MessageTextLengthOffset);
-        if (textLength < 0)
-        {
-            throw new CompactedBlobException($"Negative text length {textLength} in a message record.");
-        }
-
-        return offset + MessageHeaderLength + textLength;
+        cursor.Take(MessageHeaderLength - 2);
+        cursor.Take(cursor.ReadInt16());
     }
 
     private static List<Message> ExtractMessages(ReadOnlySpan<byte> blob)
