@@ -202,6 +202,3 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     internal bool ShouldHold => holdReplies;
 }
-
-/// <summary>One frame the server received: the connection's number, the command and its payload bytes.</summary>
-public sealed record ReceivedFrame(int Connection, Command Command, byte[] Payload);

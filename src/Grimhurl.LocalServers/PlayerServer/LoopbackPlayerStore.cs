@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Handlers;
 using Vellomark.Serialization;
 
 namespace Grimhurl.LocalServers.PlayerServer;
@@ -43,7 +44,7 @@ public sealed class LoopbackPlayerStore
     }
 
     /// <summary>Creates a player with a fresh id and a fresh secure id, saved at once.</summary>
-    public (PlayerData Player, string SecureId) Create(string name, string countryCode, DateTime now)
+    public (PlayerData Player, string SecureId) Create(string name, string countryCode, int offsetHours, DateTime now)
     {
         var secureId = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
         lock (gate)
@@ -57,6 +58,8 @@ public sealed class LoopbackPlayerStore
                 BestLeague = 1,
                 CountryCode = countryCode,
                 CreationDate = now,
+                TimeZone = offsetHours,
+                Training = TrainingHandler.CreateEmptyTrainingData(),
             };
             players[Hash(secureId)] = player;
             Save();
