@@ -27,6 +27,7 @@ public sealed partial class PlayerServerService
         }
 
         LogLine("Connecting to Player Server....");
+        Interlocked.Increment(ref _connectAttempts);
         Socket? socket = null;
         try
         {
@@ -196,7 +197,7 @@ public sealed partial class PlayerServerService
             _ = ReceiveLoopAsync(socket);
             LogLine("Successfully connceted to Player Server");
             _keepAliveReceived = true;
-            AsyncActionService.Add(OnConnected, false);
+            AsyncActionService.Add(() => OnConnected(socket), false);
         }
         catch (Exception exception)
         {
@@ -204,8 +205,15 @@ public sealed partial class PlayerServerService
         }
     }
 
-    private static void OnConnected()
+    private static void OnConnected(Socket socket)
     {
+        // A connection that failed again before this ran (a server that accepts and resets) is no
+        // success: it must not clear the attempt count, or such a server would be redialled for ever.
+        if (!ReferenceEquals(socket, _serverSocket))
+        {
+            return;
+        }
+
         NoConnectionController.FailedConnectionAttempts = 0;
         SendServerTimeRequest();
         SendStartSecureCall();

@@ -21,7 +21,7 @@ public sealed partial class PlayerServerService
         var started = false;
         try
         {
-            if (!_writer.NetSerialize(command, payload))
+            if (!TryWrite(command, payload))
             {
                 // The size field of a failed frame is unfilled: it never goes out.
                 Log.Error("PlayerServerService - " + command + " could not be written", nameof(PlayerServerService));
@@ -38,6 +38,19 @@ public sealed partial class PlayerServerService
             {
                 guard.Release();
             }
+        }
+    }
+
+    private static bool TryWrite(Command command, object?[] payload)
+    {
+        try
+        {
+            return _writer.NetSerialize(command, payload);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            LogFailure(exception);
+            return false;
         }
     }
 

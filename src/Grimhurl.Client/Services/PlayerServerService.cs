@@ -45,6 +45,7 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     private static volatile bool _connectionCheck;
     private static long _receivedBytes;
     private static long _sentBytes;
+    private static int _connectAttempts;
 
     private bool _connectionDrop;
 
@@ -99,6 +100,8 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     internal static long ReceivedBytes => Interlocked.Read(ref _receivedBytes);
 
     internal static long SentBytes => Interlocked.Read(ref _sentBytes);
+
+    internal static int ConnectAttempts => Volatile.Read(ref _connectAttempts);
 
     private static bool WriteLog => _singleton?.writeLog == true;
 

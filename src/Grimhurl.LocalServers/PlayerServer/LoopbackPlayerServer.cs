@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Utils;
+using Vellomark.TCP;
 
 namespace Grimhurl.LocalServers.PlayerServer;
 
@@ -25,7 +26,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private Task? acceptLoop;
     private Task? keepAliveLoop;
     private int connectionCount;
+    private int keepAlivesReceived;
     private volatile bool holdReplies;
+    private volatile TaskCompletionSource? readingResumed;
 
     public LoopbackPlayerServer(LoopbackPlayerServerOptions options)
     {
@@ -34,6 +37,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         Players = new LoopbackPlayerStore(options.PlayersFile);
         AsymmetricCryptoUtil.GenerateKeyPairs(out publicKey, out privateKey);
         listener = new TcpListener(IPAddress.Loopback, options.Port);
+        TCPPackageHandler.OnKeepAlive += CountKeepAlive;
     }
 
     public int Port { get; private set; }
@@ -61,6 +65,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     /// <summary>While set, nothing at all is sent: no replies, no keep-alives.</summary>
     public bool Silent { get; set; }
+
+    /// <summary>While set, every new connection is accepted and at once reset.</summary>
+    public bool ResetConnects { get; set; }
 
     /// <summary>Starts listening; prints the port through the log.</summary>
     public LoopbackPlayerServer Start()
@@ -98,12 +105,12 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Closes every open connection from the server's side.</summary>
-    public void CloseConnections()
+    /// <summary>Closes every open connection from the server's side; with <paramref name="reset"/> as a reset.</summary>
+    public void CloseConnections(bool reset = false)
     {
         foreach (var session in Sessions())
         {
-            session.Close();
+            session.Close(reset);
         }
     }
 
@@ -123,11 +130,29 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Keep-alive bytes received from clients so far.</summary>
+    public int KeepAlivesReceived => Volatile.Read(ref keepAlivesReceived);
+
+    /// <summary>Total bytes read from clients so far.</summary>
+    public long ReceivedBytes => Sessions(includeClosed: true).Sum(session => session.ReceivedBytes);
+
+    /// <summary>Stops reading from every connection, so a client's sends back up until <see cref="ResumeReading"/>.</summary>
+    public void PauseReading() => readingResumed ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void ResumeReading()
+    {
+        var resumed = readingResumed;
+        readingResumed = null;
+        resumed?.TrySetResult();
+    }
+
     /// <summary>Total bytes written to clients so far.</summary>
     public long SentBytes => Sessions(includeClosed: true).Sum(session => session.SentBytes);
 
     public async ValueTask DisposeAsync()
     {
+        TCPPackageHandler.OnKeepAlive -= CountKeepAlive;
+        ResumeReading();
         await stopping.CancelAsync().ConfigureAwait(false);
         listener.Stop();
         CloseConnections();
@@ -141,6 +166,8 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
         stopping.Dispose();
     }
+
+    internal Task WaitWhileReadingPausedAsync() => readingResumed?.Task ?? Task.CompletedTask;
 
     internal void Record(ReceivedFrame frame) => frames.Enqueue(frame);
 
@@ -177,6 +204,12 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
             }
 
             Log($"Client {number} connected");
+            if (ResetConnects)
+            {
+                session.Close(reset: true);
+                continue;
+            }
+
             session.Start();
         }
     }
@@ -201,4 +234,12 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     }
 
     internal bool ShouldHold => holdReplies;
+
+    private void CountKeepAlive(object state)
+    {
+        if (state is PlayerServerSession session && Sessions(includeClosed: true).Contains(session))
+        {
+            Interlocked.Increment(ref keepAlivesReceived);
+        }
+    }
 }

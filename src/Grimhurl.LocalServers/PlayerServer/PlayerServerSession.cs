@@ -15,6 +15,7 @@ internal sealed class PlayerServerSession : iCommandHandler
     private readonly Lock sendGate = new();
     private readonly PlayerServerCommands commands;
     private long sentBytes;
+    private long receivedBytes;
     private volatile bool closed;
 
     public PlayerServerSession(LoopbackPlayerServer server, Socket socket, int number)
@@ -30,6 +31,8 @@ internal sealed class PlayerServerSession : iCommandHandler
     public bool IsClosed => closed;
 
     public long SentBytes => Interlocked.Read(ref sentBytes);
+
+    public long ReceivedBytes => Interlocked.Read(ref receivedBytes);
 
     public void Start() => _ = Task.Run(ReceiveLoopAsync);
 
@@ -109,7 +112,8 @@ internal sealed class PlayerServerSession : iCommandHandler
         }
     }
 
-    public void Close()
+    /// <summary>Closes the connection; a reset drops it at once, without the orderly goodbye.</summary>
+    public void Close(bool reset = false)
     {
         if (closed)
         {
@@ -119,7 +123,14 @@ internal sealed class PlayerServerSession : iCommandHandler
         closed = true;
         try
         {
-            socket.Shutdown(SocketShutdown.Both);
+            if (reset)
+            {
+                socket.LingerState = new LingerOption(true, 0);
+            }
+            else
+            {
+                socket.Shutdown(SocketShutdown.Both);
+            }
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
         {
@@ -137,12 +148,14 @@ internal sealed class PlayerServerSession : iCommandHandler
         {
             while (!closed)
             {
+                await server.WaitWhileReadingPausedAsync().ConfigureAwait(false);
                 var count = await socket.ReceiveAsync(buffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
                 if (count == 0)
                 {
                     break;
                 }
 
+                Interlocked.Add(ref receivedBytes, count);
                 container.unprocessedData.AddRange(buffer.AsSpan(0, count));
                 TCPPackageHandler.HandleIncommingData(container, this, this, typeof(Command));
             }
