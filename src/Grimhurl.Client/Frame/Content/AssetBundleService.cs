@@ -180,7 +180,8 @@ public sealed partial class AssetBundleService : Component
             }
             else
             {
-                Instance.LoadAssetBundleInternal(name, onDemand: false);
+                // As on demand: a failed bundle is loaded whether or not it is a start bundle.
+                Instance.LoadAssetBundleInternal(name, onDemand: true);
             }
         }
     }
