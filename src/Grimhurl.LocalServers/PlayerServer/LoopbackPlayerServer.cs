@@ -35,7 +35,15 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
         Players = new LoopbackPlayerStore(options.PlayersFile);
-        AsymmetricCryptoUtil.GenerateKeyPairs(out publicKey, out privateKey);
+        if (options.Keys is { } keys)
+        {
+            (publicKey, privateKey) = keys;
+        }
+        else
+        {
+            AsymmetricCryptoUtil.GenerateKeyPairs(out publicKey, out privateKey);
+        }
+
         listener = new TcpListener(IPAddress.Loopback, options.Port);
         TCPPackageHandler.OnKeepAlive += CountKeepAlive;
     }

@@ -6,7 +6,10 @@ using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.PlayerServer;
 using Grimhurl.Shared.Tests.Fixtures;
+using System.Security.Cryptography;
+using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.TCP;
 
 namespace Grimhurl.Client.Tests.Services;
@@ -29,6 +32,8 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     private PlayerServerHarness(TimeSpan? keepAliveInterval)
     {
+        AsymmetricCryptoUtil.GenerateKeyPairs(out var publicKey, out var privateKey);
+        TestKeys = (publicKey, privateKey);
         log = Log.Capture();
         Log.WriteToStandardError = false;
         folder = Path.Combine(Path.GetTempPath(), "grimhurl-ps-" + Guid.NewGuid().ToString("N"));
@@ -39,6 +44,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             StaticData = StaticDataFixture.Build(),
             PlayersFile = Path.Combine(folder, "players.bin"),
             KeepAliveInterval = keepAliveInterval,
+            Keys = TestKeys,
         }).Start();
 
         AsyncActionService.RunQueued();
@@ -58,6 +64,12 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     public LoopbackPlayerServer Server { get; }
 
+    /// <summary>The key pair the server answers StartSecureCall with.</summary>
+    public (RSAParameters Public, RSAParameters Private) TestKeys { get; }
+
+    /// <summary>The last compacted player record and secure id the client was sent, if any.</summary>
+    public (CompactedPlayerData Player, string? SecureId)? LastPlayerData { get; private set; }
+
     public PlayerServerService Service { get; }
 
     public FrameLoop Loop { get; }
@@ -70,6 +82,9 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     public IReadOnlyList<LogEntry> LogEntries => log.Entries;
 
     public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null) => new(keepAliveInterval);
+
+    /// <summary>The frames received after the first <paramref name="skip"/>.</summary>
+    public List<ReceivedFrame> FramesAfter(int skip) => [.. Server.Frames.Skip(skip)];
 
     public int LogCount(string message) => log.Entries.Count(entry => entry.Message == message);
 
@@ -175,8 +190,19 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
         Dispatched.Add(command);
         if (command == Command.StartSecureCall)
         {
-            reader.DeserializeData(out System.Security.Cryptography.RSAParameters key);
+            reader.DeserializeData(out RSAParameters key);
             PlayerServerService.PublicKey = key;
+        }
+        else if (command == Command.GetPlayerData)
+        {
+            reader.DeserializeData(out CompactedPlayerData player);
+            string? secureId = null;
+            if (reader.AvailableBytes > 0)
+            {
+                reader.DeserializeData(out secureId);
+            }
+
+            LastPlayerData = (player, secureId);
         }
     }
 }
