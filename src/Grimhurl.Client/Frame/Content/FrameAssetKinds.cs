@@ -11,5 +11,7 @@ public static class FrameAssetKinds
         DataAssetTypes.Register<AssetBundleVersion>();
         DataAssetTypes.Register<AssetBundleSettings>();
         SoundTemplate.Register();
+        ConfigurationKinds.Register();
+        EntityComponentKinds.Register();
     }
 }
