@@ -32,5 +32,7 @@ public static class FrameAssetKinds
         kinds.Register<UIAnimationController>();
         kinds.Register<CameraShakerController>();
         kinds.Register<ClientUnitAnimationController>();
+        ConfigurationKinds.Register();
+        EntityComponentKinds.Register();
     }
 }
