@@ -84,10 +84,18 @@ public sealed class FrameLoop
         }
     }
 
-    /// <summary>The application ends: active components hear of it once.</summary>
+    /// <summary>The application ends: active components hear of it, once however often this is called.</summary>
     public void Quit()
     {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
         Scene.RequestQuit();
         Scene.Broadcast(Lifecycle.Step.Quit);
     }
+
+    public bool HasQuit { get; private set; }
 }

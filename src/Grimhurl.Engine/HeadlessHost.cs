@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Grimhurl.Engine.Input;
 using Grimhurl.Engine.Scenes;
 
@@ -8,14 +9,29 @@ public sealed class HeadlessHost(Scene scene, IInputSource? input = null)
 {
     public FrameLoop Loop { get; } = new(scene, null, input);
 
-    /// <summary>Runs frames of 1 / target frame rate seconds; returns the number of frames run.</summary>
-    public int Run(int? maxFrames = null)
+    /// <summary>
+    /// Runs frames of 1 / target frame rate seconds each and returns how many ran. With
+    /// <paramref name="paced"/> the frames are also spread over real time, as a window would be.
+    /// </summary>
+    public int Run(int? maxFrames = null, bool paced = false)
     {
         var frames = 0;
+        var stopwatch = Stopwatch.StartNew();
+        var due = TimeSpan.Zero;
         while ((maxFrames is null || frames < maxFrames) && !Loop.Scene.QuitRequested)
         {
-            Loop.RunFrame(1.0 / Loop.Clock.TargetFrameRate);
+            var frameTime = TimeSpan.FromSeconds(1.0 / Loop.Clock.TargetFrameRate);
+            Loop.RunFrame(frameTime);
             frames++;
+            if (paced)
+            {
+                due += frameTime;
+                var wait = due - stopwatch.Elapsed;
+                if (wait > TimeSpan.Zero)
+                {
+                    Thread.Sleep(wait);
+                }
+            }
         }
 
         Loop.Quit();

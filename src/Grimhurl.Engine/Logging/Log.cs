@@ -73,7 +73,7 @@ public static class Log
         {
             null => string.Empty,
             SceneObject sceneObject => sceneObject.Name,
-            Component component => component.GetType().Name + " on " + component.SceneObject.Name,
+            Component component => component.GetType().Name + (component.SceneObject is { } owner ? " on " + owner.Name : string.Empty),
             string text => text,
             _ => context.GetType().Name,
         };

@@ -34,6 +34,19 @@ public sealed class SettingsStore
 
     public string FilePath { get; }
 
+    /// <summary>Saves the shared store when something opened it; hosts call it on pause and quit. A failure is logged.</summary>
+    public static void SaveSharedIfOpened()
+    {
+        try
+        {
+            shared?.Save();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings could not be saved to {shared!.FilePath}: {exception.Message}");
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var value) && value.Kind == Kind.Int ? value.Int : defaultValue;
 

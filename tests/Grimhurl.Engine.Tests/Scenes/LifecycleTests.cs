@@ -115,6 +115,7 @@ public class LifecycleTests
         loop.Pause();
         loop.Resume();
         loop.Quit();
+        loop.Quit();
 
         Assert.Equal(["c:created", "c:enabled", "c:pause", "c:resume", "c:quit"], active.journal);
         Assert.Empty(hidden.journal);

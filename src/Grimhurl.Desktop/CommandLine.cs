@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Grimhurl.Desktop;
+
+/// <summary>The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>.</summary>
+internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath)
+{
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH]";
+
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var headless = false;
+        int? frames = null;
+        string? screenshot = null;
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--frames" when i + 1 < args.Length
+                    && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0:
+                    frames = count;
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Length && args[i + 1].Length > 0:
+                    screenshot = Path.GetFullPath(args[i + 1]);
+                    i++;
+                    break;
+                default:
+                    error = $"unknown or incomplete option: {args[i]}";
+                    return null;
+            }
+        }
+
+        if (headless && screenshot is not null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+
+        if (screenshot is not null)
+        {
+            frames ??= 10;
+        }
+
+        return new CommandLine(headless, frames, screenshot);
+    }
+}
