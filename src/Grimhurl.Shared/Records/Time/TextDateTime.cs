@@ -37,8 +37,6 @@ public class TextDateTime
             dateTime.Year, dateTime.Month, dateTime.Day, dateTime.Hour, dateTime.Minute, dateTime.Second);
     }
 
-    public override string ToString() => FormattedDateTime ?? string.Empty;
-
     private static DateTime Parse(string? text)
     {
         var parts = (text ?? string.Empty).Split(':');
