@@ -13,8 +13,9 @@ internal static class EnumWireIndex<TEnum>
     private static readonly TEnum[] Values = Enum.GetValues<TEnum>().OrderBy(Key).ToArray();
     private static readonly ulong[] Keys = Values.Select(Key).ToArray();
 
-    // Enumerations numbered 0, 1, 2, ... need no search.
+    // Enumerations numbered 0, 1, 2, ... need no search; other small non-negative values take a table.
     private static readonly bool Identity = Keys.Length <= 256 && Keys.Select((k, i) => k == (ulong)i).All(b => b);
+    private static readonly int[]? Table = BuildTable();
 
     public static bool Write(Serializer s, TEnum value)
     {
@@ -42,6 +43,11 @@ internal static class EnumWireIndex<TEnum>
             return key < (ulong)Keys.Length ? (int)key : -1;
         }
 
+        if (Table is not null)
+        {
+            return key < (ulong)Table.Length ? Table[key] : -1;
+        }
+
         int index = Array.BinarySearch(Keys, key);
         if (index < 0)
         {
@@ -54,6 +60,24 @@ internal static class EnumWireIndex<TEnum>
         }
 
         return index <= byte.MaxValue ? index : -1;
+    }
+
+    private static int[]? BuildTable()
+    {
+        const int MaxTable = 8192 + 1;
+        if (Keys.Length == 0 || Keys[^1] >= MaxTable)
+        {
+            return null;
+        }
+
+        var table = new int[Keys[^1] + 1];
+        Array.Fill(table, -1);
+        for (int i = Math.Min(Keys.Length, byte.MaxValue + 1) - 1; i >= 0; i--)
+        {
+            table[Keys[i]] = i;
+        }
+
+        return table;
     }
 
     private static ulong Key(TEnum value) => Unsafe.SizeOf<TEnum>() switch

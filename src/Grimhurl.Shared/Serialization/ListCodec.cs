@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Vellomark.Serialization;
 
 /// <summary>Lists: the count, then each element in order; always read back as a new list, never absent.</summary>
@@ -23,7 +25,7 @@ internal sealed class ListCodec<TElement> : WireCodec<List<TElement>>
             return false;
         }
 
-        foreach (var item in value)
+        foreach (var item in CollectionsMarshal.AsSpan(value))
         {
             if (!element.WriteValue(s, item))
             {

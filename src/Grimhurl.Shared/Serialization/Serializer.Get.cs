@@ -1,4 +1,6 @@
-using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Vellomark.Serialization;
@@ -12,17 +14,17 @@ public partial class Serializer
 
     public byte GetByte() => dataContainer[Take(1)];
 
-    public short GetShort() => BinaryPrimitives.ReadInt16LittleEndian(dataContainer.AsSpan(Take(2), 2));
+    public short GetShort() => Load<short>(Take(2));
 
-    public int GetInt() => BinaryPrimitives.ReadInt32LittleEndian(dataContainer.AsSpan(Take(4), 4));
+    public int GetInt() => Load<int>(Take(4));
 
-    public float GetFloat() => BinaryPrimitives.ReadSingleLittleEndian(dataContainer.AsSpan(Take(4), 4));
+    public float GetFloat() => Load<float>(Take(4));
 
-    public double GetDouble() => BinaryPrimitives.ReadDoubleLittleEndian(dataContainer.AsSpan(Take(8), 8));
+    public double GetDouble() => Load<double>(Take(8));
 
-    public ulong GetULong() => BinaryPrimitives.ReadUInt64LittleEndian(dataContainer.AsSpan(Take(8), 8));
+    public ulong GetULong() => Load<ulong>(Take(8));
 
-    public long GetLong() => BinaryPrimitives.ReadInt64LittleEndian(dataContainer.AsSpan(Take(8), 8));
+    public long GetLong() => Load<long>(Take(8));
 
     /// <summary>A count of 0 or less is the empty string; invalid UTF-8 becomes U+FFFD.</summary>
     public string GetString()
@@ -132,16 +134,34 @@ public partial class Serializer
     }
 
     /// <summary>Checks that <paramref name="count"/> bytes remain in the window, advances past them and returns their start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Take(int count)
     {
         int p = position;
         if (p < Offset || (long)p + count > WindowEnd)
         {
-            throw new SerializerException(
-                $"Reading {count} bytes at {p} leaves the window [{Offset}, {WindowEnd}).");
+            ThrowOutsideWindow(p, count);
         }
 
         position = p + count;
         return p;
     }
+
+    /// <summary>Loads a little-endian value at an index that <see cref="Take"/> has checked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private T Load<T>(int index)
+        where T : unmanaged
+    {
+        var value = Unsafe.ReadUnaligned<T>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dataContainer), index));
+        if (!BitConverter.IsLittleEndian)
+        {
+            MemoryMarshal.AsBytes(new Span<T>(ref value)).Reverse();
+        }
+
+        return value;
+    }
+
+    [DoesNotReturn]
+    private void ThrowOutsideWindow(int p, int count) =>
+        throw new SerializerException($"Reading {count} bytes at {p} leaves the window [{Offset}, {WindowEnd}).");
 }

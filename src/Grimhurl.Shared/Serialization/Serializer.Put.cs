@@ -1,5 +1,7 @@
-using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Vellomark.Serialization;
 
@@ -28,7 +30,7 @@ public partial class Serializer
             return false;
         }
 
-        BinaryPrimitives.WriteInt16LittleEndian(dataContainer.AsSpan(p, 2), value);
+        Store(p, value);
         return true;
     }
 
@@ -39,7 +41,7 @@ public partial class Serializer
             return false;
         }
 
-        BinaryPrimitives.WriteInt32LittleEndian(dataContainer.AsSpan(p, 4), value);
+        Store(p, value);
         return true;
     }
 
@@ -50,7 +52,7 @@ public partial class Serializer
             return false;
         }
 
-        BinaryPrimitives.WriteSingleLittleEndian(dataContainer.AsSpan(p, 4), value);
+        Store(p, value);
         return true;
     }
 
@@ -61,7 +63,7 @@ public partial class Serializer
             return false;
         }
 
-        BinaryPrimitives.WriteDoubleLittleEndian(dataContainer.AsSpan(p, 8), value);
+        Store(p, value);
         return true;
     }
 
@@ -72,7 +74,7 @@ public partial class Serializer
             return false;
         }
 
-        BinaryPrimitives.WriteUInt64LittleEndian(dataContainer.AsSpan(p, 8), value);
+        Store(p, value);
         return true;
     }
 
@@ -83,7 +85,7 @@ public partial class Serializer
             return false;
         }
 
-        BinaryPrimitives.WriteInt64LittleEndian(dataContainer.AsSpan(p, 8), value);
+        Store(p, value);
         return true;
     }
 
@@ -103,16 +105,43 @@ public partial class Serializer
 
         // Three bytes per UTF-16 unit always suffice, which saves counting the bytes before encoding.
         int byteCount = WindowEnd - p - 4 >= (long)value.Length * 3
-            ? Encoding.UTF8.GetBytes(value, dataContainer.AsSpan(p + 4, WindowEnd - p - 4))
+            ? EncodeInPlace(value, dataContainer.AsSpan(p + 4, WindowEnd - p - 4))
             : EncodeCounted(value, p);
         if (byteCount < 0)
         {
             return false;
         }
 
-        BinaryPrimitives.WriteInt32LittleEndian(dataContainer.AsSpan(p, 4), byteCount);
+        Store(p, byteCount);
         position = p + 4 + byteCount;
         return true;
+    }
+
+    private static int EncodeInPlace(string value, Span<byte> destination)
+    {
+        // Names and ids are short and mostly ASCII; a plain loop beats the general transcoder's set-up there.
+        if (value.Length <= 32)
+        {
+            int i = 0;
+            for (; i < value.Length; i++)
+            {
+                char c = value[i];
+                if (c >= 0x80)
+                {
+                    break;
+                }
+
+                destination[i] = (byte)c;
+            }
+
+            if (i == value.Length)
+            {
+                return i;
+            }
+        }
+
+        Utf8.FromUtf16(value, destination, out _, out int written);
+        return written;
     }
 
     private int EncodeCounted(string value, int p)
@@ -127,9 +156,21 @@ public partial class Serializer
     }
 
     /// <summary>Makes room for <paramref name="count"/> bytes at the position and advances past them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Reserve(int count, out int start)
     {
         start = position;
+        if (start < Offset || (long)start + count > Offset + Length)
+        {
+            return ReserveSlow(count, start);
+        }
+
+        position = start + count;
+        return true;
+    }
+
+    private bool ReserveSlow(int count, int start)
+    {
         if (start < Offset || !ResizeIfNeed((long)start + count))
         {
             return false;
@@ -137,6 +178,20 @@ public partial class Serializer
 
         position = start + count;
         return true;
+    }
+
+    /// <summary>Stores a value little-endian at an index that <see cref="Reserve"/> has checked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Store<T>(int index, T value)
+        where T : unmanaged
+    {
+        if (!BitConverter.IsLittleEndian)
+        {
+            Span<byte> bytes = MemoryMarshal.AsBytes(new Span<T>(ref value));
+            bytes.Reverse();
+        }
+
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dataContainer), index), value);
     }
 
     internal bool PutRaw(ReadOnlySpan<byte> bytes)

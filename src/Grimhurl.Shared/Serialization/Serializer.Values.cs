@@ -32,7 +32,16 @@ public partial class Serializer
     }
 
     /// <summary>Typed form of <see cref="SerializeData(object?)"/> that writes without boxing.</summary>
-    public bool SerializeData<T>(T value) => WireCodecs.Get<T>().WriteValue(this, value);
+    public bool SerializeData<T>(T value)
+    {
+        // A value of a derived or implementing type (T may be a base record, Enum or an interface) goes by its own type.
+        if (!typeof(T).IsValueType && value is not null && value.GetType() != typeof(T))
+        {
+            return SerializeData((object)value);
+        }
+
+        return WireCodecs.Get<T>().WriteValue(this, value);
+    }
 
     /// <summary>Writes one field of a record by the field's declared type.</summary>
     public bool SerializeField(object record, FieldInfo field)

@@ -268,10 +268,33 @@ public class SerializerTests
     }
 
     [Fact]
+    public void Values_typed_as_a_base_go_by_their_own_type()
+    {
+        Enum team = TeamId.Two;
+        CreationStamped line = new ChatLine { Id = 1, Text = "x" };
+        var s = new Serializer();
+
+        Assert.True(s.SerializeData(team));
+        Assert.True(s.SerializeData(line));
+        Assert.True(s.SerializeData(new Hidden { Value = 3 }));
+
+        var reader = new Serializer(s.DataContainer.AsSpan(0, s.Position).ToArray());
+        Assert.Equal(TeamId.Two, reader.DeserializeData(typeof(TeamId)));
+        Assert.True(reader.DeserializeData(out ChatLine back));
+        Assert.True(reader.DeserializeData(out Hidden hidden));
+        Assert.Equal(("x", 3), (back.Text, hidden.Value));
+    }
+
+    [Fact]
     public void Untyped_reads_follow_the_given_type()
     {
         var reader = new Serializer(Write(new List<TeamId> { TeamId.Two, TeamId.One }, 1.5f));
         Assert.Equal(new List<TeamId> { TeamId.Two, TeamId.One }, reader.DeserializeData(typeof(List<TeamId>)));
         Assert.Equal(1.5f, reader.DeserializeData(typeof(float)));
+    }
+
+    private sealed class Hidden
+    {
+        public int Value;
     }
 }
