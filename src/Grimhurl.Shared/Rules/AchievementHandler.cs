@@ -46,22 +46,10 @@ public static class AchievementHandler
                 MeasureCounter(playerAchievement, next, ladder, playerData.TrainedZombieXPs);
                 break;
             case AchievementType.ACCESSORIES:
-                var accessoryLevels = new List<byte>(playerData.Accessories.Count);
-                foreach (PlayerAccessoryData accessory in playerData.Accessories)
-                {
-                    accessoryLevels.Add(accessory.Level);
-                }
-
-                MeasureCollection(playerAchievement, next, accessoryLevels);
+                MeasureCollection(playerAchievement, next, playerData.Accessories, static accessory => accessory.Level);
                 break;
             case AchievementType.ZOMBIES:
-                var zombieLevels = new List<byte>(playerData.Zombies.Count);
-                foreach (PlayerZombieData zombie in playerData.Zombies)
-                {
-                    zombieLevels.Add(zombie.Level);
-                }
-
-                MeasureCollection(playerAchievement, next, zombieLevels);
+                MeasureCollection(playerAchievement, next, playerData.Zombies, static zombie => zombie.Level);
                 break;
         }
     }
@@ -86,12 +74,12 @@ public static class AchievementHandler
     }
 
     /// <summary>Counts the items at or above the level's minimum, stopping once the target is met.</summary>
-    private static void MeasureCollection(PlayerAchievementData achievement, AchievementData next, List<byte> itemLevels)
+    private static void MeasureCollection<T>(PlayerAchievementData achievement, AchievementData next, List<T> items, Func<T, byte> levelOf)
     {
         achievement.Progress = 0;
-        foreach (byte level in itemLevels)
+        foreach (T item in items)
         {
-            if (level >= next.Parameter2)
+            if (levelOf(item) >= next.Parameter2)
             {
                 achievement.Progress++;
             }
