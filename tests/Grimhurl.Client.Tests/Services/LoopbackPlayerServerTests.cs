@@ -92,4 +92,21 @@ public sealed class LoopbackPlayerServerTests
         Assert.False(PlayerServerService.Connected);
         Assert.DoesNotContain(Command.GetStaticData, harness.Dispatched);
     }
+
+    [Fact]
+    public async Task Held_replies_go_out_in_order_when_released()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.Server.HoldReplies = true;
+        PlayerServerService.Connect();
+        harness.Frames(3);
+        Assert.Empty(harness.Dispatched);
+        Assert.Equal([Command.ServerTime, Command.StartSecureCall], harness.Server.Frames.Select(frame => frame.Command));
+
+        harness.Server.ReleaseReplies();
+        harness.Settle();
+        harness.Frame();
+
+        Assert.Equal([Command.ServerTime, Command.StartSecureCall], harness.Dispatched);
+    }
 }
