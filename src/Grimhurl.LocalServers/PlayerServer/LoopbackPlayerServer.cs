@@ -27,6 +27,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private Task? keepAliveLoop;
     private int connectionCount;
     private int keepAlivesReceived;
+    private int framesHandled;
     private volatile bool holdReplies;
     private volatile TaskCompletionSource? readingResumed;
 
@@ -60,6 +61,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     /// <summary>Every frame received so far, in arrival order.</summary>
     public IReadOnlyList<ReceivedFrame> Frames => [.. frames];
+
+    /// <summary>Received frames whose handling has finished (replies written or held).</summary>
+    public int FramesHandled => Volatile.Read(ref framesHandled);
 
     /// <summary>Connections accepted so far.</summary>
     public int ConnectionCount => Volatile.Read(ref connectionCount);
@@ -178,6 +182,8 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     internal Task WaitWhileReadingPausedAsync() => readingResumed?.Task ?? Task.CompletedTask;
 
     internal void Record(ReceivedFrame frame) => frames.Enqueue(frame);
+
+    internal void MarkHandled() => Interlocked.Increment(ref framesHandled);
 
     internal void Log(string line) => options.Log?.Invoke(line);
 

@@ -210,4 +210,19 @@ public sealed class PlayerServerConnectionTests
         harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
         Assert.True(PlayerServerService.SendBuyZombie(2));
     }
+
+    [Fact]
+    public async Task An_unreadable_frame_stops_reading_that_socket_and_the_drop_watch_reconnects()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+
+        harness.Server.SendRaw([7]);
+        harness.Settle();
+        Assert.Contains(harness.LogEntries, entry => entry.Message.StartsWith("TCPPackageType is missing! Received byte = 7", StringComparison.Ordinal));
+
+        harness.FrameUntil(() => harness.Server.ConnectionCount == 2, "the reconnect", maxFrames: 25);
+        Assert.Equal(1, harness.LogCount("Keepalive timeout"));
+        harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
+    }
 }
