@@ -58,6 +58,15 @@ public sealed class Canvas : Component
         }
         else
         {
+            // A screen canvas spans the screen; its rect transform says so for code that reads it.
+            if (SceneObject.GetComponent<RectTransform>() is { } own)
+            {
+                own.AnchorMin = Vector2.Zero;
+                own.AnchorMax = Vector2.One;
+                own.SizeDelta = Vector2.Zero;
+                own.AnchoredPosition = Vector2.Zero;
+            }
+
             layoutPass.Run(this, scene?.ScreenRect ?? new Rect(0f, 0f, 540f, 960f));
         }
 
