@@ -18,7 +18,6 @@ public sealed class Canvas : Component
     internal const int WorldLayerBase = int.MinValue / 2;
 
     private readonly UiLayoutPass layoutPass = new();
-    private int laidOutFrame = -1;
 
     public int SortingOrder { get; set; }
 
@@ -70,7 +69,6 @@ public sealed class Canvas : Component
             layoutPass.Run(this, scene?.ScreenRect ?? new Rect(0f, 0f, 540f, 960f));
         }
 
-        laidOutFrame = scene?.Clock.FrameCount ?? -1;
     }
 
     /// <summary>Maps a canvas point of a world-space canvas to the screen through <paramref name="camera"/>.</summary>
@@ -163,6 +161,4 @@ public sealed class Canvas : Component
             }
         }
     }
-
-    internal bool LaidOutThisFrame => laidOutFrame == (Scene?.Clock.FrameCount ?? -2);
 }
