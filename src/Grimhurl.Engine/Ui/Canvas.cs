@@ -38,6 +38,12 @@ public sealed class Canvas : Component
     /// <summary>Whether this canvas draws into a texture rather than on the screen.</summary>
     public bool IsOffscreen => RenderCamera is { TargetTexture: not null };
 
+    /// <summary>
+    /// Whether the canvas was drawn on the screen in the last frame; the pick looks only at such
+    /// canvases. A canvas with a render camera is shown only while that camera is active.
+    /// </summary>
+    public bool IsShownOnScreen { get; private set; }
+
     /// <summary>Lays the tree out now (also done every frame before drawing).</summary>
     public void UpdateLayout()
     {
@@ -81,19 +87,22 @@ public sealed class Canvas : Component
 
     protected internal override void OnDraw(DrawList drawList)
     {
+        IsShownOnScreen = false;
+        if (RenderCamera is { IsActiveAndEnabled: false })
+        {
+            return;
+        }
+
         UpdateLayout();
         var rendering = SceneRendering.Of(Scene!);
         if (RenderCamera?.TargetTexture is { } target)
         {
-            if (RenderCamera.SceneObject.ActiveInHierarchy && RenderCamera.Enabled)
-            {
-                var pass = OffscreenPasses.For(drawList).Begin(Scene!.Clock.FrameCount, target, RenderCamera.ClearColor, new Vector2(target.Width, target.Height));
-                DrawNodes(pass.Commands, 0);
-            }
-
+            var pass = OffscreenPasses.For(drawList).Begin(Scene!.Clock.FrameCount, target, RenderCamera.ClearColor, new Vector2(target.Width, target.Height));
+            DrawNodes(pass.Commands, 0);
             return;
         }
 
+        IsShownOnScreen = true;
         if (Mode == CanvasMode.ScreenSpace)
         {
             DrawLayer = SortingOrder;
@@ -104,6 +113,7 @@ public sealed class Canvas : Component
         var camera = rendering.MainCamera;
         if (camera is null)
         {
+            IsShownOnScreen = false;
             return;
         }
 

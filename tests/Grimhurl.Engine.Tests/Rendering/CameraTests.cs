@@ -84,6 +84,42 @@ public class CameraTests
     }
 
     [Fact]
+    public void Icon_bake_flow_hands_the_texture_to_a_raw_image_at_the_end_of_the_frame()
+    {
+        var ui = new UiFixture();
+        var cameraObject = ui.Scene.CreateObject("RenderMeCamera");
+        var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.SetActive(false);
+        var canvas = ui.AddCanvas("RenderMeCanvas");
+        canvas.RenderCamera = camera;
+        var icon = UiFixture.AddElement(canvas.SceneObject, "Icon", new Vector2(64f, 48f), new Vector2(0.5f, 0.5f));
+        icon.SceneObject.AddComponent<Image>();
+        var target = UiFixture.AddElement(icon.SceneObject, "Target", new Vector2(64f, 48f), new Vector2(0.5f, 0.5f)).SceneObject.AddComponent<RawImage>();
+        ui.Loop.Step(1);
+        Assert.False(canvas.IsShownOnScreen, "a canvas whose camera is inactive is not drawn");
+        Assert.DoesNotContain(ui.Loop.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Image);
+
+        var texture = new RenderTexture(64, 48);
+        cameraObject.SetActive(true);
+        camera.TargetTexture = texture;
+        ui.Scene.StartRoutine(HandOver());
+        ui.Loop.Step(1);
+
+        Assert.Same(texture, target.RenderTexture);
+        Assert.Null(camera.TargetTexture);
+        Assert.Equal(1, texture.Version);
+        Assert.Equal(1, OffscreenPasses.For(ui.Loop.DrawList).Count);
+
+        System.Collections.IEnumerator HandOver()
+        {
+            yield return Engine.Routines.Wait.EndOfFrame;
+            target.RenderTexture = camera.TargetTexture;
+            camera.TargetTexture = null;
+            cameraObject.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void Shared_material_changes_every_renderer_and_meshes_draw_through_the_main_camera()
     {
         var scene = new Scene();
