@@ -53,6 +53,13 @@ internal sealed partial class RaylibRenderer
         }
     }
 
+    /// <summary>Width of a text as raylib draws it with the content font, for comparing with headless measurement.</summary>
+    public float MeasureText(string text, float fontSize, bool bold)
+    {
+        var font = FontFor(bold ? Grimhurl.Engine.Ui.Label.BoldFont : DefaultFont, text);
+        return font is { } loaded ? Raylib.MeasureTextEx(loaded, text, fontSize, 0f).X : -1f;
+    }
+
     private static bool IsRenderTarget(string? name) => RenderTextureNames.IsRenderTexture(name);
 
     private static bool IsMesh(DrawKind kind) => kind is DrawKind.Box or DrawKind.Sphere or DrawKind.Cylinder or DrawKind.Capsule or DrawKind.Plane;
