@@ -21,6 +21,32 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// For a canvas inside another: draw and pick with its own sorting order, placed where the outer
+    /// canvas lays its object out. Without it an inner canvas is simply part of the outer tree.
+    /// </summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>The nearest enabled canvas above this one, if any.</summary>
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            for (var o = SceneObject.Parent; o is not null; o = o.Parent)
+            {
+                if (o.GetComponent<Canvas>() is { Enabled: true } outer)
+                {
+                    return outer;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Where the outer canvas placed this nested canvas in its last layout pass.</summary>
+    internal Rect? NestedRect { get; set; }
+
     public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
 
     /// <summary>The camera this canvas is shown through; with a target texture the canvas is baked into it.</summary>
@@ -48,7 +74,23 @@ public sealed class Canvas : Component
     public void UpdateLayout()
     {
         var scene = Scene;
-        if (RenderCamera?.TargetTexture is { } target)
+        if (ParentCanvas is { } outer)
+        {
+            if (!OverrideSorting || NestedRect is null)
+            {
+                outer.UpdateLayout();
+            }
+
+            if (OverrideSorting && NestedRect is { } placed)
+            {
+                layoutPass.Run(this, placed);
+            }
+            else
+            {
+                layoutPass.Nodes.Clear();
+            }
+        }
+        else if (RenderCamera?.TargetTexture is { } target)
         {
             layoutPass.Run(this, new Rect(0f, 0f, target.Width, target.Height));
         }
@@ -88,7 +130,8 @@ public sealed class Canvas : Component
     protected internal override void OnDraw(DrawList drawList)
     {
         IsShownOnScreen = false;
-        if (RenderCamera is { IsActiveAndEnabled: false })
+        var outer = ParentCanvas;
+        if (RenderCamera is { IsActiveAndEnabled: false } || (outer is not null && !OverrideSorting))
         {
             return;
         }
@@ -103,7 +146,7 @@ public sealed class Canvas : Component
         }
 
         IsShownOnScreen = true;
-        if (Mode == CanvasMode.ScreenSpace)
+        if (Mode == CanvasMode.ScreenSpace || outer is not null)
         {
             DrawLayer = SortingOrder;
             DrawNodes(drawList, SortingOrder);
