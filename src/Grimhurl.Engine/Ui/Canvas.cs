@@ -18,7 +18,6 @@ public sealed class Canvas : Component
     internal const int WorldLayerBase = int.MinValue / 2;
 
     private readonly UiLayoutPass layoutPass = new();
-    private int laidOutFrame = -1;
 
     public int SortingOrder { get; set; }
 
@@ -58,10 +57,18 @@ public sealed class Canvas : Component
         }
         else
         {
+            // A screen canvas spans the screen; its rect transform says so for code that reads it.
+            if (SceneObject.GetComponent<RectTransform>() is { } own)
+            {
+                own.AnchorMin = Vector2.Zero;
+                own.AnchorMax = Vector2.One;
+                own.SizeDelta = Vector2.Zero;
+                own.AnchoredPosition = Vector2.Zero;
+            }
+
             layoutPass.Run(this, scene?.ScreenRect ?? new Rect(0f, 0f, 540f, 960f));
         }
 
-        laidOutFrame = scene?.Clock.FrameCount ?? -1;
     }
 
     /// <summary>Maps a canvas point of a world-space canvas to the screen through <paramref name="camera"/>.</summary>
@@ -154,6 +161,4 @@ public sealed class Canvas : Component
             }
         }
     }
-
-    internal bool LaidOutThisFrame => laidOutFrame == (Scene?.Clock.FrameCount ?? -2);
 }
