@@ -1,7 +1,7 @@
 namespace Grimhurl.Client.Services;
 
 /// <summary>Owner of the player's record on the client.</summary>
-public static class PlayerDataService
+public static partial class PlayerDataService
 {
     /// <summary>The current player record.</summary>
     public static PlayerDataModel PlayerDataModel { get; } = new();
