@@ -34,5 +34,6 @@ public static class FrameAssetKinds
         kinds.Register<ClientUnitAnimationController>();
         ConfigurationKinds.Register();
         EntityComponentKinds.Register();
+        AppComponentKinds.Register();
     }
 }
