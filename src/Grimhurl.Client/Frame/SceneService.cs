@@ -6,7 +6,7 @@ namespace Grimhurl.Client.Frame;
 /// The conductor of the client. This holds the restart path that the connection needs: a hard restart
 /// drops the Player Server connection, marks the player data not ready and logs in again.
 /// </summary>
-public static class SceneService
+public static partial class SceneService
 {
     /// <summary>Resets the application state and runs the start-up again; <paramref name="action"/> is queued after it.</summary>
     public static void RestartGame(bool hardReset, Action? action)
