@@ -25,6 +25,7 @@ public static partial class SceneService
 
         PlayerServerService.Disconnect();
         PlayerDataService.ResetApp();
+        StaticDataService.ResetApp();
     }
 
     /// <summary>The start-up steps, one per frame: the login of a hard start, then the caller's action.</summary>

@@ -32,5 +32,11 @@ public static class FrameAssetKinds
         kinds.Register<UIAnimationController>();
         kinds.Register<CameraShakerController>();
         kinds.Register<ClientUnitAnimationController>();
+        UiComponentKinds.Register(kinds);
+        kinds.Register<Menus.EnterPlayerNameContoller>();
+        kinds.Register<Menus.PlayerDetailsController>();
+        kinds.Register<Services.PlayerLookupService>();
+        kinds.Register<Services.PlayerDataService>();
+        kinds.Register<Services.StaticDataService>();
     }
 }
