@@ -1,14 +1,15 @@
-using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Scenes;
-using Vellomark.Grimhurl.Common.DTOs;
 
 namespace Grimhurl.Client.Clubs;
 
-/// <summary>The club service, as far as the start-up needs it: the own club's model and the reset of cached screen references.</summary>
+/// <summary>The club models that screens and services share; each lives as long as the application.</summary>
 public static class ClubService
 {
-    /// <summary>The own club's data model.</summary>
     public static ClubDataModel OwnClubDataModel { get; } = new();
+
+    public static ClubDataModel DisplayClubDataModel { get; } = new();
+
+    public static SuperBallModel SuperBallModel { get; } = new();
 
     /// <summary>The club screens' post list panel, online-member list and club menu, once the club screens have looked them up.</summary>
     public static SceneObject? PostListPanel { get; set; }
@@ -24,12 +25,4 @@ public static class ClubService
         OnlineMemberList = null;
         ClubMenu = null;
     }
-
-    /// <summary>A club record shared by the club screens.</summary>
-#pragma warning disable CA1034, CA1051, IDE1006 // a data asset's field, named as the screens refer to it
-    public sealed class ClubDataModel : DataAsset
-    {
-        public ClubData clubData = new();
-    }
-#pragma warning restore CA1034, CA1051, IDE1006
 }

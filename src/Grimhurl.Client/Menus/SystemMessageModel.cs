@@ -1,11 +1,12 @@
-using Grimhurl.Engine.Content;
-
 namespace Grimhurl.Client.Menus;
 
-/// <summary>The numbered system message to show next; every new system message root reads it when it is shown.</summary>
-#pragma warning disable CA1051, CA1034, IDE1006 // a data asset's field, named as the senders refer to it
-public sealed class SystemMessageModel : DataAsset
+/// <summary>The numbered system message to show next.</summary>
+#pragma warning disable CA1051, IDE1006 // a data asset's field, named as the screens refer to it
+public sealed class SystemMessageModel
 {
+    public MessageType messageType;
+
+#pragma warning disable CA1034, CA1028 // the message numbers are named as part of the model
     public enum MessageType
     {
         ServerMaintenanceComing = 0,
@@ -19,12 +20,12 @@ public sealed class SystemMessageModel : DataAsset
         LinkingFailed = 8,
         PlayerMaintenance = 9,
         NewSupportMessageReceived = 10,
+        FeatureInactive = 11,
         SkipTutorialWarning = 12,
         SharedMatchNotAvailable = 13,
         LineupNotComplete = 15,
         OutdatedClient = 16,
     }
-
-    public MessageType messageType;
+#pragma warning restore CA1034, CA1028
 }
-#pragma warning restore CA1051, CA1034, IDE1006
+#pragma warning restore CA1051, IDE1006

@@ -78,7 +78,7 @@ public sealed partial class TutorialService
             return;
         }
 
-        var template = AssetBundleService.LoadAsset<SceneObject>(OverlayTemplate, SceneService.UiBundle);
+        var template = AssetBundleService.LoadAsset<SceneObject>(OverlayTemplate, SceneService.UiAssetBundle);
         if (template is null || SceneService.Instance?.Scene is not { } scene)
         {
             return;

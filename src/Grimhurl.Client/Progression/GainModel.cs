@@ -1,12 +1,25 @@
-using Grimhurl.Engine.Content;
 using Vellomark.Grimhurl.Common.DTOs;
 
 namespace Grimhurl.Client.Progression;
 
-/// <summary>What the gain popup shows: where the gain came from and what was gained.</summary>
-#pragma warning disable CA1002, CA1051, CA1034, IDE1006 // a data asset's fields, named as the screens refer to them
-public sealed class GainModel : DataAsset
+/// <summary>What the gain popup shows: the source and the gains of one hand-over.</summary>
+#pragma warning disable CA1051, IDE1006, CA1002 // a data asset's fields, named and typed as the screens use them
+public sealed class GainModel
 {
+    public GainSourceType gainSource;
+    public List<TrainingItemData> trainigItems = [];
+    public int zombieXPGain;
+    public List<GainedItemData> gainedZombieXP = [];
+    public int accessoryGain;
+    public List<GainedItemData> gainedAccessories = [];
+    public int playerXPGain;
+    public int zaruruGain;
+    public int brainGain;
+    public string purchasedZombieId = string.Empty;
+    public int purchasedZaruruId;
+    public GainedItemData purchasedAccessory = new() { Id = string.Empty };
+
+#pragma warning disable CA1034 // the source is named as part of the model
     public enum GainSourceType
     {
         Purchase = 0,
@@ -17,31 +30,22 @@ public sealed class GainModel : DataAsset
         ClubWeeklyShare = 5,
         ClubDonation = 6,
     }
+#pragma warning restore CA1034
 
-    public GainSourceType gainSource;
-    public int brainGain;
-    public int zaruruGain;
-    public int playerXPGain;
-    public int accessoryGain;
-    public int zombieXPGain;
-    public List<GainedItemData> gainedAccessories = [];
-    public List<GainedItemData> gainedZombieXP = [];
-    public List<TrainingItemData> trainingItems = [];
-    public int purchasedZaruruId;
-    public int purchasedBrainId;
-    public string purchasedZombieId = string.Empty;
-    public string purchasedAccessoryId = string.Empty;
-
-    /// <summary>Empties the lists, zeroes the gains and the purchased ids.</summary>
+    /// <summary>Empties the lists and gains; the purchased-accessory record is kept and only loses its id.</summary>
     public void Clear()
     {
-        trainingItems.Clear();
-        gainedAccessories.Clear();
+        trainigItems.Clear();
         gainedZombieXP.Clear();
-        brainGain = zaruruGain = playerXPGain = accessoryGain = zombieXPGain = 0;
-        purchasedZaruruId = purchasedBrainId = 0;
+        gainedAccessories.Clear();
+        zombieXPGain = 0;
+        accessoryGain = 0;
+        brainGain = 0;
+        playerXPGain = 0;
+        zaruruGain = 0;
+        purchasedZaruruId = 0;
         purchasedZombieId = string.Empty;
-        purchasedAccessoryId = string.Empty;
+        purchasedAccessory.Id = string.Empty;
     }
 }
-#pragma warning restore CA1002, CA1051, CA1034, IDE1006
+#pragma warning restore CA1051, IDE1006, CA1002

@@ -1,18 +1,20 @@
+using Grimhurl.Engine.Logging;
+
 namespace Grimhurl.Client.Services;
 
-/// <summary>The platform games service. A desktop has none: the switch is off and the login goes straight to the Player Server.</summary>
+/// <summary>
+/// The platform's games service. The desktop has none: the switch is off, so the start-up connects to the
+/// Player Server directly and <see cref="LinkProfileService.ConnectedToService"/> never holds.
+/// </summary>
 public static class GooglePlayService
 {
-    public static bool Active { get; set; }
+    /// <summary>Use the games service at all; off on this platform.</summary>
+    public static bool Active => false;
 
-    /// <summary>Without a platform service the sign-in fails at once and the client connects to the Player Server.</summary>
-    public static void Login(bool manualConnection)
+    /// <summary>Writes the cloud save; without a games service nothing is written and the request is logged.</summary>
+    public static void SaveGame(SavedGameData savedGameData, bool manualConnection)
     {
-        if (!manualConnection && LinkProfileService.LinkProfile == LinkProfileService.LinkProfileState.NotDefined)
-        {
-            LinkProfileService.LinkProfile = LinkProfileService.LinkProfileState.NotLinked;
-        }
-
-        PlayerServerService.Connect();
+        ArgumentNullException.ThrowIfNull(savedGameData);
+        Log.Info("No games service on this platform; cloud save skipped (manual: " + manualConnection + ")", nameof(GooglePlayService));
     }
 }

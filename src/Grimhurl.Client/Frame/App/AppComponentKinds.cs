@@ -10,7 +10,7 @@ public static class AppComponentKinds
 {
     private static int registered;
 
-    /// <summary>Registers the touch, button and panel kinds and the start-up's own into the default registry, once.</summary>
+    /// <summary>Registers the start-up's own kinds into the default registry, once.</summary>
     public static void Register()
     {
         if (Interlocked.Exchange(ref registered, 1) == 1)
@@ -19,7 +19,6 @@ public static class AppComponentKinds
         }
 
         var kinds = ComponentRegistry.Default;
-        UiComponentKinds.Register(kinds);
         kinds.Register<GameLoadingController>();
         kinds.Register<LoadIngameController>();
         kinds.Register<EnterLanguageController>();

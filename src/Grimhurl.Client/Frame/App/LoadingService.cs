@@ -24,7 +24,7 @@ public static class LoadingService
 
     /// <summary>The loading popup's template, loaded on first use.</summary>
     public static SceneObject? PopupLoadingTemplate =>
-        popupLoadingTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupLoadingPath, SceneService.UiBundle);
+        popupLoadingTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupLoadingPath, SceneService.UiAssetBundle);
 
     /// <summary>The loading popup while it is shown.</summary>
     public static SceneObject? LoadingPopup => SceneObject.IsAlive(loadingPopup) ? loadingPopup : null;

@@ -49,10 +49,9 @@ public sealed partial class SceneService
     public static SceneObject? PopupEntityLevelUpTemplate => Template("ui/PopupEntityLevelUp");
 
     /// <summary>Queues an event popup (hidden until released); one already queued is not queued again.</summary>
-    public static void AddEventPopoup(SceneObject popup)
+    public static void AddEventPopoup(SceneObject? popup)
     {
-        ArgumentNullException.ThrowIfNull(popup);
-        if (eventPopups.Contains(popup))
+        if (popup is null || eventPopups.Contains(popup))
         {
             return;
         }
@@ -120,7 +119,7 @@ public sealed partial class SceneService
     {
         if (!templates.TryGetValue(path, out var template) || template is null)
         {
-            template = AssetBundleService.LoadAsset<SceneObject>(path, UiBundle);
+            template = AssetBundleService.LoadAsset<SceneObject>(path, UiAssetBundle);
             templates[path] = template;
         }
 

@@ -31,8 +31,9 @@ public sealed partial class SceneService
     private static SceneObject? mainMenuEnvironment;
     private static SceneObject? rewardScreenUI;
     private static SceneObject? tutorial;
+    private static Scene? activeScene;
 
-    public static SceneObject? LoadingUI { get => Alive(loadingUI); private set => loadingUI = value; }
+    public static SceneObject? LoadingUI { get => Alive(loadingUI); internal set => loadingUI = value; }
 
     public static SceneObject? MainMenuUI { get => Alive(mainMenuUI); private set => mainMenuUI = value; }
 
@@ -50,6 +51,13 @@ public sealed partial class SceneService
 
     /// <summary>The tutorial overlay root; the tutorial service creates it.</summary>
     public static SceneObject? Tutorial { get => Alive(tutorial); set => tutorial = value; }
+
+    /// <summary>The scene new top-level roots join: the conductor's, unless a host or test names another.</summary>
+    public static Scene? ActiveScene
+    {
+        get => activeScene ?? _singleton?.Scene;
+        set => activeScene = value;
+    }
 
     public static MainMenuEnvironmentController? MainMenuEnvironmentController { get; private set; }
 
@@ -84,14 +92,20 @@ public sealed partial class SceneService
     /// <summary>Instantiates a template of the "ui" bundle as a new top-level root; it keeps the template's name.</summary>
     private static SceneObject? InstantiateRoot(string templatePath)
     {
-        var template = AssetBundleService.LoadAsset<SceneObject>(templatePath, UiBundle);
+        var template = AssetBundleService.LoadAsset<SceneObject>(templatePath, UiAssetBundle);
         if (template is null)
         {
-            Log.Error("Template " + templatePath + " is missing from bundle " + UiBundle, _singleton);
+            Log.Error("Template " + templatePath + " is missing from bundle " + UiAssetBundle, _singleton);
             return null;
         }
 
-        return SceneObject.Instantiate(template, Require().Scene!);
+        if (ActiveScene is not { } scene)
+        {
+            Log.Error("Template " + templatePath + " cannot be instantiated: no scene", _singleton);
+            return null;
+        }
+
+        return SceneObject.Instantiate(template, scene);
     }
 
     /// <summary>Instantiates a template of the "ui" bundle under <paramref name="parent"/>.</summary>

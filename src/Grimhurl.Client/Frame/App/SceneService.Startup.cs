@@ -139,19 +139,12 @@ public sealed partial class SceneService
         }
     }
 
-    /// <summary>First connection of a hard start: through the platform games service when it is on and linked, else straight to the Player Server.</summary>
+    /// <summary>First connection of a hard start. Without a games service on this platform (its switch is off) the Player Server is connected at once.</summary>
     public static void Login()
     {
         LogLine("GooglePlayService Active " + (GooglePlayService.Active ? "True" : "False"));
         LogLine("LinkProfile " + LinkProfileService.LinkProfile);
-        if (GooglePlayService.Active && LinkProfileService.LinkProfile != LinkProfileService.LinkProfileState.NotLinked)
-        {
-            GooglePlayService.Login(false);
-        }
-        else
-        {
-            PlayerServerService.Connect();
-        }
+        PlayerServerService.Connect();
     }
 
     /// <summary>The root loader of the main menu, the environment and the popups.</summary>

@@ -17,20 +17,12 @@ namespace Grimhurl.Client.Frame;
 /// </summary>
 public sealed partial class SceneService : Component
 {
-    public const string UiBundle = "ui";
+    public const string UiAssetBundle = "ui";
 
 #pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     /// <summary>Keep the scene's own roots and only hide them instead of destroying and re-creating them.</summary>
     public bool testMode;
 
-    public RewardsModel rewardsModel = new();
-    public GainModel gainModel = new();
-    public DailyLeagueUpdateModel dailyLeagueUpdateModel = new();
-    public LeagueModel leagueModel = new();
-    public SystemMessageModel systemMessageModel = new();
-    public MessageInputModel messageInputModel = new();
-    public GamePanelsModel gamePanelsModel = new();
-    public EntityDetailsModel entityDetailsModel = new();
 #pragma warning restore CA1051, IDE1006
 
     private static SceneService? _singleton;
@@ -38,21 +30,22 @@ public sealed partial class SceneService : Component
     /// <summary>The conductor; none before the scene's service object is created.</summary>
     public static SceneService? Instance => _singleton;
 
-    public static RewardsModel RewardsModel => Require().rewardsModel;
+    // The shared models live for the whole run; screens pass data to each other through them.
+    public static RewardsModel RewardsModel { get; } = new();
 
-    public static GainModel GainModel => Require().gainModel;
+    public static GainModel GainModel { get; } = new();
 
-    public static DailyLeagueUpdateModel DailyLeagueUpdateModel => Require().dailyLeagueUpdateModel;
+    public static DailyLeagueUpdateModel DailyLeagueUpdateModel { get; } = new();
 
-    public static LeagueModel LeagueModel => Require().leagueModel;
+    public static LeagueModel LeagueModel { get; } = new();
 
-    public static SystemMessageModel SystemMessageModel => Require().systemMessageModel;
+    public static SystemMessageModel SystemMessageModel { get; } = new();
 
-    public static MessageInputModel MessageInputModel => Require().messageInputModel;
+    public static MessageInputModel MessageInputModel { get; } = new();
 
-    public static GamePanelsModel GamePanelsModel => Require().gamePanelsModel;
+    public static GamePanelsModel GamePanelsModel { get; } = new();
 
-    public static EntityDetailsModel EntityDetailsModel => Require().entityDetailsModel;
+    public static EntityDetailsModel EntityDetailsModel { get; } = new();
 
     /// <summary>Whether diagnostic lines are written; the conductor's own switch.</summary>
     internal static bool WriteLog => _singleton?.writeLog == true;
@@ -69,7 +62,7 @@ public sealed partial class SceneService : Component
 
         _singleton = this;
         GamePanelController.MainMenuRoot = static () => MainMenuUI;
-        GamePanelController.PanelsModel = gamePanelsModel;
+        GamePanelController.PanelsModel = GamePanelsModel;
         VisualQuality = PlayerDataService.LoadVisualQuality();
         SetScreenEffectsProfile(ScreenEffectsProfileMainMenu);
     }

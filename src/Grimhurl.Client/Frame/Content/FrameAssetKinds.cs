@@ -35,5 +35,11 @@ public static class FrameAssetKinds
         ConfigurationKinds.Register();
         EntityComponentKinds.Register();
         AppComponentKinds.Register();
+        UiComponentKinds.Register(kinds);
+        kinds.Register<Menus.EnterPlayerNameContoller>();
+        kinds.Register<Menus.PlayerDetailsController>();
+        kinds.Register<Services.PlayerLookupService>();
+        kinds.Register<Services.PlayerDataService>();
+        kinds.Register<Services.StaticDataService>();
     }
 }

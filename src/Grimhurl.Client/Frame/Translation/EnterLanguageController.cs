@@ -19,7 +19,7 @@ public sealed class EnterLanguageController : Component
     /// <summary>Opens the language list over the loading screen.</summary>
     public void OnChangeLanguage()
     {
-        var template = AssetBundleService.LoadAsset<SceneObject>(LanguageSelectorController.PopupPath, SceneService.UiBundle);
+        var template = AssetBundleService.LoadAsset<SceneObject>(LanguageSelectorController.PopupPath, SceneService.UiAssetBundle);
         if (template is null || SceneService.LoadingUI is not { } loading)
         {
             Log.Warning("The language list cannot be opened", this);

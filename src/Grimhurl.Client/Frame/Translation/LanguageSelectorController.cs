@@ -11,7 +11,7 @@ public sealed class LanguageSelectorController : Component
 
     protected override void OnCreated()
     {
-        var template = AssetBundleService.LoadAsset<SceneObject>(ItemTemplatePath, SceneService.UiBundle);
+        var template = AssetBundleService.LoadAsset<SceneObject>(ItemTemplatePath, SceneService.UiAssetBundle);
         var list = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "LanguageList", logMessage: true);
         if (template is null || list is null)
         {
