@@ -35,7 +35,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        Players = new LoopbackPlayerStore(options.PlayersFile);
+        Players = new LoopbackPlayerStore(options.PlayersFile, [.. (options.StaticData.ZombieDataInfo ?? []).Select(zombie => zombie.ZombieId!)]);
         if (options.Keys is { } keys)
         {
             (publicKey, privateKey) = keys;

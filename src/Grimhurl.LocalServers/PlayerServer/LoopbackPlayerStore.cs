@@ -16,11 +16,14 @@ public sealed class LoopbackPlayerStore
     private readonly Lock gate = new();
     private readonly string file;
     private readonly Dictionary<string, CompactedPlayerData> players = new(StringComparer.Ordinal);
+    private readonly string startingZombies;
     private int lastId;
 
-    public LoopbackPlayerStore(string file)
+    /// <summary>A store over <paramref name="file"/>; new players own <paramref name="startingZombieIds"/> at level 1.</summary>
+    public LoopbackPlayerStore(string file, IReadOnlyList<string>? startingZombieIds = null)
     {
         this.file = file;
+        startingZombies = startingZombieIds is { Count: > 0 } ids ? string.Join(",", ids) : string.Empty;
         Load();
     }
 
@@ -50,7 +53,7 @@ public sealed class LoopbackPlayerStore
         var secureId = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
         lock (gate)
         {
-            var flat = Compact(NewPlayer(++lastId, name, countryCode, offsetHours, now));
+            var flat = Compact(NewPlayer(++lastId, name, countryCode, offsetHours, now, startingZombies));
             players[Hash(secureId)] = flat;
             Save();
             return (flat, secureId);
@@ -74,9 +77,11 @@ public sealed class LoopbackPlayerStore
         }
     }
 
-    /// <summary>A new account: level 1 in the first league, every part of the record present and empty.</summary>
-    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now) => new()
+    /// <summary>A new account: level 1 in the first league, the starting zombies lined up, every other part of the record present and empty.</summary>
+    // The client cannot read a record without its three lineups, so a new player starts with the starting lineup.
+    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now, string startingZombies) => new()
     {
+        Zombies = [.. startingZombies.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(zombieId => new PlayerZombieData(zombieId, 1))],
         Id = id,
         Name = name,
         Level = 1,
@@ -87,7 +92,7 @@ public sealed class LoopbackPlayerStore
         LastLoginDate = now,
         TimeZone = offsetHours,
         Training = TrainingHandler.CreateEmptyTrainingData(),
-        Lineup = [],
+        Lineup = PlayerDataConverter.CreateDefaultLineups(PlayerDataConverter.startingLineup),
         Achievements = [],
         RelatedDailyLeagues = [],
         Cup = new CupData(),
