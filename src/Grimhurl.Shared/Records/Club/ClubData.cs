@@ -1,3 +1,5 @@
+using Vellomark.Grimhurl.Common.Utils;
+
 namespace Vellomark.Grimhurl.Common.DTOs;
 
 /// <summary>A club's full record as the client holds it; the server sends it flat (<see cref="CompactedClubData"/>).</summary>
@@ -16,4 +18,14 @@ public class ClubData
     /// <summary>Filled only when the record is rebuilt from the flat form.</summary>
     public List<ClubDonation>? Donations;
     public SuperBallData SuperBall = new();
+
+    // Constructors of the codec: the rebuilding lives with the club blob codec.
+    public ClubData()
+    {
+    }
+
+    public ClubData(CompactedClubData data)
+    {
+        ClubDataConverter.RebuildClubData(this, data);
+    }
 }

@@ -1,4 +1,5 @@
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Utils;
 
 namespace Vellomark.Grimhurl.Common.DTOs;
 
@@ -78,4 +79,14 @@ public class CompactedPlayerData
     public int Xp;
     public int Zaruru;
     public byte[]? Zombies;
+
+    // Constructors of the codec: the encoding lives with the player blob codec.
+    public CompactedPlayerData()
+    {
+    }
+
+    public CompactedPlayerData(PlayerData player)
+    {
+        PlayerDataConverter.CompactPlayerData(this, player);
+    }
 }

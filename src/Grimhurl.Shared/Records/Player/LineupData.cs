@@ -8,4 +8,10 @@ public class LineupData
 
     /// <summary>How often the lineup was used (favourite lineups only).</summary>
     public byte Usage;
+
+    /// <summary>
+    /// Set by the decoder when the server's lineup could not be used and the default lineup stands in for it;
+    /// such a lineup is not the player's and is never sent back as theirs. A property, so it stays off the wire.
+    /// </summary>
+    public bool Replaced { get; set; }
 }

@@ -1,5 +1,6 @@
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
+using Vellomark.Grimhurl.Common.Utils;
 
 namespace Vellomark.Grimhurl.Common.DTOs;
 
@@ -104,5 +105,12 @@ public class PlayerData
         Accessories = [];
         PlayerMessages = [];
         SupportMessages = [];
+    }
+
+    // Rebuilt from the server's flat form by the player blob codec.
+    public PlayerData(CompactedPlayerData data)
+        : this()
+    {
+        PlayerDataConverter.RebuildPlayerData(this, data);
     }
 }

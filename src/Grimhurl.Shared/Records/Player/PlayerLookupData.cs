@@ -1,4 +1,5 @@
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Utils;
 
 namespace Vellomark.Grimhurl.Common.DTOs;
 
@@ -30,4 +31,19 @@ public class PlayerLookupData
     public byte BestSuperBallWins;
     public byte BestSuperBallPoints;
     public byte BestSuperBallPosition;
+
+    // Constructors of the profile builder, which lives with the blob codecs.
+    public PlayerLookupData()
+    {
+    }
+
+    public PlayerLookupData(PlayerData playerData, ClubData? clubData)
+    {
+        PlayerLookupDataBuilder.Fill(this, playerData, clubData);
+    }
+
+    public PlayerLookupData(CompactedPlayerData playerData, CompactedClubData? clubData)
+    {
+        PlayerLookupDataBuilder.Fill(this, playerData, clubData);
+    }
 }

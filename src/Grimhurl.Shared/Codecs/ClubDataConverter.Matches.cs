@@ -1,0 +1,100 @@
+using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
+
+namespace Vellomark.Grimhurl.Common.Utils;
+
+public static partial class ClubDataConverter
+{
+    public static List<SharedMatch> ExtractSharedMatches(List<byte>? blob)
+    {
+        var matches = new List<SharedMatch>();
+        var cursor = new BlobReader(BlobBytes.Of(blob));
+        while (!cursor.IsEmpty)
+        {
+            long id = cursor.ReadLong(8);
+            DateTime creationTime = cursor.ReadTicks();
+            var match = new SharedMatch
+            {
+                SharedBy = cursor.ReadShortText(),
+                MatchId = cursor.ReadShortText(),
+                InfoMessage = cursor.ReadShortText(),
+                PlayerName1 = cursor.ReadShortText(),
+                PlayerScore1 = cursor.ReadByte(),
+                PlayerName2 = cursor.ReadShortText(),
+                PlayerScore2 = cursor.ReadByte(),
+            };
+            KeepServerIdentity(match, id, creationTime);
+            matches.Add(match);
+        }
+
+        return matches;
+    }
+
+    public static void AddSharedMatch(SharedMatch match, List<byte> blob)
+    {
+        var writer = new BlobWriter(blob);
+        WriteIdentity(writer, match);
+        writer.WriteShortText(match.SharedBy);
+        writer.WriteShortText(match.MatchId);
+        writer.WriteShortText(match.InfoMessage);
+        writer.WriteShortText(match.PlayerName1);
+        writer.WriteByte(match.PlayerScore1);
+        writer.WriteShortText(match.PlayerName2);
+        writer.WriteByte(match.PlayerScore2);
+    }
+
+    public static List<FriendlyMatchRequest> ExtractFriendlyMatches(List<byte>? blob)
+    {
+        var requests = new List<FriendlyMatchRequest>();
+        var cursor = new BlobReader(BlobBytes.Of(blob));
+        while (!cursor.IsEmpty)
+        {
+            requests.Add(ExtractFriendlyMatch(ref cursor));
+        }
+
+        return requests;
+    }
+
+    public static List<byte> CompactFriendlyMatches(List<FriendlyMatchRequest> requests)
+    {
+        var writer = new BlobWriter();
+        foreach (FriendlyMatchRequest request in requests)
+        {
+            WriteIdentity(writer, request);
+            PlayerDataConverter.CompactMatchPlayerData(request.PlayerData ?? new MatchPlayerData(), writer);
+            writer.WriteInt(request.UtcOffset, 4);
+            writer.WriteShortText(request.MatchId);
+            writer.WriteInt(request.OpponentId, 4);
+            writer.WriteShortText(request.OpponentName);
+            writer.WriteByte((byte)request.Status);
+            writer.WriteByte(request.PlayerScore);
+            writer.WriteByte(request.OpponentScore);
+            writer.WriteShortText(request.GameServerIP);
+        }
+
+        return writer.Bytes;
+    }
+
+    private static FriendlyMatchRequest ExtractFriendlyMatch(ref BlobReader cursor)
+    {
+        long id = cursor.ReadLong(8);
+        DateTime creationTime = cursor.ReadTicks();
+        var request = new FriendlyMatchRequest
+        {
+            PlayerData = PlayerDataConverter.ExtractMatchPlayerData(ref cursor),
+            UtcOffset = cursor.ReadInt(4),
+            MatchId = cursor.ReadShortText(),
+            OpponentId = cursor.ReadInt(4),
+            OpponentName = NullWhenEmpty(cursor.ReadShortText()),
+            Status = (MatchStatus)cursor.ReadByte(),
+            PlayerScore = cursor.ReadByte(),
+            OpponentScore = cursor.ReadByte(),
+            GameServerIP = NullWhenEmpty(cursor.ReadShortText()),
+        };
+        KeepServerIdentity(request, id, creationTime);
+        return request;
+    }
+
+    /// <summary>A text of length 0 leaves its field unset.</summary>
+    private static string? NullWhenEmpty(string text) => text.Length == 0 ? null : text;
+}
