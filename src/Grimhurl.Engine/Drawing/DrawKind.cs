@@ -10,4 +10,10 @@ public enum DrawKind : byte
 
     /// <summary>A solid box in the 3D world, seen through one of the frame's camera views.</summary>
     Box,
+
+    /// <summary>Generated meshes of unit size, drawn like a box (see Rendering.MeshRenderer).</summary>
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
 }

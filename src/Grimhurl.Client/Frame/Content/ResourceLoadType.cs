@@ -1,0 +1,11 @@
+namespace Grimhurl.Client.Frame;
+
+/// <summary>Where content comes from.</summary>
+public enum ResourceLoadType
+{
+    /// <summary>Content packs (streaming assets, download, download cache).</summary>
+    AssetBundle = 0,
+
+    /// <summary>Everything from the built-in resources.</summary>
+    Resources = 1,
+}

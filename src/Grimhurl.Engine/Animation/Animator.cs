@@ -1,0 +1,146 @@
+using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Engine.Animation;
+
+/// <summary>
+/// Plays an <see cref="AnimatorDefinition"/> on the deterministic clock. Each frame every layer
+/// first takes the first transition of its current state (or of any state) whose conditions hold,
+/// using up the triggers it tests, then advances its state and fires the events passed on the way
+/// and applies the state's effects. Setting a parameter the definition lacks is recorded and does
+/// nothing, so screens can set parameters that only some content uses.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, AnimatorParameter> parameters = new(StringComparer.Ordinal);
+    private readonly List<AnimatorParameter> parameterList = [];
+    private AnimatorLayer[] layers = [];
+    private AnimatorDefinition? definition;
+    private long lastTicks = -1;
+
+    /// <summary>The state machine; setting it starts every layer in its default state.</summary>
+    public AnimatorDefinition? Definition
+    {
+        get => definition;
+        set
+        {
+            definition = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>Playback speed of every layer.</summary>
+    public float Speed { get; set; } = 1f;
+
+    public IReadOnlyList<AnimatorParameter> Parameters => parameterList;
+
+    public int LayerCount => layers.Length;
+
+    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+
+    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
+
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+
+    public bool GetBool(string name) => Get(name) != 0f;
+
+    public int GetInteger(string name) => (int)Get(name);
+
+    public float GetFloat(string name) => Get(name);
+
+    /// <summary>Whether a trigger is set and not yet used up.</summary>
+    public bool IsTriggerSet(string name) => Get(name) != 0f;
+
+    /// <summary>Whether the definition has a parameter of this name.</summary>
+    public bool HasParameter(string name) => parameters.TryGetValue(name, out var p) && p.Defined;
+
+    /// <summary>Index of the layer with this name, or -1.</summary>
+    public int GetLayerIndex(string name) => Array.FindIndex(layers, l => string.Equals(l.Name, name, StringComparison.Ordinal));
+
+    public string GetLayerName(int layer) => layers[layer].Name;
+
+    public float GetLayerWeight(int layer) => layers[layer].Weight;
+
+    public void SetLayerWeight(int layer, float weight) => layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+
+    public AnimatorStateInfo GetCurrentState(int layer = 0) => layers[layer].Info;
+
+    /// <summary>Plays a state of a layer (-1: the first layer that has it) from a normalised time.</summary>
+    public void Play(string state, int layer = -1, float normalizedTime = 0f)
+    {
+        for (var i = 0; i < layers.Length; i++)
+        {
+            if ((layer < 0 || layer == i) && layers[i].Enter(state, normalizedTime))
+            {
+                layers[i].Apply(SceneObject);
+                return;
+            }
+        }
+
+        Log.Warning($"{SceneObject.Name}: animator has no state \"{state}\"", this);
+    }
+
+    protected internal override void OnEnabled() => lastTicks = -1;
+
+    protected internal override void OnTick()
+    {
+        // Whole ticks keep event times exact on the deterministic clock; the first tick after
+        // enabling plays the frame's own time.
+        var now = Clock.ElapsedTicks;
+        var delta = lastTicks < 0 ? GameClock.SecondsToTicks(Clock.DeltaTime) : now - lastTicks;
+        lastTicks = now;
+        var seconds = delta / (double)TimeSpan.TicksPerSecond * Speed;
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var layer = layers[i];
+            layer.TakeTransition(parameters);
+            layer.Advance(seconds, SceneObject);
+            layer.Apply(SceneObject);
+        }
+    }
+
+    private void Rebuild()
+    {
+        parameters.Clear();
+        parameterList.Clear();
+        if (definition is null)
+        {
+            layers = [];
+            return;
+        }
+
+        foreach (var p in definition.Parameters)
+        {
+            var parameter = new AnimatorParameter(p.Name, p.Type, defined: true) { Value = p.Type == AnimatorParameterType.Trigger ? 0f : p.Default };
+            if (parameters.TryAdd(p.Name, parameter))
+            {
+                parameterList.Add(parameter);
+            }
+        }
+
+        layers = definition.Layers.Select(l => new AnimatorLayer(l)).ToArray();
+    }
+
+    private void Set(string name, AnimatorParameterType type, float value)
+    {
+        if (!parameters.TryGetValue(name, out var parameter))
+        {
+            parameter = new AnimatorParameter(name, type, defined: false);
+            parameters.Add(name, parameter);
+        }
+
+        if (parameter.Defined && parameter.Type != type)
+        {
+            Log.Warning($"{SceneObject.Name}: animator parameter \"{name}\" is a {parameter.Type}, not a {type}", this);
+            return;
+        }
+
+        parameter.Value = value;
+    }
+
+    private float Get(string name) => parameters.TryGetValue(name, out var p) ? p.Value : 0f;
+}

@@ -1,0 +1,189 @@
+using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Engine.Animation;
+
+/// <summary>The running state of one layer of an animator.</summary>
+internal sealed class AnimatorLayer
+{
+    // Content times are single-precision; a microsecond absorbs their rounding against the clock's ticks.
+    private const double TimeEpsilon = 1e-6;
+
+    private readonly AnimatorLayerDefinition definition;
+    private readonly Dictionary<string, AnimatorStateDefinition> states = new(StringComparer.Ordinal);
+    private AnimatorStateDefinition? state;
+
+    /// <summary>Seconds into the current state (speed applied), growing past its length.</summary>
+    private double time;
+
+    /// <summary>A state just entered fires its events at time 0 on its first advance.</summary>
+    private bool justEntered;
+
+    public AnimatorLayer(AnimatorLayerDefinition definition)
+    {
+        this.definition = definition;
+        Weight = definition.Weight;
+        foreach (var s in definition.States)
+        {
+            states.TryAdd(s.Name, s);
+        }
+
+        var start = definition.DefaultState ?? (definition.States.Count > 0 ? definition.States[0].Name : null);
+        if (start is not null)
+        {
+            Enter(start, 0f);
+        }
+    }
+
+    public string Name => definition.Name;
+
+    public float Weight { get; set; }
+
+    public AnimatorStateInfo Info => state is null
+        ? new AnimatorStateInfo(string.Empty, 0f, 0f)
+        : new AnimatorStateInfo(state.Name, Normalized, state.Length);
+
+    private float Normalized => state is null || state.Length <= 0f ? 1f : (float)(time / state.Length);
+
+    public bool Enter(string name, float normalizedTime)
+    {
+        if (!states.TryGetValue(name, out var next))
+        {
+            return false;
+        }
+
+        state = next;
+        time = normalizedTime * next.Length;
+        justEntered = true;
+        return true;
+    }
+
+    public void TakeTransition(Dictionary<string, AnimatorParameter> parameters)
+    {
+        foreach (var transition in definition.Transitions)
+        {
+            var fromHere = string.Equals(transition.From, AnimatorTransitionDefinition.AnyState, StringComparison.Ordinal) ||
+                           (state is not null && string.Equals(transition.From, state.Name, StringComparison.Ordinal));
+            if (!fromHere || (transition.ExitTime is { } exit && Normalized < exit) || !ConditionsHold(transition, parameters))
+            {
+                continue;
+            }
+
+            foreach (var condition in transition.Conditions)
+            {
+                if (parameters.TryGetValue(condition.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
+                {
+                    p.Value = 0f;
+                }
+            }
+
+            if (!Enter(transition.To, 0f))
+            {
+                Log.Warning($"Animator layer {Name}: transition to unknown state \"{transition.To}\"");
+            }
+
+            return;
+        }
+    }
+
+    public void Advance(double seconds, SceneObject owner)
+    {
+        if (state is null)
+        {
+            return;
+        }
+
+        var before = justEntered ? double.NegativeInfinity : time;
+        justEntered = false;
+        var current = state;
+        time += seconds * current.Speed;
+        FireEvents(current, before, time, owner);
+    }
+
+    /// <summary>Sets the effects of the current state at its current time.</summary>
+    public void Apply(SceneObject owner)
+    {
+        if (state is null || Weight <= 0f)
+        {
+            return;
+        }
+
+        var t = (float)(state.Loop && state.Length > 0f ? time % state.Length : time);
+        foreach (var effect in state.Effects)
+        {
+            AnimationEffects.Apply(effect, owner, t);
+        }
+    }
+
+    private void FireEvents(AnimatorStateDefinition current, double before, double after, SceneObject owner)
+    {
+        if (current.Events.Count == 0)
+        {
+            return;
+        }
+
+        if (!current.Loop || current.Length <= 0f)
+        {
+            foreach (var e in current.Events)
+            {
+                if (Crossed(e.Time, before, after))
+                {
+                    Fire(e, owner);
+                }
+            }
+
+            return;
+        }
+
+        // A looping state fires its events once per pass.
+        var length = current.Length;
+        var start = double.IsNegativeInfinity(before) ? -1.0 : before;
+        var firstLoop = Math.Floor(Math.Max(0, start) / length);
+        for (var loop = firstLoop; loop * length <= after; loop++)
+        {
+            foreach (var e in current.Events)
+            {
+                var at = loop * length + e.Time;
+                if (Crossed(at, start, after))
+                {
+                    Fire(e, owner);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a time lies in (before, after], content times read a little early so that rounding never fires one twice or late.</summary>
+    private static bool Crossed(double at, double before, double after) => at - TimeEpsilon > before && at - TimeEpsilon <= after;
+
+    private static void Fire(AnimationEventDefinition e, SceneObject owner)
+    {
+        if (!OperationInvoker.Invoke(owner, e.Function, e.Argument))
+        {
+            Log.Warning($"{owner.Name}: no component takes the animation event \"{e.Function}\"");
+        }
+    }
+
+    private static bool ConditionsHold(AnimatorTransitionDefinition transition, Dictionary<string, AnimatorParameter> parameters)
+    {
+        foreach (var condition in transition.Conditions)
+        {
+            var value = parameters.TryGetValue(condition.Parameter, out var p) ? p.Value : 0f;
+            var holds = condition.Mode switch
+            {
+                AnimatorConditionMode.If => value != 0f,
+                AnimatorConditionMode.IfNot => value == 0f,
+                AnimatorConditionMode.Greater => value > condition.Threshold,
+                AnimatorConditionMode.Less => value < condition.Threshold,
+                AnimatorConditionMode.Equals => value == condition.Threshold,
+                AnimatorConditionMode.NotEqual => value != condition.Threshold,
+                _ => false,
+            };
+            if (!holds)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Grimhurl.Engine.Animation;
+
+public enum AnimatorParameterType
+{
+    Trigger,
+    Bool,
+    Int,
+    Float,
+}

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Engine.Animation;
+
+/// <summary>
+/// Calls a public operation named in content on the components of an object: one that takes no
+/// argument, or one text (or a number or flag read from the text in the invariant culture). Only
+/// public instance methods declared by the components' own kinds are reachable.
+/// </summary>
+public static class OperationInvoker
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+
+    /// <summary>Calls the operation on every enabled component of <paramref name="target"/> that has it; false when none has.</summary>
+    public static bool Invoke(SceneObject target, string operation, string? argument)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var called = false;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled || Find(component.GetType(), operation) is not { } method)
+            {
+                continue;
+            }
+
+            var parameters = method.GetParameters();
+            object?[]? args = null;
+            if (parameters.Length == 1 && !TryConvert(argument, parameters[0].ParameterType, out args))
+            {
+                Log.Warning($"{target.Name}: cannot pass \"{argument}\" to {operation}", component);
+                continue;
+            }
+
+            called = true;
+            method.Invoke(component, args);
+        }
+
+        return called;
+    }
+
+    private static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    {
+        var (type, name) = key;
+        MethodInfo? withArgument = null;
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (!string.Equals(method.Name, name, StringComparison.Ordinal) || method.IsGenericMethodDefinition ||
+                method.DeclaringType == typeof(object) || method.DeclaringType == typeof(Component))
+            {
+                continue;
+            }
+
+            var parameters = method.GetParameters();
+            if (parameters.Length == 0)
+            {
+                return method;
+            }
+
+            if (parameters.Length == 1 && IsSupported(parameters[0].ParameterType))
+            {
+                withArgument ??= method;
+            }
+        }
+
+        return withArgument;
+    });
+
+    private static bool IsSupported(Type type) =>
+        type == typeof(string) || type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(bool);
+
+    private static bool TryConvert(string? text, Type type, out object?[]? args)
+    {
+        text ??= string.Empty;
+        var invariant = CultureInfo.InvariantCulture;
+        object? value = null;
+        if (type == typeof(string))
+        {
+            value = text;
+        }
+        else if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, invariant, out var i))
+        {
+            value = i;
+        }
+        else if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, invariant, out var f))
+        {
+            value = f;
+        }
+        else if (type == typeof(double) && double.TryParse(text, NumberStyles.Float, invariant, out var d))
+        {
+            value = d;
+        }
+        else if (type == typeof(bool) && bool.TryParse(text, out var b))
+        {
+            value = b;
+        }
+
+        args = value is null ? null : [value];
+        return value is not null;
+    }
+}

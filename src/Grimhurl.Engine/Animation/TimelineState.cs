@@ -1,0 +1,8 @@
+namespace Grimhurl.Engine.Animation;
+
+public enum TimelineState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

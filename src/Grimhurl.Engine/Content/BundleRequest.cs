@@ -1,0 +1,90 @@
+namespace Grimhurl.Engine.Content;
+
+/// <summary>
+/// One pack being fetched: downloaded (optionally through the download cache) or opened from a file.
+/// The work runs on a worker thread; the owner polls <see cref="IsDone"/> from the main thread and then reads
+/// <see cref="Pack"/> (null on failure, with <see cref="Error"/> saying why).
+/// </summary>
+public sealed class BundleRequest
+{
+    private readonly Task<ContentPack> task;
+
+    private BundleRequest(string name, Func<BundleRequest, Task<ContentPack>> work)
+    {
+        Name = name;
+        task = Task.Run(() => work(this));
+    }
+
+    public string Name { get; }
+
+    public bool IsDone => task.IsCompleted;
+
+    /// <summary>The loaded pack once done, or null when the request failed.</summary>
+    public ContentPack? Pack => task.IsCompletedSuccessfully ? task.Result : null;
+
+    /// <summary>Why the request failed, once done; null on success.</summary>
+    public string? Error => task.IsFaulted ? task.Exception!.InnerException?.Message ?? task.Exception.Message : null;
+
+    /// <summary>True when a cached copy was served instead of a transfer.</summary>
+    public bool ServedFromCache { get; private set; }
+
+    /// <summary>Waits for completion (tests and tools; the client polls instead).</summary>
+    public bool Wait(TimeSpan timeout)
+    {
+        try
+        {
+            return task.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Downloads the pack at <paramref name="address"/>. With a cache and a version, a cached copy of the same
+    /// address and version is used without a transfer, and a fresh download is stored there.
+    /// Only absolute http and https addresses are fetched.
+    /// </summary>
+    public static BundleRequest Download(HttpClient http, string name, string address, BundleCache? cache = null, uint? version = null)
+    {
+        ArgumentNullException.ThrowIfNull(http);
+        return new BundleRequest(name, async request =>
+        {
+            if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            {
+                throw new InvalidOperationException("Only http and https addresses are fetched: " + address);
+            }
+            if (cache != null && version is { } cachedVersion)
+            {
+                var cached = cache.TryRead(address, cachedVersion);
+                if (cached != null)
+                {
+                    try
+                    {
+                        var pack = ContentPack.FromBytes(name, cached);
+                        request.ServedFromCache = true;
+                        return pack;
+                    }
+                    catch (InvalidDataException)
+                    {
+                        cache.Delete(address, cachedVersion);
+                    }
+                }
+            }
+            using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+            response.EnsureSuccessStatusCode();
+            var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            var downloaded = ContentPack.FromBytes(name, bytes);
+            if (cache != null && version is { } storedVersion)
+            {
+                cache.Write(address, storedVersion, bytes);
+            }
+            return downloaded;
+        });
+    }
+
+    /// <summary>Opens a pack file, such as one in the streaming-assets folder.</summary>
+    public static BundleRequest OpenFile(string name, string path) =>
+        new(name, _ => Task.FromResult(ContentPack.FromFile(name, path)));
+}

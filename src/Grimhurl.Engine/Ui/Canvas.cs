@@ -1,0 +1,159 @@
+using System.Numerics;
+using Grimhurl.Engine.Drawing;
+using Grimhurl.Engine.Rendering;
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Engine.Ui;
+
+/// <summary>
+/// The root of a UI tree. A screen-space canvas fills the screen and draws over the 3D scene in
+/// the order of <see cref="SortingOrder"/>; a world-space canvas is a rectangle in the world
+/// (its rect transform's size in canvas units, mapped by the object's transform) drawn with the
+/// 3D pass. A canvas whose <see cref="RenderCamera"/> has a target texture draws into that texture
+/// instead, its tree laid out at the texture's size. Within a canvas the tree draws in pre-order.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Layers below every screen-space canvas, for the world-space canvases of the 3D pass.</summary>
+    internal const int WorldLayerBase = int.MinValue / 2;
+
+    private readonly UiLayoutPass layoutPass = new();
+    private int laidOutFrame = -1;
+
+    public int SortingOrder { get; set; }
+
+    public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
+
+    /// <summary>The camera this canvas is shown through; with a target texture the canvas is baked into it.</summary>
+    public Camera? RenderCamera { get; set; }
+
+    /// <summary>The layer its commands were drawn at last (the sorting order, or a world-space depth layer).</summary>
+    public int DrawLayer { get; private set; }
+
+    /// <summary>Distance from the main camera as of the last draw (world-space canvases).</summary>
+    public float CameraDistance { get; private set; }
+
+    /// <summary>The objects of the tree in drawing order as of the last layout.</summary>
+    public IReadOnlyList<UiNode> Nodes => layoutPass.Nodes;
+
+    /// <summary>Whether this canvas draws into a texture rather than on the screen.</summary>
+    public bool IsOffscreen => RenderCamera is { TargetTexture: not null };
+
+    /// <summary>Lays the tree out now (also done every frame before drawing).</summary>
+    public void UpdateLayout()
+    {
+        var scene = Scene;
+        if (RenderCamera?.TargetTexture is { } target)
+        {
+            layoutPass.Run(this, new Rect(0f, 0f, target.Width, target.Height));
+        }
+        else if (Mode == CanvasMode.WorldSpace)
+        {
+            var size = SceneObject.GetComponent<RectTransform>()?.SizeDelta ?? new Vector2(100f, 100f);
+            layoutPass.Run(this, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y));
+            if (scene is not null && SceneRendering.Of(scene).MainCamera is { } camera)
+            {
+                ProjectNodes(camera, scene.ScreenSize);
+            }
+        }
+        else
+        {
+            layoutPass.Run(this, scene?.ScreenRect ?? new Rect(0f, 0f, 540f, 960f));
+        }
+
+        laidOutFrame = scene?.Clock.FrameCount ?? -1;
+    }
+
+    /// <summary>Maps a canvas point of a world-space canvas to the screen through <paramref name="camera"/>.</summary>
+    public Vector2 WorldCanvasToScreen(Vector2 canvasPoint, Camera camera, Vector2 screenSize) =>
+        camera.WorldToScreenPoint(Vector3.Transform(new Vector3(canvasPoint, 0f), SceneObject.LocalToWorldMatrix), screenSize);
+
+    protected internal override void OnEnabled() => SceneRendering.Of(Scene!).Canvases.Add(this);
+
+    protected internal override void OnDisabled() => SceneRendering.Of(Scene!).Canvases.Remove(this);
+
+    protected internal override void OnDraw(DrawList drawList)
+    {
+        UpdateLayout();
+        var rendering = SceneRendering.Of(Scene!);
+        if (RenderCamera?.TargetTexture is { } target)
+        {
+            if (RenderCamera.SceneObject.ActiveInHierarchy && RenderCamera.Enabled)
+            {
+                var pass = OffscreenPasses.For(drawList).Begin(Scene!.Clock.FrameCount, target, RenderCamera.ClearColor, new Vector2(target.Width, target.Height));
+                DrawNodes(pass.Commands, 0);
+            }
+
+            return;
+        }
+
+        if (Mode == CanvasMode.ScreenSpace)
+        {
+            DrawLayer = SortingOrder;
+            DrawNodes(drawList, SortingOrder);
+            return;
+        }
+
+        var camera = rendering.MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        // Farther canvases take lower layers, so they draw first and nearer ones over them.
+        CameraDistance = Vector3.Distance(camera.SceneObject.Position, SceneObject.Position);
+        DrawLayer = WorldLayerBase + (int)Math.Clamp(1_000_000f - CameraDistance * 1000f, 0f, 2_000_000f);
+        DrawNodes(drawList, DrawLayer);
+    }
+
+    /// <summary>Moves the graphics' canvas rectangles of a world-space canvas to their place on the screen.</summary>
+    private void ProjectNodes(Camera camera, Vector2 screenSize)
+    {
+        foreach (var node in layoutPass.Nodes)
+        {
+            var components = node.Object.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                var component = components[c];
+                if (component is Graphic graphic)
+                {
+                    var a = WorldCanvasToScreen(graphic.ScreenRect.Min, camera, screenSize);
+                    var b = WorldCanvasToScreen(graphic.ScreenRect.Max, camera, screenSize);
+                    var projected = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+                    var ratio = graphic.ScreenRect.Width > 0f ? projected.Width / graphic.ScreenRect.Width : 1f;
+                    graphic.ScreenRect = projected;
+                    graphic.LayoutScale *= ratio;
+                    if (!graphic.Clip.IsEmpty)
+                    {
+                        var low = WorldCanvasToScreen(graphic.Clip.Min, camera, screenSize);
+                        var high = WorldCanvasToScreen(graphic.Clip.Max, camera, screenSize);
+                        graphic.Clip = Rect.FromMinMax(Vector2.Min(low, high), Vector2.Max(low, high));
+                    }
+                }
+            }
+        }
+    }
+
+    private void DrawNodes(DrawList drawList, int layer)
+    {
+        foreach (var node in layoutPass.Nodes)
+        {
+            if (!node.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = node.Object.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                var component = components[c];
+                if (component is Graphic { IsActiveAndEnabled: true } graphic)
+                {
+                    graphic.Draw(drawList, layer);
+                }
+            }
+        }
+    }
+
+    internal bool LaidOutThisFrame => laidOutFrame == (Scene?.Clock.FrameCount ?? -2);
+}
