@@ -89,6 +89,9 @@ public class TemplateLoaderTests
         Assert.Equal("Loading_UI", root.Name);
         Assert.Equal(Vector2.One, root.GetComponent<RectTransform>()!.Pivot);
 
+        var popup = TemplateLoader.Parse("""{ "components": [ { "kind": "Animator", "Definition": { "asset": "animators/Popup.json" } } ] }""", "p.json");
+        Assert.Equal("Open", popup.GetComponent<Engine.Animation.Animator>()!.GetCurrentState().Name);
+
         var demo = TemplateLoader.Load("demo/DemoScreen.json");
         Assert.Equal("DemoScreen", demo.Name);
         Assert.NotNull(demo.GetComponentInChildren<ScrollView>());
