@@ -63,7 +63,7 @@ public static partial class StaticDataHandler
     }
 
     public static ZombieData? GetZombieData(string id) =>
-        TryLookUp(staticData?.ZombieDataInfo, id, static (row, key) => string.Equals(row.ZombieId, key, StringComparison.Ordinal), out var found)
+        TryLookUp(staticData?.ZombieDataInfo, id, ZombieIdMatches, out var found)
             ? found
             : throw Missing("Zombie data is missing: {0}", id);
 
@@ -82,7 +82,7 @@ public static partial class StaticDataHandler
             : throw Missing("Zombie level data is missing: {0}, level {1}", id, level);
 
     public static int GetZombieJuiceCost(string zombieId) =>
-        Required(FindRow(Data.ZombieDataInfo, zombieId, static (row, key) => string.Equals(row.ZombieId, key, StringComparison.Ordinal))).JuiceCost;
+        Required(FindRow(Data.ZombieDataInfo, zombieId, ZombieIdMatches)).JuiceCost;
 
     public static int GetPlayerXpGainForUnit(byte level) =>
         Required(FindRow(Data.ZombieLevelInfo, level, static (row, key) => row.Level == key)).GainedPlayerXp;
@@ -178,6 +178,9 @@ public static partial class StaticDataHandler
             static (row, key) => row.LeagueId == key.League && row.SponsorshipId == key.SponsorshipId);
 
     private static StaticData Data => staticData ?? throw new InvalidOperationException("No static data is installed.");
+
+    private static bool ZombieIdMatches(ZombieData row, string id) =>
+        string.Equals(row.ZombieId, id, StringComparison.Ordinal);
 
     private static bool AccessoryMatches(AccessoryData row, (char Type, string Id) key) =>
         row.Type == key.Type && string.Equals(row.Id, key.Id, StringComparison.Ordinal);
