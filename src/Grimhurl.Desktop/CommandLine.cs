@@ -2,16 +2,20 @@ using System.Globalization;
 
 namespace Grimhurl.Desktop;
 
-/// <summary>The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>.</summary>
-internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath)
+/// <summary>
+/// The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, and
+/// <c>--template PATH</c> (a content template shown instead of the engine's test scene).
+/// </summary>
+internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath, string? TemplatePath = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH]";
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--template CONTENT_PATH]";
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
         var headless = false;
         int? frames = null;
         string? screenshot = null;
+        string? template = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -27,6 +31,10 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
                     break;
                 case "--screenshot" when i + 1 < args.Length && args[i + 1].Length > 0:
                     screenshot = Path.GetFullPath(args[i + 1]);
+                    i++;
+                    break;
+                case "--template" when i + 1 < args.Length && args[i + 1].Length > 0:
+                    template = args[i + 1];
                     i++;
                     break;
                 default:
@@ -46,6 +54,6 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
             frames ??= 10;
         }
 
-        return new CommandLine(headless, frames, screenshot);
+        return new CommandLine(headless, frames, screenshot, template);
     }
 }

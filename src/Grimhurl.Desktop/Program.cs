@@ -22,7 +22,18 @@ public static class Program
         try
         {
             var scene = new Scene();
-            DemoScene.Build(scene);
+            if (options.TemplatePath is { } template)
+            {
+                if (!DemoTemplate.TryBuild(scene, template, out var templateProblem))
+                {
+                    Console.Error.WriteLine(templateProblem);
+                    return 2;
+                }
+            }
+            else
+            {
+                DemoScene.Build(scene);
+            }
             if (options.Headless)
             {
                 return RunHeadless(scene, options.Frames);
