@@ -2,20 +2,18 @@ using System.Globalization;
 
 namespace Grimhurl.Desktop;
 
-/// <summary>
-/// The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, and
-/// <c>--template PATH</c> (a content template shown instead of the engine's test scene).
-/// </summary>
-internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath, string? TemplatePath = null)
+/// <summary>The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>, <c>--selftest NAME</c>.</summary>
+internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--template CONTENT_PATH]";
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons] [--selftest bake|fps]";
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
         var headless = false;
         int? frames = null;
         string? screenshot = null;
-        string? template = null;
+        string? sceneName = null;
+        string? selfTest = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -33,9 +31,11 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
                     screenshot = Path.GetFullPath(args[i + 1]);
                     i++;
                     break;
-                case "--template" when i + 1 < args.Length && args[i + 1].Length > 0:
-                    template = args[i + 1];
-                    i++;
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons":
+                    sceneName = args[++i];
+                    break;
+                case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":
+                    selfTest = args[++i];
                     break;
                 default:
                     error = $"unknown or incomplete option: {args[i]}";
@@ -54,6 +54,6 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
             frames ??= 10;
         }
 
-        return new CommandLine(headless, frames, screenshot, template);
+        return new CommandLine(headless, frames, screenshot, sceneName, selfTest);
     }
 }

@@ -22,18 +22,7 @@ public static class Program
         try
         {
             var scene = new Scene();
-            if (options.TemplatePath is { } template)
-            {
-                if (!DemoTemplate.TryBuild(scene, template, out var templateProblem))
-                {
-                    Console.Error.WriteLine(templateProblem);
-                    return 2;
-                }
-            }
-            else
-            {
-                DemoScene.Build(scene);
-            }
+            BuildScene(scene, options.SceneName);
             if (options.Headless)
             {
                 return RunHeadless(scene, options.Frames);
@@ -45,12 +34,36 @@ public static class Program
                 return 3;
             }
 
-            return WindowHost.Run(scene, options.Frames, options.ScreenshotPath);
+            return options.SelfTest switch
+            {
+                "bake" => BakeSelfTest.Run(),
+                "fps" => FrameRateProbe.Run(scene, options.Frames ?? 600),
+                _ => WindowHost.Run(scene, options.Frames, options.ScreenshotPath),
+            };
         }
         finally
         {
             SettingsStore.SaveSharedIfOpened();
             Log.CloseFile();
+        }
+    }
+
+    private static void BuildScene(Scene scene, string? name)
+    {
+        switch (name)
+        {
+            case "canvas":
+                CanvasDemoScene.Build(scene);
+                break;
+            case "stress":
+                StressScreen.Build(scene);
+                break;
+            case "buttons":
+                ButtonDemoScene.Build(scene);
+                break;
+            default:
+                DemoScene.Build(scene);
+                break;
         }
     }
 

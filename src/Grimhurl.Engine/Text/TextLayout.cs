@@ -103,6 +103,12 @@ public sealed class TextLayout
 
     private void EmitLine(int first, int end, float left, float top, float height)
     {
+        // Spaces that end a line take no room.
+        while (end > first && pieces[end - 1].Kind == PieceKind.Space)
+        {
+            end--;
+        }
+
         var i = first;
         while (i < end)
         {

@@ -11,7 +11,8 @@ namespace Grimhurl.Engine.Ui;
 /// </summary>
 public sealed class Label : Graphic
 {
-    public const string BoldFont = "bold";
+    /// <summary>Font name of bold runs: the desktop renderer loads "fonts/{name}.ttf".</summary>
+    public const string BoldFont = "DejaVuSans-Bold";
 
     private readonly List<TextRun> runs = [];
     private readonly TextLayout layout = new();
