@@ -14,8 +14,18 @@ public sealed class BuiltInResources
 
     public BuiltInResources(string root) => this.root = Path.GetFullPath(root);
 
-    /// <summary>The resources of the running application: the "Resources" folder beside it.</summary>
-    public static BuiltInResources ForApplication() => new(Path.Combine(AppContext.BaseDirectory, "Resources"));
+    /// <summary>The resources of the running application: its loose content folder (none found: no resources).</summary>
+    public static BuiltInResources ForApplication()
+    {
+        try
+        {
+            return new BuiltInResources(ContentFolder.Root);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return new BuiltInResources(Path.Combine(AppContext.BaseDirectory, "content"));
+        }
+    }
 
     public string Root => root;
 

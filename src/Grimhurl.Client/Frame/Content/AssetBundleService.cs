@@ -16,6 +16,9 @@ public sealed partial class AssetBundleService : Component
 
     private const double RetryDelaySeconds = 1.0;
 
+    /// <summary>The largest pack a download may bring.</summary>
+    private const int MaxPackBytes = 256 * 1024 * 1024;
+
 #pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     public AssetBundleSettings settings = new();
     public AssetBundleVersions bundleVersionsLocal = new();
@@ -30,6 +33,7 @@ public sealed partial class AssetBundleService : Component
     private static readonly List<string> Failed = [];
     private static AssetBundleService? _singleton;
     private static HttpClient? http;
+    private static BuiltInResources? resources;
 
     static AssetBundleService() => FrameAssetKinds.Register();
 
@@ -37,7 +41,11 @@ public sealed partial class AssetBundleService : Component
     public static AssetBundleVersions? BundleVersionsServer { get; set; }
 
     /// <summary>The built-in resources (the application's "Resources" folder unless replaced).</summary>
-    public static BuiltInResources Resources { get; set; } = BuiltInResources.ForApplication();
+    public static BuiltInResources Resources
+    {
+        get => resources ??= BuiltInResources.ForApplication();
+        set => resources = value;
+    }
 
     /// <summary>The download cache (the user's cache folder unless replaced).</summary>
     public static BundleCache Cache { get; set; } = BundleCache.ForUser();
@@ -48,7 +56,7 @@ public sealed partial class AssetBundleService : Component
     /// <summary>The HTTP client of all downloads.</summary>
     public static HttpClient Http
     {
-        get => http ??= new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        get => http ??= new HttpClient { Timeout = TimeSpan.FromSeconds(30), MaxResponseContentBufferSize = MaxPackBytes };
         set => http = value;
     }
 
@@ -82,11 +90,11 @@ public sealed partial class AssetBundleService : Component
         get
         {
             var server = BundleVersionsServer;
-            if (server == null)
+            if (server == null || _singleton == null)
             {
                 return false;
             }
-            var local = Instance.bundleVersionsLocal;
+            var local = _singleton.bundleVersionsLocal;
             foreach (var entry in server.versions)
             {
                 var localEntry = local.Find(entry.Name);
@@ -106,7 +114,8 @@ public sealed partial class AssetBundleService : Component
     private static AssetBundleService Instance =>
         _singleton ?? throw new InvalidOperationException("AssetBundleService is not created");
 
-    private static bool ResourcesMode => Instance.settings.loadType == ResourceLoadType.Resources;
+    /// <summary>Everything comes from the built-in resources: by setting, or because no service exists yet.</summary>
+    private static bool ResourcesMode => _singleton == null || _singleton.settings.loadType == ResourceLoadType.Resources;
 
     /// <summary>Starts loading the start bundles.</summary>
     public static void LoadAssetBundles() => Instance.LoadAssetBundlesInternal();
@@ -120,7 +129,7 @@ public sealed partial class AssetBundleService : Component
         {
             return true;
         }
-        return Instance.bundleVersionsLocal.Find(name)?.useAsResource == true;
+        return _singleton!.bundleVersionsLocal.Find(name)?.useAsResource == true;
     }
 
     /// <summary>Unloads a loaded bundle together with every asset loaded from it.</summary>
@@ -175,7 +184,8 @@ public sealed partial class AssetBundleService : Component
             }
             else
             {
-                Instance.LoadAssetBundleInternal(name, onDemand: false);
+                // As on demand: a failed bundle is loaded whether or not it is a start bundle.
+                Instance.LoadAssetBundleInternal(name, onDemand: true);
             }
         }
     }
