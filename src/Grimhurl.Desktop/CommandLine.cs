@@ -2,16 +2,18 @@ using System.Globalization;
 
 namespace Grimhurl.Desktop;
 
-/// <summary>The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>.</summary>
-internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath)
+/// <summary>The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>, <c>--selftest NAME</c>.</summary>
+internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH]";
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress] [--selftest bake|fps]";
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
         var headless = false;
         int? frames = null;
         string? screenshot = null;
+        string? sceneName = null;
+        string? selfTest = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -28,6 +30,12 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
                 case "--screenshot" when i + 1 < args.Length && args[i + 1].Length > 0:
                     screenshot = Path.GetFullPath(args[i + 1]);
                     i++;
+                    break;
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress":
+                    sceneName = args[++i];
+                    break;
+                case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":
+                    selfTest = args[++i];
                     break;
                 default:
                     error = $"unknown or incomplete option: {args[i]}";
@@ -46,6 +54,6 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
             frames ??= 10;
         }
 
-        return new CommandLine(headless, frames, screenshot);
+        return new CommandLine(headless, frames, screenshot, sceneName, selfTest);
     }
 }

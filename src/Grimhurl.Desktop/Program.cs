@@ -22,7 +22,7 @@ public static class Program
         try
         {
             var scene = new Scene();
-            DemoScene.Build(scene);
+            BuildScene(scene, options.SceneName);
             if (options.Headless)
             {
                 return RunHeadless(scene, options.Frames);
@@ -34,12 +34,33 @@ public static class Program
                 return 3;
             }
 
-            return WindowHost.Run(scene, options.Frames, options.ScreenshotPath);
+            return options.SelfTest switch
+            {
+                "bake" => BakeSelfTest.Run(),
+                "fps" => FrameRateProbe.Run(scene, options.Frames ?? 600),
+                _ => WindowHost.Run(scene, options.Frames, options.ScreenshotPath),
+            };
         }
         finally
         {
             SettingsStore.SaveSharedIfOpened();
             Log.CloseFile();
+        }
+    }
+
+    private static void BuildScene(Scene scene, string? name)
+    {
+        switch (name)
+        {
+            case "canvas":
+                CanvasDemoScene.Build(scene);
+                break;
+            case "stress":
+                StressScreen.Build(scene);
+                break;
+            default:
+                DemoScene.Build(scene);
+                break;
         }
     }
 

@@ -14,7 +14,7 @@ namespace Grimhurl.Desktop;
 /// top, so rectangles are flipped here. A font only draws the code points it was loaded with,
 /// so fonts are reloaded whenever a text brings a new one.
 /// </summary>
-internal sealed class RaylibRenderer(ContentFiles content) : IRenderer, IDisposable
+internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, IDisposable
 {
     private const int FontBaseSize = 48;
     private const string DefaultFont = "DejaVuSans";
@@ -33,39 +33,12 @@ internal sealed class RaylibRenderer(ContentFiles content) : IRenderer, IDisposa
     public void Render(DrawList drawList)
     {
         var height = drawList.ScreenSize.Y;
+        RenderOffscreenPasses(drawList);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RayColor(24, 28, 36, 255));
         DrawViews(drawList);
 
-        drawList.SortForDrawing();
-        foreach (ref readonly var command in drawList.Commands)
-        {
-            if (command.Kind == DrawKind.Box)
-            {
-                continue;
-            }
-
-            var clipped = !command.Clip.IsEmpty;
-            if (clipped)
-            {
-                var clip = ToWindow(command.Clip, height);
-                Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
-            }
-
-            if (command.Kind == DrawKind.Text)
-            {
-                DrawText(command, height);
-            }
-            else
-            {
-                DrawImage(command, height);
-            }
-
-            if (clipped)
-            {
-                Raylib.EndScissorMode();
-            }
-        }
+        DrawScreenCommands(drawList, height);
 
         if (capturePath is not null)
         {
@@ -73,11 +46,14 @@ internal sealed class RaylibRenderer(ContentFiles content) : IRenderer, IDisposa
             capturePath = null;
         }
 
+        AfterFrameDrawn?.Invoke(this);
+
         Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
+        DisposeRenderTargets();
         foreach (var texture in textures.Values)
         {
             if (texture is { } loaded)
@@ -93,6 +69,54 @@ internal sealed class RaylibRenderer(ContentFiles content) : IRenderer, IDisposa
 
         textures.Clear();
         fonts.Clear();
+    }
+
+    private void DrawScreenCommands(DrawList drawList, float height)
+    {
+        drawList.SortForDrawing();
+        // Changing the scissor flushes raylib's batch, so runs of commands with one clip share it.
+        var activeClip = default(EngineRect);
+        foreach (ref readonly var command in drawList.Commands)
+        {
+            if (IsMesh(command.Kind))
+            {
+                continue;
+            }
+
+            if (command.Clip != activeClip)
+            {
+                if (!activeClip.IsEmpty)
+                {
+                    Raylib.EndScissorMode();
+                }
+
+                activeClip = command.Clip;
+                if (!activeClip.IsEmpty)
+                {
+                    var clip = ToWindow(activeClip, height);
+                    Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+                }
+            }
+
+            if (!activeClip.IsEmpty && activeClip.Intersect(command.Rect).IsEmpty)
+            {
+                continue;
+            }
+
+            if (command.Kind == DrawKind.Text)
+            {
+                DrawText(command, height);
+            }
+            else
+            {
+                DrawImage(command, height);
+            }
+        }
+
+        if (!activeClip.IsEmpty)
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private void DrawViews(DrawList drawList)
@@ -125,9 +149,9 @@ internal sealed class RaylibRenderer(ContentFiles content) : IRenderer, IDisposa
             Raylib.BeginMode3D(camera);
             foreach (ref readonly var command in drawList.Commands)
             {
-                if (command.Kind == DrawKind.Box && command.View == index)
+                if (IsMesh(command.Kind) && command.View == index)
                 {
-                    DrawBox(command);
+                    DrawMesh(command);
                 }
             }
 
@@ -209,11 +233,21 @@ internal sealed class RaylibRenderer(ContentFiles content) : IRenderer, IDisposa
         var source = command.Source.IsEmpty
             ? new Rectangle(0, 0, texture.Width, texture.Height)
             : new Rectangle(command.Source.X, command.Source.Y, command.Source.Width, command.Source.Height);
+        if (IsRenderTarget(command.Resource))
+        {
+            // Render textures are stored bottom-up.
+            source.Height = -source.Height;
+        }
         Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, ToRay(command.Color));
     }
 
     private Texture2D? TextureFor(string name)
     {
+        if (IsRenderTarget(name))
+        {
+            return RenderTargetTexture(name);
+        }
+
         if (textures.TryGetValue(name, out var cached))
         {
             return cached;

@@ -84,12 +84,14 @@ public sealed class Animator : Component
         Log.Warning($"{SceneObject.Name}: animator has no state \"{state}\"", this);
     }
 
-    protected internal override void OnEnabled() => lastTicks = Scene!.Clock.ElapsedTicks;
+    protected internal override void OnEnabled() => lastTicks = -1;
 
     protected internal override void OnTick()
     {
+        // Whole ticks keep event times exact on the deterministic clock; the first tick after
+        // enabling plays the frame's own time.
         var now = Clock.ElapsedTicks;
-        var delta = lastTicks < 0 ? 0 : now - lastTicks;
+        var delta = lastTicks < 0 ? GameClock.SecondsToTicks(Clock.DeltaTime) : now - lastTicks;
         lastTicks = now;
         var seconds = delta / (double)TimeSpan.TicksPerSecond * Speed;
         for (var i = 0; i < layers.Length; i++)

@@ -6,6 +6,9 @@ namespace Grimhurl.Engine.Animation;
 /// <summary>The running state of one layer of an animator.</summary>
 internal sealed class AnimatorLayer
 {
+    // Content times are single-precision; a microsecond absorbs their rounding against the clock's ticks.
+    private const double TimeEpsilon = 1e-6;
+
     private readonly AnimatorLayerDefinition definition;
     private readonly Dictionary<string, AnimatorStateDefinition> states = new(StringComparer.Ordinal);
     private AnimatorStateDefinition? state;
@@ -123,7 +126,7 @@ internal sealed class AnimatorLayer
         {
             foreach (var e in current.Events)
             {
-                if (e.Time > before && e.Time <= after + 1e-9)
+                if (Crossed(e.Time, before, after))
                 {
                     Fire(e, owner);
                 }
@@ -134,20 +137,23 @@ internal sealed class AnimatorLayer
 
         // A looping state fires its events once per pass.
         var length = current.Length;
-        var start = double.IsNegativeInfinity(before) ? -1e-9 : before;
+        var start = double.IsNegativeInfinity(before) ? -1.0 : before;
         var firstLoop = Math.Floor(Math.Max(0, start) / length);
         for (var loop = firstLoop; loop * length <= after; loop++)
         {
             foreach (var e in current.Events)
             {
                 var at = loop * length + e.Time;
-                if (at > start && at <= after + 1e-9)
+                if (Crossed(at, start, after))
                 {
                     Fire(e, owner);
                 }
             }
         }
     }
+
+    /// <summary>Whether a time lies in (before, after], content times read a little early so that rounding never fires one twice or late.</summary>
+    private static bool Crossed(double at, double before, double after) => at - TimeEpsilon > before && at - TimeEpsilon <= after;
 
     private static void Fire(AnimationEventDefinition e, SceneObject owner)
     {

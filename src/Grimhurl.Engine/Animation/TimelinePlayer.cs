@@ -10,6 +10,9 @@ namespace Grimhurl.Engine.Animation;
 /// </summary>
 public sealed class TimelinePlayer : Component
 {
+    // Content times are single-precision; a microsecond absorbs their rounding against the clock's ticks.
+    private const double TimeEpsilon = 1e-6;
+
     private double time;
     private long lastTicks = -1;
     private bool firstAdvance;
@@ -76,7 +79,7 @@ public sealed class TimelinePlayer : Component
             return;
         }
 
-        var before = firstAdvance ? time - 1e-9 : time;
+        var before = firstAdvance ? time - 2 * TimeEpsilon : time;
         firstAdvance = false;
         var after = time + delta / (double)TimeSpan.TicksPerSecond * Speed;
         var duration = Definition.Duration;
@@ -93,7 +96,7 @@ public sealed class TimelinePlayer : Component
         {
             case TimelineWrap.Loop:
                 time = after % duration;
-                SendSignals(-1e-9, time);
+                SendSignals(-1.0, time);
                 break;
             case TimelineWrap.Hold:
                 time = duration;
@@ -113,7 +116,7 @@ public sealed class TimelinePlayer : Component
     {
         foreach (var signal in Definition!.Signals)
         {
-            if (signal.Time > before && signal.Time <= after + 1e-9)
+            if (signal.Time - TimeEpsilon > before && signal.Time - TimeEpsilon <= after)
             {
                 var target = string.IsNullOrEmpty(signal.Target) ? SceneObject : SceneObject.Find(signal.Target);
                 if (target is null || !OperationInvoker.Invoke(target, signal.Function, signal.Argument))

@@ -17,7 +17,9 @@ public sealed class InputField : Component, IPointerDownHandler
     private readonly StringBuilder builder = new();
     private string text = string.Empty;
     private string shown = string.Empty;
-    private bool caretShown;
+    private string shownWithCaret = Caret.ToString();
+    private string? shownFor;
+    private InputContentType shownType;
 
     /// <summary>The label the text is shown in.</summary>
     public Label? TextLabel { get; set; }
@@ -126,12 +128,19 @@ public sealed class InputField : Component, IPointerDownHandler
             return;
         }
 
-        var display = ContentType == InputContentType.Password ? new string('*', text.Length) : text;
-        if (caret != caretShown || !string.Equals(shown, display, StringComparison.Ordinal))
+        if (!ReferenceEquals(shownFor, text) || shownType != ContentType)
         {
-            shown = display;
-            caretShown = caret;
-            TextLabel.LiteralText = caret ? display + Caret : display;
+            // Kept so that a blinking caret costs no new text each frame.
+            shownFor = text;
+            shownType = ContentType;
+            shown = ContentType == InputContentType.Password ? new string('*', text.Length) : text;
+            shownWithCaret = shown + Caret;
+        }
+
+        var wanted = caret ? shownWithCaret : shown;
+        if (TextLabel.Markup || !ReferenceEquals(TextLabel.Text, wanted))
+        {
+            TextLabel.LiteralText = wanted;
         }
     }
 

@@ -11,7 +11,8 @@ namespace Grimhurl.Engine.Ui;
 /// </summary>
 public sealed class Label : Graphic
 {
-    public const string BoldFont = "bold";
+    /// <summary>Font name of bold runs: the desktop renderer loads "fonts/{name}.ttf".</summary>
+    public const string BoldFont = "DejaVuSans-Bold";
 
     private readonly List<TextRun> runs = [];
     private readonly TextLayout layout = new();
@@ -28,11 +29,6 @@ public sealed class Label : Graphic
     private bool dirty = true;
     private Vector2 laidOutSize = new(-1f, -1f);
     private Color laidOutColor;
-
-    public Label()
-    {
-        RaycastTarget = false;
-    }
 
     /// <summary>The text with markup read (colour, bold, size, inline sprites).</summary>
     public string Text

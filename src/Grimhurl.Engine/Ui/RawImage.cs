@@ -13,12 +13,17 @@ public sealed class RawImage : Graphic
 
     protected internal override void Draw(DrawList drawList, int layer)
     {
-        var texture = RenderTexture is { IsReleased: false } target ? target.ResourceName : Texture;
-        if (texture is null && RenderTexture is not null)
+        if (RenderTexture is { } target)
         {
+            // Nothing to show until a bake has filled it.
+            if (!target.IsReleased && target.Version > 0)
+            {
+                drawList.AddImage(target.ResourceName, ScreenRect, DrawColor, layer, default, Clip);
+            }
+
             return;
         }
 
-        drawList.AddImage(texture, ScreenRect, DrawColor, layer, default, Clip);
+        drawList.AddImage(Texture, ScreenRect, DrawColor, layer, default, Clip);
     }
 }

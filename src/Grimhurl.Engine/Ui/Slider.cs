@@ -55,7 +55,9 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerDragHandler
             return;
         }
 
-        var area = (FillRect?.SceneObject.Parent?.GetComponent<RectTransform>() ?? rect).ScreenRectangle;
+        // The fill's parent spans the track; the last layout pass knows its place when it draws something.
+        var areaRect = FillRect?.SceneObject.Parent?.GetComponent<RectTransform>() ?? rect;
+        var area = areaRect.SceneObject.GetComponent<Graphic>()?.ScreenRect ?? areaRect.ScreenRectangle;
         if (area.Width > 0f)
         {
             NormalizedValue = (position.X - area.X) / area.Width;
@@ -67,7 +69,7 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerDragHandler
         newValue = Math.Clamp(newValue, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
         if (WholeNumbers)
         {
-            newValue = MathF.Round(newValue);
+            newValue = MathF.Round(newValue, MidpointRounding.AwayFromZero);
         }
 
         if (newValue == value)
