@@ -13,7 +13,7 @@ public static class FrameAssetKinds
         DataAssetTypes.Register<AssetBundleSettings>();
         SoundTemplate.Register();
         ConfigurationKinds.Register();
-        EntityComponentKinds.Register();
+        EntityComponentKinds.Register(ComponentRegistry.Default);
 
         // Templates are JSON object trees; a file that is not one reads as missing.
         AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name));
