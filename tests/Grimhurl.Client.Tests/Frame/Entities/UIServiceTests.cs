@@ -39,6 +39,21 @@ public sealed class UIServiceTests
     }
 
     [Fact]
+    public void The_squad_of_forty_zombies_and_a_hundred_and_twenty_accessories_bakes_one_icon_per_frame()
+    {
+        using var fixture = new EntityFixture(EntityIconFixture.BuildStaticData(), EntityIconFixture.BuildPlayer());
+
+        GameEvent.PlayerDataReceived.Raise();
+        var frames = fixture.RunUntilCaptured();
+
+        Assert.Equal(EntityIconFixture.KindCount, UIService.Entities.Count);
+        Assert.Equal(EntityIconFixture.KindCount, frames);
+        Assert.Equal(CompactedPlayerFixture.ZombieCount, UIService.Entities.TakeWhile(icon => icon.Entity is ZombieEntity).Count());
+        Assert.Equal(1, fixture.ReadyCount);
+        Assert.Empty(fixture.Problems);
+    }
+
+    [Fact]
     public void A_repeat_with_nothing_new_announces_at_once_and_a_newly_owned_zombie_gets_a_fresh_icon_in_its_place()
     {
         var player = PlayerDataFixture.Build();
