@@ -209,6 +209,37 @@ public sealed class RenderMeServiceTests
         Assert.Contains("RenderMe removed objects: 1", fixture.Logs.Entries.Select(e => e.Message));
     }
 
+    [Fact]
+    public void A_plain_image_on_the_marked_object_becomes_its_raw_image_and_only_visible_live_graphics_are_hidden()
+    {
+        using var fixture = new EntityFixture();
+        var root = fixture.Scene.CreateObject("Root");
+        var plain = root.AddComponent<Image>();
+        plain.RaycastTarget = false;
+        var renderMe = root.AddComponent<RenderMe>();
+        var group = fixture.Scene.CreateObject("Group", root);
+        var nested = fixture.Scene.CreateObject("Nested", group).AddComponent<Label>();
+        var included = fixture.Scene.CreateObject("Included", root).AddComponent<Image>();
+        fixture.Scene.CreateObject("Below", included.SceneObject).AddComponent<Label>();
+        var off = fixture.Scene.CreateObject("Off", root);
+        off.AddComponent<Image>();
+        off.SetActive(false);
+        var disabled = fixture.Scene.CreateObject("Disabled", root).AddComponent<Image>();
+        disabled.Enabled = false;
+        var disabledChild = fixture.Scene.CreateObject("UnderDisabled", disabled.SceneObject).AddComponent<Image>();
+        renderMe.includedGraphics.Add(included);
+        var hidden = new List<Graphic>();
+
+        var target = renderMe.Target;
+        renderMe.CollectObjectToDisable(root, hidden);
+
+        Assert.True(plain.IsDestroyed);
+        Assert.Same(target, root.GetComponent<RawImage>());
+        Assert.False(target.RaycastTarget);
+        Assert.Same(target, renderMe.Target);
+        Assert.Equal<Graphic>([nested, disabledChild], hidden);
+    }
+
     /// <summary>A 40 x 20 object marked for baking: a pictured child and a live child.</summary>
     private static PieceParts Piece(EntityFixture fixture, string name, SceneObject? parent = null)
     {
