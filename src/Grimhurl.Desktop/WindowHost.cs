@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Grimhurl.Engine;
+using Grimhurl.Engine.Audio;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Storage;
@@ -27,6 +28,11 @@ internal static class WindowHost
         }
 
         var renderer = new RaylibRenderer(ContentFiles.Default);
+        var audio = RaylibAudioDevice.TryOpen();
+        if (audio != null)
+        {
+            AudioDevice.Current = audio;
+        }
         try
         {
             scene.ScreenSize = new Vector2(Width, Height);
@@ -36,6 +42,11 @@ internal static class WindowHost
         }
         finally
         {
+            if (audio != null)
+            {
+                AudioDevice.UseSilent();
+                audio.Dispose();
+            }
             renderer.Dispose();
             Raylib.CloseWindow();
         }

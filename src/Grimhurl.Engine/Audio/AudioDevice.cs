@@ -8,8 +8,11 @@ public static class AudioDevice
     public static IAudioDevice Current
     {
         get => current;
-        set => current = value ?? new SilentAudioDevice();
+        set => current = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>Goes back to the silent device (the host closed its own).</summary>
+    public static void UseSilent() => current = new SilentAudioDevice();
 
     private sealed class SilentAudioDevice : IAudioDevice
     {

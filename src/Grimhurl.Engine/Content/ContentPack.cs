@@ -71,7 +71,12 @@ public sealed class ContentPack : IDisposable
             }
         }
         var folder = entry.FullName[..(entry.FullName.LastIndexOf('/') + 1)];
-        var asset = AssetDecoders.Decode(entry.FullName, Read(entry), sibling =>
+        var bytes = Read(entry);
+        if (bytes == null)
+        {
+            return null;
+        }
+        var asset = AssetDecoders.Decode(entry.FullName, bytes, sibling =>
             entriesByFullName.TryGetValue((folder + sibling).ToLowerInvariant(), out var other) ? Read(other) : null);
         if (asset != null)
         {
@@ -98,11 +103,23 @@ public sealed class ContentPack : IDisposable
 
     public void Dispose() => Unload();
 
-    private static byte[] Read(ZipArchiveEntry entry)
+    /// <summary>The largest asset a pack may unpack; an entry that inflates beyond it reads as missing.</summary>
+    public const int MaxAssetBytes = 64 * 1024 * 1024;
+
+    private static byte[]? Read(ZipArchiveEntry entry)
     {
         using var stream = entry.Open();
         using var buffer = new MemoryStream();
-        stream.CopyTo(buffer);
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > MaxAssetBytes)
+            {
+                return null;
+            }
+            buffer.Write(chunk, 0, read);
+        }
         return buffer.ToArray();
     }
 

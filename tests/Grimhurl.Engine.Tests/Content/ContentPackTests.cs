@@ -72,6 +72,26 @@ public sealed class ContentPackTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_that_inflates_beyond_the_limit_reads_as_missing()
+    {
+        using var stream = new MemoryStream();
+        using (var archive = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using var output = archive.CreateEntry("assets/resources/ui/big.txt", CompressionLevel.Fastest).Open();
+            var zeros = new byte[1 << 20];
+            for (var i = 0; i <= ContentPack.MaxAssetBytes >> 20; i++)
+            {
+                output.Write(zeros);
+            }
+        }
+
+        using var pack = ContentPack.FromBytes("ui", stream.ToArray());
+
+        Assert.Single(pack.GetAllAssetNames());
+        Assert.Null(pack.LoadAsset("big"));
+    }
+
+    [Fact]
     public void Bytes_that_are_not_a_pack_are_rejected()
     {
         Assert.Throws<InvalidDataException>(() => ContentPack.FromBytes("x", "<html>404</html>"u8.ToArray()));

@@ -22,9 +22,18 @@ public sealed partial class AudioService
     /// is empty, else a descendant of that name, else one of its numbered variants at random), unless the repeat
     /// limits refuse another copy of its clip.
     /// </summary>
-    public static void PlaySound(SceneObject owner, string name)
+    public static void PlaySound(SceneObject owner, string name) => PlaySound(owner, name, asMusic: false);
+
+    /// <summary>
+    /// A global sound played as music: the sound path (variants, repeat limits) with the music switch deciding
+    /// the mute, and listed with the music so that the switch reaches it while it plays.
+    /// </summary>
+    public static void PlayGlobalSoundAsMusic(string name) => PlaySound(Instance.SceneObject, name, asMusic: true);
+
+    private static void PlaySound(SceneObject owner, string name, bool asMusic)
     {
         var service = Instance;
+        var list = asMusic ? _musics : _soundEffects;
         var sound = FindSound(owner, name);
         if (sound == null)
         {
@@ -39,9 +48,9 @@ public sealed partial class AudioService
         }
         var playing = 0;
         var same = new List<AudioSource>();
-        for (var i = 0; i < _soundEffects.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
-            var entry = _soundEffects[i];
+            var entry = list[i];
             if (entry is { IsDestroyed: false, IsPlaying: true })
             {
                 playing++;
@@ -52,7 +61,7 @@ public sealed partial class AudioService
             }
             else
             {
-                _soundEffects[i] = null;
+                list[i] = null;
             }
         }
         var limits = sound.GetComponent<SoundController>();
@@ -62,8 +71,8 @@ public sealed partial class AudioService
         {
             return;
         }
-        Slot(_soundEffects, playing, source);
-        source.Mute = !SoundOn;
+        Slot(list, playing, source);
+        source.Mute = asMusic ? !MusicOn : !SoundOn;
         source.Play();
         if (service.writelog)
         {

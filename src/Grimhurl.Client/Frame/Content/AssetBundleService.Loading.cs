@@ -127,14 +127,14 @@ public sealed partial class AssetBundleService
             {
                 Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} - {1}", path, fullName), this);
             }
-            var objectName = AssetNameRules.ObjectName(fullName);
+            var lookupPath = path + "/" + AssetNameRules.ObjectName(fullName);
             if (server?.preloadAssets == true && bundle.LoadAsset(fullName) is { } asset)
             {
-                index.Add(new AssetWithPath(path, asset) { ObjectName = objectName });
+                index.Add(new AssetWithPath(path, asset) { LookupPath = lookupPath });
             }
             else
             {
-                index.Add(new AssetWithPath(path, fullName) { ObjectName = objectName });
+                index.Add(new AssetWithPath(path, fullName) { LookupPath = lookupPath });
             }
         }
         lock (TableLock)

@@ -6,27 +6,28 @@ public sealed partial class AssetBundleService
 {
     /// <summary>
     /// The asset at path <paramref name="asset"/> ("ui/PopupLanguage") of exactly type <typeparamref name="T"/>
-    /// from the bundle, else from the built-in resources; null when neither has it.
+    /// from the bundle, else from the built-in resources; null when neither has it. Before the service exists no
+    /// bundle is loaded, so lookups go to the built-in resources.
     /// </summary>
     public static T? LoadAsset<T>(string asset, string assetBundle) where T : class
     {
         asset = asset.ToLowerInvariant();
         assetBundle = assetBundle.ToLowerInvariant();
-        var service = Instance;
-        if (service.logLoadAsset)
+        var service = _singleton;
+        if (service?.logLoadAsset == true)
         {
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loading asset {0} from {1}", asset, assetBundle), service);
         }
-        if (service.settings.loadType == ResourceLoadType.Resources || !_loadedAssetBundles.TryGetValue(assetBundle, out var loaded))
+        if (ResourcesMode || !_loadedAssetBundles.TryGetValue(assetBundle, out var loaded))
         {
             return Resources.Load<T>(asset);
         }
         foreach (var entry in loaded.assets)
         {
             LoadIfNeeded(loaded, entry, entry.source != null && entry.source.Contains(asset, StringComparison.Ordinal));
-            if (entry.asset != null && entry.asset.GetType() == typeof(T) && asset == entry.path + "/" + entry.ObjectName.ToLowerInvariant())
+            if (entry.asset != null && entry.asset.GetType() == typeof(T) && asset == entry.LookupPath)
             {
-                if (service.logLoadAsset)
+                if (service?.logLoadAsset == true)
                 {
                     Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Asset {0} from {1} loaded", typeof(T).Name, assetBundle), service);
                 }
@@ -44,8 +45,8 @@ public sealed partial class AssetBundleService
     {
         path = path.ToLowerInvariant();
         assetBundle = assetBundle.ToLowerInvariant();
-        var service = Instance;
-        if (service.settings.loadType == ResourceLoadType.Resources || !_loadedAssetBundles.TryGetValue(assetBundle, out var loaded))
+        var service = _singleton;
+        if (ResourcesMode || !_loadedAssetBundles.TryGetValue(assetBundle, out var loaded))
         {
             return [.. Resources.LoadAll(typeof(T), path).Cast<T>()];
         }
@@ -59,7 +60,7 @@ public sealed partial class AssetBundleService
                 result.Add(typed);
             }
         }
-        if (service.logLoadAssetBundle)
+        if (service?.logLoadAssetBundle == true)
         {
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load assets of {0} result: {1} piece(s)", typeof(T).Name, result.Count), service);
         }

@@ -28,8 +28,8 @@ public sealed partial class AssetBundleService
             this.source = source;
         }
 
-        /// <summary>The object name in lower case, taken from the file name.</summary>
-        internal string ObjectName { get; init; } = "";
+        /// <summary>The lookup path: the folder path, "/" and the object name, lower case (from the file name).</summary>
+        internal string LookupPath { get; init; } = "";
     }
 
     /// <summary>A loaded bundle and the index of its assets, in the bundle's order.</summary>

@@ -16,6 +16,9 @@ public sealed partial class AssetBundleService : Component
 
     private const double RetryDelaySeconds = 1.0;
 
+    /// <summary>The largest pack a download may bring.</summary>
+    private const int MaxPackBytes = 256 * 1024 * 1024;
+
 #pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     public AssetBundleSettings settings = new();
     public AssetBundleVersions bundleVersionsLocal = new();
@@ -53,7 +56,7 @@ public sealed partial class AssetBundleService : Component
     /// <summary>The HTTP client of all downloads.</summary>
     public static HttpClient Http
     {
-        get => http ??= new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        get => http ??= new HttpClient { Timeout = TimeSpan.FromSeconds(30), MaxResponseContentBufferSize = MaxPackBytes };
         set => http = value;
     }
 
@@ -87,11 +90,11 @@ public sealed partial class AssetBundleService : Component
         get
         {
             var server = BundleVersionsServer;
-            if (server == null)
+            if (server == null || _singleton == null)
             {
                 return false;
             }
-            var local = Instance.bundleVersionsLocal;
+            var local = _singleton.bundleVersionsLocal;
             foreach (var entry in server.versions)
             {
                 var localEntry = local.Find(entry.Name);
@@ -111,7 +114,8 @@ public sealed partial class AssetBundleService : Component
     private static AssetBundleService Instance =>
         _singleton ?? throw new InvalidOperationException("AssetBundleService is not created");
 
-    private static bool ResourcesMode => Instance.settings.loadType == ResourceLoadType.Resources;
+    /// <summary>Everything comes from the built-in resources: by setting, or because no service exists yet.</summary>
+    private static bool ResourcesMode => _singleton == null || _singleton.settings.loadType == ResourceLoadType.Resources;
 
     /// <summary>Starts loading the start bundles.</summary>
     public static void LoadAssetBundles() => Instance.LoadAssetBundlesInternal();
@@ -125,7 +129,7 @@ public sealed partial class AssetBundleService : Component
         {
             return true;
         }
-        return Instance.bundleVersionsLocal.Find(name)?.useAsResource == true;
+        return _singleton!.bundleVersionsLocal.Find(name)?.useAsResource == true;
     }
 
     /// <summary>Unloads a loaded bundle together with every asset loaded from it.</summary>
@@ -180,7 +184,8 @@ public sealed partial class AssetBundleService : Component
             }
             else
             {
-                Instance.LoadAssetBundleInternal(name, onDemand: false);
+                // As on demand: a failed bundle is loaded whether or not it is a start bundle.
+                Instance.LoadAssetBundleInternal(name, onDemand: true);
             }
         }
     }

@@ -1,21 +1,38 @@
+using Grimhurl.Client.Match;
+using Grimhurl.Engine.Audio;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Templates;
 
 namespace Grimhurl.Client.Frame;
 
-/// <summary>Registers the data asset kinds of the frame so that ".asset" files of these kinds decode, and the template files.</summary>
+/// <summary>
+/// Makes the frame's content loadable: its data asset kinds, sound objects (".sound"), object templates
+/// (".json") and the component kinds that templates may name.
+/// </summary>
 public static class FrameAssetKinds
 {
+    private static int registered;
+
     public static void Register()
     {
+        if (Interlocked.Exchange(ref registered, 1) == 1)
+        {
+            return;
+        }
         DataAssetTypes.Register<AssetBundleVersions>();
         DataAssetTypes.Register<AssetBundleVersion>();
         DataAssetTypes.Register<AssetBundleSettings>();
         SoundTemplate.Register();
         ConfigurationKinds.Register();
-        EntityComponentKinds.Register(ComponentRegistry.Default);
-
-        // Templates are JSON object trees; a file that is not one reads as missing.
-        AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name));
+        AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name + ".json"));
+        var kinds = ComponentRegistry.Default;
+        kinds.Register<AudioSource>();
+        kinds.Register<SoundController>();
+        kinds.Register<GroupSoundHandler>();
+        kinds.Register<CanvasAnimationController>();
+        kinds.Register<UIAnimationController>();
+        kinds.Register<CameraShakerController>();
+        kinds.Register<ClientUnitAnimationController>();
+        EntityComponentKinds.Register(kinds);
     }
 }

@@ -166,4 +166,17 @@ public sealed class AssetBundleServiceTests : IDisposable
         Assert.Equal(["ball", "runner"], configs.Select(asset => asset.Text).Order());
         Assert.Empty(AssetBundleService.LoadAssets<AudioClip>("units/Configs", "units")!);
     }
+
+    [Fact]
+    public void Before_the_service_exists_lookups_go_to_the_built_in_resources()
+    {
+        fixture.Write("resources/ui/Popup.txt", "built in");
+        fixture.Service.SceneObject.DestroyNow();
+
+        Assert.Equal("built in", AssetBundleService.LoadAsset<TextAsset>("ui/Popup", "ui")!.Text);
+        Assert.Single(AssetBundleService.LoadAssets<TextAsset>("ui", "ui")!);
+        Assert.True(AssetBundleService.IsAssetBundleLoaded("ui"));
+        Assert.False(AssetBundleService.AssetBundlesLoaded);
+        Assert.Throws<InvalidOperationException>(AssetBundleService.LoadAssetBundles);
+    }
 }

@@ -77,10 +77,11 @@ public sealed class AuthoredContentTests : IDisposable
         ContentPackWriter.WriteAll(content, Path.Combine(fixture.Root, "packs"));
         ContentPackWriter.WriteAll(content, Path.Combine(fixture.Root, "streaming"));
         fixture.StartServer();
-        var local = (AssetBundleVersions)AssetDecoders.Decode("AssetBundleVersions.asset",
-            File.ReadAllBytes(Path.Combine(content, "asset_bundle_versions", "AssetBundleVersions.asset")))!;
-        var settings = (AssetBundleSettings)AssetDecoders.Decode("AssetBundleSettings.asset",
-            File.ReadAllBytes(Path.Combine(content, "settings", "AssetBundleSettings.asset")))!;
+        var resources = new BuiltInResources(content);
+        var local = ContentDefaults.LocalVersions(resources);
+        var settings = ContentDefaults.Settings(resources);
+        Assert.Equal("", settings.url);
+        Assert.NotEmpty(local.versions);
         fixture.Configure(local, ResourceLoadType.AssetBundle, [.. settings.streamingAssets.Select(entry => entry.Name)]);
         var audio = fixture.Scene.CreateObject("AudioService").AddComponent<AudioService>();
         fixture.Scene.CreateObject("TranslationService").AddComponent<TranslationService>();

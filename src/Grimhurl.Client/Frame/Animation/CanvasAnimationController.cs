@@ -1,0 +1,13 @@
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>Receiver of the animation events of canvases.</summary>
+public sealed class CanvasAnimationController : AnimationEventReceiver
+{
+    public void OnShakeStart(string shake) => StartShake(shake);
+
+    public void OnUnitSoundPlay(string name) => AudioService.PlaySound(SceneObject, name);
+
+    public void OnUnitSoundStop(string name) => AudioService.StopSound(SceneObject, name);
+}
