@@ -211,9 +211,9 @@ public static partial class PlayerDataConverter
     {
         if (code == CodeAccessory)
         {
-            string accessory = AccessoryByteToString(cursor.ReadByte());
+            byte accessory = cursor.ReadByte();
             valid &= IsListedAccessory(accessory);
-            return new LineupItemData(accessory, null);
+            return new LineupItemData(AccessoryByteToString(accessory), null);
         }
 
         string zombie = ZombieIdByteToString(cursor.ReadByte());
@@ -221,8 +221,9 @@ public static partial class PlayerDataConverter
         string? applied = null;
         if (code == CodeZombieWithAccessory)
         {
-            applied = AccessoryByteToString(cursor.ReadByte());
-            valid &= IsListedAccessory(applied);
+            byte accessory = cursor.ReadByte();
+            valid &= IsListedAccessory(accessory);
+            applied = AccessoryByteToString(accessory);
         }
 
         return new LineupItemData(zombie, applied);
@@ -235,9 +236,8 @@ public static partial class PlayerDataConverter
             return null;
         }
 
-        string accessory = AccessoryByteToString(idByte);
-        valid &= IsListedAccessory(accessory);
-        return accessory;
+        valid &= IsListedAccessory(idByte);
+        return AccessoryByteToString(idByte);
     }
 
     private static bool IsListedZombie(string id, bool mustBeGoalkeeper)
@@ -246,9 +246,13 @@ public static partial class PlayerDataConverter
         return zombie != null && (zombie.UnitType == UnitType.Goalkeeper) == mustBeGoalkeeper;
     }
 
-    // Bytes above 200 give no key, which no static data row can match.
-    private static bool IsListedAccessory(string id) =>
-        id.Length != 0 && StaticDataHandler.GetAccessoryData(id) != null;
+    /// <summary>
+    /// Whether the static data lists the accessory of a byte, looked up by its type letter and number (the
+    /// same row as its key). Bytes 0 and above 200 have no key, which no row can match.
+    /// </summary>
+    private static bool IsListedAccessory(byte id) =>
+        id != 0 && id <= MaxAccessoryByte
+        && StaticDataHandler.GetAccessoryData(AccessoryTypeLetter(id), AccessoryNumberText(id)) != null;
 
     private static LineupData DiscardRestForDefault(ref BlobReader cursor, string reason)
     {

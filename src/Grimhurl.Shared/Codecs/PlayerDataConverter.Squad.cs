@@ -60,7 +60,7 @@ public static partial class PlayerDataConverter
                 continue;
             }
 
-            if (StaticDataHandler.GetAccessoryData(id) == null)
+            if (!IsListedAccessory(idByte))
             {
                 continue;
             }

@@ -76,6 +76,19 @@ public class ClubCodecTests
     }
 
     [Fact]
+    public void EncodersRefuseCountsTheirCountByteCannotHold()
+    {
+        var superBall = new SuperBallData { Id = 7 };
+        superBall.PlayerData.AddRange(Enumerable.Range(1, 256).Select(id => new SuperBallPlayerData(id)));
+        var week = new ClubWeek(new TextDateTime(Week)) { Players = [.. Enumerable.Range(1, 256).Select(id => new ClubWeekPlayerData(id))] };
+
+        Assert.Throws<ArgumentException>(() => ClubDataConverter.CompactSuperBall(superBall));
+        Assert.Throws<ArgumentException>(() => ClubDataConverter.CompactWeeks([week]));
+        superBall.PlayerData.RemoveAt(0);
+        Assert.Equal(255, ClubDataConverter.ExtractSuperBall(ClubDataConverter.CompactSuperBall(superBall)).PlayerData.Count);
+    }
+
+    [Fact]
     public void AMemberWithoutANameReadsItsPointsFromTheNextByte()
     {
         List<byte> blob = ClubDataConverter.CompactMembers([new ClubMemberData { PlayerId = 1, Name = "", Azp = 0x01020304, Rank = ClubMemberRank.Owner }], out byte count);
