@@ -22,6 +22,7 @@ public static class FrameAssetKinds
         DataAssetTypes.Register<AssetBundleVersions>();
         DataAssetTypes.Register<AssetBundleVersion>();
         DataAssetTypes.Register<AssetBundleSettings>();
+        DataAssetTypes.Register<Panels.GamePanelsModel>();
         SoundTemplate.Register();
         ConfigurationKinds.Register();
         AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name + ".json"));
@@ -33,6 +34,7 @@ public static class FrameAssetKinds
         kinds.Register<UIAnimationController>();
         kinds.Register<CameraShakerController>();
         kinds.Register<ClientUnitAnimationController>();
+        UiComponentKinds.Register(kinds);
         EntityComponentKinds.Register(kinds);
     }
 }
