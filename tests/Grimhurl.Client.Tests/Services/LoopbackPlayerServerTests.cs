@@ -1,7 +1,7 @@
 using System.Text;
 using Grimhurl.Client.Services;
 using Grimhurl.LocalServers.PlayerServer;
-using Grimhurl.Shared.Tests.Fixtures;
+using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Serialization;
