@@ -1,17 +1,23 @@
 using System.Globalization;
+using System.Net;
+using Grimhurl.Client.Services;
 
 namespace Grimhurl.Desktop;
 
-/// <summary>The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>.</summary>
-internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath)
+/// <summary>
+/// The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, and
+/// <c>--player-server ADDRESS:PORT</c> (a numeric address; none means the loopback Player Server).
+/// </summary>
+internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath, IPEndPoint? PlayerServer = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH]";
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--player-server ADDRESS:PORT]";
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
         var headless = false;
         int? frames = null;
         string? screenshot = null;
+        IPEndPoint? playerServer = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -27,6 +33,11 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
                     break;
                 case "--screenshot" when i + 1 < args.Length && args[i + 1].Length > 0:
                     screenshot = Path.GetFullPath(args[i + 1]);
+                    i++;
+                    break;
+                case PlayerServerSettings.CommandLineOption when i + 1 < args.Length
+                    && PlayerServerSettings.TryParseEndpoint(args[i + 1], out var endpoint):
+                    playerServer = endpoint;
                     i++;
                     break;
                 default:
@@ -46,6 +57,6 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
             frames ??= 10;
         }
 
-        return new CommandLine(headless, frames, screenshot);
+        return new CommandLine(headless, frames, screenshot, playerServer);
     }
 }
