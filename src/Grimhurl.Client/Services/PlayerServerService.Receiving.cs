@@ -45,7 +45,11 @@ public sealed partial class PlayerServerService
         {
             _dataContainer.unprocessedData.AddRange(_receiveBuffer.AsSpan(0, count));
             Interlocked.Add(ref _receivedBytes, count);
-            LogLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{count} bytes received from Player Server"));
+            if (WriteLog)
+            {
+                LogLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{count} bytes received from Player Server"));
+            }
+
             TCPPackageHandler.HandleIncommingData(_dataContainer, socket, handler, typeof(Command));
         }
     }
