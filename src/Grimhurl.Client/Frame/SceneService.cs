@@ -1,13 +1,17 @@
 using Grimhurl.Client.Services;
+using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Frame;
 
 /// <summary>
-/// The conductor of the client. This holds the restart path that the connection needs: a hard restart
-/// drops the Player Server connection, marks the player data not ready and logs in again.
+/// The conductor of the client. This holds what the connection needs of it: the popups root and the restart
+/// path, where a hard restart drops the Player Server connection, marks the player data not ready and logs in again.
 /// </summary>
 public static class SceneService
 {
+    /// <summary>The root under which popups are created; none before the screen roots are built.</summary>
+    public static SceneObject? PopupsUI { get; set; }
+
     /// <summary>Resets the application state and runs the start-up again; <paramref name="action"/> is queued after it.</summary>
     public static void RestartGame(bool hardReset, Action? action)
     {

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 using Vellomark.Grimhurl.Common.DTOs;
 
@@ -23,6 +24,9 @@ public sealed class LoopbackPlayerServerOptions
 
     /// <summary>Time between two keep-alive bytes to every client; none sends no keep-alives by itself.</summary>
     public TimeSpan? KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>The server's RSA key pair; none makes a fresh pair for this server.</summary>
+    public (RSAParameters Public, RSAParameters Private)? Keys { get; init; }
 
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }

@@ -5,8 +5,11 @@ using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.PlayerServer;
-using Grimhurl.Shared.Tests.Fixtures;
+using Grimhurl.LocalServers.Fixtures;
+using System.Security.Cryptography;
+using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.TCP;
 
 namespace Grimhurl.Client.Tests.Services;
@@ -29,6 +32,8 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     private PlayerServerHarness(TimeSpan? keepAliveInterval)
     {
+        AsymmetricCryptoUtil.GenerateKeyPairs(out var publicKey, out var privateKey);
+        TestKeys = (publicKey, privateKey);
         log = Log.Capture();
         Log.WriteToStandardError = false;
         folder = Path.Combine(Path.GetTempPath(), "grimhurl-ps-" + Guid.NewGuid().ToString("N"));
@@ -37,8 +42,10 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             CreatePlayerCommand = CreateToken,
             StaticDataCommand = StaticToken,
             StaticData = StaticDataFixture.Build(),
-            PlayersFile = Path.Combine(folder, "players.bin"),
+            PlayersFile = PlayersFile,
             KeepAliveInterval = keepAliveInterval,
+            Keys = TestKeys,
+            Log = static line => Log.Info(line, "LoopbackPlayerServer"),
         }).Start();
 
         AsyncActionService.RunQueued();
@@ -58,6 +65,14 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     public LoopbackPlayerServer Server { get; }
 
+    public string PlayersFile => Path.Combine(folder, "players.bin");
+
+    /// <summary>The key pair the server answers StartSecureCall with.</summary>
+    public (RSAParameters Public, RSAParameters Private) TestKeys { get; }
+
+    /// <summary>The last compacted player record and secure id the client was sent, if any.</summary>
+    public (CompactedPlayerData Player, string? SecureId)? LastPlayerData { get; private set; }
+
     public PlayerServerService Service { get; }
 
     public FrameLoop Loop { get; }
@@ -65,11 +80,17 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     /// <summary>Commands the client dispatched on its main thread, in order.</summary>
     public List<Command> Dispatched { get; } = [];
 
+    /// <summary>The payload of the last dispatched command of each kind.</summary>
+    public Dictionary<Command, byte[]> Payloads { get; } = [];
+
     public int FramesRun { get; private set; }
 
     public IReadOnlyList<LogEntry> LogEntries => log.Entries;
 
     public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null) => new(keepAliveInterval);
+
+    /// <summary>The frames received after the first <paramref name="skip"/>.</summary>
+    public List<ReceivedFrame> FramesAfter(int skip) => [.. Server.Frames.Skip(skip)];
 
     public int LogCount(string message) => log.Entries.Count(entry => entry.Message == message);
 
@@ -103,7 +124,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             Frame();
         }
 
-        Assert.True(condition(), "Never reached: " + what);
+        Assert.True(condition(), "Never reached: " + what + " after " + string.Join(",", Dispatched) + "; queued " + AsyncActionService.Count + "\n" + string.Join("\n", log.Entries.Select(entry => entry.Message)));
     }
 
     /// <summary>
@@ -114,7 +135,8 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(2)
-            && (PlayerServerService.ReceivedBytes - receivedBefore < Server.SentBytes
+            && (Server.FramesHandled < Server.Frames.Count
+                || PlayerServerService.ReceivedBytes - receivedBefore < Server.SentBytes
                 || Server.ReceivedBytes < PlayerServerService.SentBytes - sentBefore))
         {
             Thread.Sleep(1);
@@ -173,10 +195,22 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     {
         var command = (Command)reader.Command;
         Dispatched.Add(command);
+        Payloads[command] = reader.DataContainer.AsSpan(reader.Position, reader.AvailableBytes).ToArray();
         if (command == Command.StartSecureCall)
         {
-            reader.DeserializeData(out System.Security.Cryptography.RSAParameters key);
+            reader.DeserializeData(out RSAParameters key);
             PlayerServerService.PublicKey = key;
+        }
+        else if (command == Command.GetPlayerData)
+        {
+            reader.DeserializeData(out CompactedPlayerData player);
+            string? secureId = null;
+            if (reader.AvailableBytes > 0)
+            {
+                reader.DeserializeData(out secureId);
+            }
+
+            LastPlayerData = (player, secureId);
         }
     }
 }

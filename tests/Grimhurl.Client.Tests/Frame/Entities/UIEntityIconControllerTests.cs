@@ -3,6 +3,7 @@ using Grimhurl.Client.Menus;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
+using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
