@@ -114,6 +114,7 @@ public sealed class RenderMeServiceTests
         Assert.Null(empty.Target.RenderTexture);
         Assert.NotNull(next.Target.RenderTexture);
         Assert.Empty(RenderMeService.Captures);
+        Assert.Equal(2, fixture.FinishedCount);
     }
 
     [Fact]
@@ -135,6 +136,29 @@ public sealed class RenderMeServiceTests
         Assert.NotNull(last.Target.RenderTexture);
         Assert.Equal(1, fixture.FinishedCount);
         Assert.Empty(fixture.Problems);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_last_target_destroyed_still_ends_the_queue_with_its_finish(bool whilePhotographed)
+    {
+        using var fixture = new EntityFixture();
+        var first = Piece(fixture, "First");
+        var last = Piece(fixture, "Last");
+        RenderMeService.Capture(first.RenderMe);
+        RenderMeService.Capture(last.RenderMe);
+        if (whilePhotographed)
+        {
+            fixture.Loop.RunFrame(1.0 / 60.0);
+        }
+
+        last.Object.DestroyNow();
+        fixture.RunUntilCaptured();
+
+        Assert.Equal(1, fixture.FinishedCount);
+        Assert.NotNull(first.Target.RenderTexture);
+        Assert.False(fixture.Camera.SceneObject.ActiveSelf);
     }
 
     [Fact]
