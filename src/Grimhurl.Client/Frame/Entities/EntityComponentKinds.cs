@@ -5,6 +5,8 @@ namespace Grimhurl.Client.Frame;
 /// <summary>Registers the entity and configuration components so that templates can name them.</summary>
 public static class EntityComponentKinds
 {
+    public static void Register() => Register(ComponentRegistry.Default);
+
     public static void Register(ComponentRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
