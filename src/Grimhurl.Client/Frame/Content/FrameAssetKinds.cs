@@ -24,6 +24,7 @@ public static class FrameAssetKinds
         DataAssetTypes.Register<AssetBundleSettings>();
         DataAssetTypes.Register<Panels.GamePanelsModel>();
         SoundTemplate.Register();
+        ConfigurationKinds.Register();
         AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name + ".json"));
         var kinds = ComponentRegistry.Default;
         kinds.Register<AudioSource>();
@@ -34,5 +35,6 @@ public static class FrameAssetKinds
         kinds.Register<CameraShakerController>();
         kinds.Register<ClientUnitAnimationController>();
         UiComponentKinds.Register(kinds);
+        EntityComponentKinds.Register(kinds);
     }
 }
