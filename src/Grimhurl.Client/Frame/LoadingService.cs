@@ -16,8 +16,11 @@ public static class LoadingService
     public static string ProgressInfo { get; set; } = string.Empty;
 
     /// <summary>The loading popup template, loaded once on first use.</summary>
-    public static SceneObject? PopupLoadingTemplate =>
-        popupLoadingTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupLoadingTemplatePath, SceneService.UiAssetBundle);
+    public static SceneObject? PopupLoadingTemplate
+    {
+        get => popupLoadingTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupLoadingTemplatePath, SceneService.UiAssetBundle);
+        internal set => popupLoadingTemplate = value;
+    }
 
     /// <summary>The loading popup shown now; none while hidden.</summary>
     public static SceneObject? LoadingPopup => SceneObject.IsAlive(loadingPopup) ? loadingPopup : null;

@@ -46,21 +46,31 @@ public static partial class SceneService
         popup.SetActive(true);
     }
 
+    /// <summary>The system message root template, loaded on first use; hosts without the content may set one.</summary>
+    internal static SceneObject? SystemMessageTemplate
+    {
+        get => systemMessageTemplate ??= AssetBundleService.LoadAsset<SceneObject>(SystemMessageTemplatePath, UiAssetBundle);
+        set => systemMessageTemplate = value;
+    }
+
+    /// <summary>Empties the event popup queue; for a new run in the same process.</summary>
+    internal static void ForgetEventPopups() => eventPopups.Clear();
+
     /// <summary>Handler of <c>SystemMessageReceived</c>: a new system message root for the model's message.</summary>
     public static void CallSystemMessagePanel() => CreateSystemMessagePanel();
 
     /// <summary>A new top-level system message root; every call makes another one. None when the template or scene is missing.</summary>
     public static SceneObject? CreateSystemMessagePanel()
     {
-        systemMessageTemplate ??= AssetBundleService.LoadAsset<SceneObject>(SystemMessageTemplatePath, UiAssetBundle);
+        var template = SystemMessageTemplate;
         var scene = ActiveScene;
-        if (systemMessageTemplate is null || scene is null)
+        if (template is null || scene is null)
         {
             Log.Error("System message " + SystemMessageModel.messageType + " cannot be shown: no " + SystemMessageTemplatePath + " or no scene");
             return null;
         }
 
-        return SceneObject.Instantiate(systemMessageTemplate, scene);
+        return SceneObject.Instantiate(template, scene);
     }
 
     /// <summary>
