@@ -3,8 +3,7 @@ using Grimhurl.Client.Services;
 namespace Grimhurl.Client.Frame;
 
 /// <summary>
-/// The conductor of the client. This holds the restart path that the connection needs: a hard restart
-/// drops the Player Server connection, marks the player data not ready and logs in again.
+/// The conductor of the client. This part holds the restart path, where a hard restart drops the Player Server connection, marks the player data not ready and logs in again.
 /// </summary>
 public static partial class SceneService
 {

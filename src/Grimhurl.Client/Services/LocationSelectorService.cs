@@ -24,7 +24,7 @@ public static partial class LocationSelectorService
     public static string DetermineLocation()
     {
         var locale = SystemLocale.Current();
-        return DetermineLocation(locale.LanguageCode, locale.CultureName, static _ => null);
+        return DetermineLocation(locale.LanguageCode, locale.CultureName, code => TranslationService.GetCountryTranslation(code)?.key);
     }
 
     /// <summary>

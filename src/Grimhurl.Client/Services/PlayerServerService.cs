@@ -97,6 +97,9 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     /// <summary>Seconds of game time since start, as sent with ServerTime.</summary>
     public static float GameTime => _singleton?.Scene is { } scene ? (float)scene.Clock.Time : 0f;
 
+    /// <summary>The scene the service lives in; none before it is created.</summary>
+    public static Scene? CurrentScene => _singleton?.Scene;
+
     internal static long ReceivedBytes => Interlocked.Read(ref _receivedBytes);
 
     internal static long SentBytes => Interlocked.Read(ref _sentBytes);
@@ -123,7 +126,11 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     public bool HandleCommand(CommandObjectReader rCmd, object commandRef)
     {
         _keepAliveReceived = true;
-        LogLine(rCmd.Command?.ToString() ?? "unknown command");
+        if (WriteLog)
+        {
+            LogLine(rCmd.Command.ToString());
+        }
+
         AsyncActionService.Add(() => Dispatch(rCmd), false);
         return true;
     }

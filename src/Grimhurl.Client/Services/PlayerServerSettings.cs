@@ -1,4 +1,5 @@
 using System.Net;
+using Grimhurl.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -6,7 +7,7 @@ namespace Grimhurl.Client.Services;
 
 /// <summary>
 /// Where the Player Server is and the two proof tokens it expects. The values live in a settings file
-/// next to the program (shared with the loopback server) so that no proof token is built into the code;
+/// of the content folder, which the loopback server reads too, so that no proof token is built into the code;
 /// the command line may name another server with <c>--player-server ADDRESS:PORT</c>.
 /// </summary>
 public sealed class PlayerServerSettings
@@ -27,8 +28,8 @@ public sealed class PlayerServerSettings
     [JsonPropertyName("staticDataCommand")]
     public string StaticDataCommand { get; set; } = string.Empty;
 
-    /// <summary>The settings file copied beside the program.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "settings", FileName);
+    /// <summary>The settings file of the content folder.</summary>
+    public static string DefaultPath => ContentFolder.PathOf("settings/" + FileName);
 
     public bool HasEndpoint => PlayerServerPort is > 0 and <= IPEndPoint.MaxPort;
 

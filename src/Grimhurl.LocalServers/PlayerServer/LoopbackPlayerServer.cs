@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
+using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.TCP;
@@ -27,6 +28,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private Task? keepAliveLoop;
     private int connectionCount;
     private int keepAlivesReceived;
+    private int framesHandled;
     private volatile bool holdReplies;
     private volatile TaskCompletionSource? readingResumed;
 
@@ -50,6 +52,25 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     public int Port { get; private set; }
 
+    /// <summary>
+    /// Starts the server a client runs against when no Player Server is configured: the proof tokens of the
+    /// client's settings file, the fixture static data, its players in <paramref name="dataFolder"/> (the
+    /// user's data folder when none), a keep-alive every 2 s; the port goes to <paramref name="log"/>
+    /// (standard output when none).
+    /// </summary>
+    public static LoopbackPlayerServer StartDefault(string settingsFile, string? dataFolder = null, Action<string>? log = null)
+    {
+        var (createPlayerCommand, staticDataCommand) = LoopbackPlayerServerOptions.ReadProofTokens(settingsFile);
+        return new LoopbackPlayerServer(new LoopbackPlayerServerOptions
+        {
+            CreatePlayerCommand = createPlayerCommand,
+            StaticDataCommand = staticDataCommand,
+            StaticData = StaticDataFixture.Build(),
+            PlayersFile = Path.Combine(dataFolder ?? LoopbackPlayerServerOptions.DefaultDataFolder, "players.bin"),
+            Log = log ?? Console.WriteLine,
+        }).Start();
+    }
+
     public LoopbackPlayerStore Players { get; }
 
     internal LoopbackPlayerServerOptions Options => options;
@@ -60,6 +81,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     /// <summary>Every frame received so far, in arrival order.</summary>
     public IReadOnlyList<ReceivedFrame> Frames => [.. frames];
+
+    /// <summary>Received frames whose handling has finished (replies written or held).</summary>
+    public int FramesHandled => Volatile.Read(ref framesHandled);
 
     /// <summary>Connections accepted so far.</summary>
     public int ConnectionCount => Volatile.Read(ref connectionCount);
@@ -178,6 +202,8 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     internal Task WaitWhileReadingPausedAsync() => readingResumed?.Task ?? Task.CompletedTask;
 
     internal void Record(ReceivedFrame frame) => frames.Enqueue(frame);
+
+    internal void MarkHandled() => Interlocked.Increment(ref framesHandled);
 
     internal void Log(string line) => options.Log?.Invoke(line);
 

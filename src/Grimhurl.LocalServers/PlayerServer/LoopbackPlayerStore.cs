@@ -2,19 +2,20 @@ using System.Security.Cryptography;
 using System.Text;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Handlers;
+using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.Serialization;
 
 namespace Grimhurl.LocalServers.PlayerServer;
 
 /// <summary>
-/// The loopback server's players, kept in a file of its own. Secure ids are stored only as SHA-256
-/// hashes: the file never holds an id that would log a player in.
+/// The loopback server's players, kept in a file of its own in their flat server form. Secure ids are
+/// stored only as SHA-256 hashes: the file never holds an id that would log a player in.
 /// </summary>
 public sealed class LoopbackPlayerStore
 {
     private readonly Lock gate = new();
     private readonly string file;
-    private readonly Dictionary<string, PlayerData> players = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CompactedPlayerData> players = new(StringComparer.Ordinal);
     private int lastId;
 
     public LoopbackPlayerStore(string file)
@@ -34,8 +35,8 @@ public sealed class LoopbackPlayerStore
         }
     }
 
-    /// <summary>The player of a secure id; none when unknown.</summary>
-    public PlayerData? Find(string secureId)
+    /// <summary>The flat record of a secure id's player; none when unknown.</summary>
+    public CompactedPlayerData? Find(string secureId)
     {
         lock (gate)
         {
@@ -44,41 +45,65 @@ public sealed class LoopbackPlayerStore
     }
 
     /// <summary>Creates a player with a fresh id and a fresh secure id, saved at once.</summary>
-    public (PlayerData Player, string SecureId) Create(string name, string countryCode, int offsetHours, DateTime now)
+    public (CompactedPlayerData Player, string SecureId) Create(string name, string countryCode, int offsetHours, DateTime now)
     {
         var secureId = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
         lock (gate)
         {
-            var player = new PlayerData
-            {
-                Id = ++lastId,
-                Name = name,
-                Level = 1,
-                League = 1,
-                BestLeague = 1,
-                CountryCode = countryCode,
-                CreationDate = now,
-                TimeZone = offsetHours,
-                Training = TrainingHandler.CreateEmptyTrainingData(),
-            };
-            players[Hash(secureId)] = player;
+            var flat = Compact(NewPlayer(++lastId, name, countryCode, offsetHours, now));
+            players[Hash(secureId)] = flat;
             Save();
-            return (player, secureId);
+            return (flat, secureId);
         }
     }
 
-    /// <summary>Runs <paramref name="change"/> on a player's record and saves the file.</summary>
+    /// <summary>Runs <paramref name="change"/> on a player's full record and saves the file.</summary>
     public void Update(string secureId, Action<PlayerData> change)
     {
         ArgumentNullException.ThrowIfNull(change);
         lock (gate)
         {
-            if (players.TryGetValue(Hash(secureId), out var player))
+            var key = Hash(secureId);
+            if (players.TryGetValue(key, out var flat))
             {
+                var player = new PlayerData(flat);
                 change(player);
+                players[key] = Compact(player);
                 Save();
             }
         }
+    }
+
+    /// <summary>A new account: level 1 in the first league, every part of the record present and empty.</summary>
+    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now) => new()
+    {
+        Id = id,
+        Name = name,
+        Level = 1,
+        League = 1,
+        BestLeague = 1,
+        CountryCode = countryCode,
+        CreationDate = now,
+        LastLoginDate = now,
+        TimeZone = offsetHours,
+        Training = TrainingHandler.CreateEmptyTrainingData(),
+        Lineup = [],
+        Achievements = [],
+        RelatedDailyLeagues = [],
+        Cup = new CupData(),
+        SuperBall = new SuperBallData(),
+        Sponsorships = new SponsorshipData(),
+        ShopData = new PlayerShopData(),
+        SuperOffer = new PlayerSuperOfferData(),
+        LeagueOffer = new PlayerLeagueOffer(),
+        DailyTasks = new PlayerDailyTasksData(),
+    };
+
+    private static CompactedPlayerData Compact(PlayerData player)
+    {
+        var flat = new CompactedPlayerData();
+        PlayerDataConverter.CompactPlayerData(flat, player);
+        return flat;
     }
 
     private static string Hash(string secureId) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secureId)));
@@ -117,7 +142,7 @@ public sealed class LoopbackPlayerStore
 #pragma warning disable CA1051 // a record of the file, public fields in the wire order
     public sealed class StoredPlayer
     {
-        public PlayerData Player = new();
+        public CompactedPlayerData Player = new();
         public string SecureIdHash = string.Empty;
     }
 #pragma warning restore CA1051

@@ -123,7 +123,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         }
 
         secureId = id;
-        session.Reply(Command.GetPlayerData, Compact(player));
+        session.Reply(Command.GetPlayerData, player);
     }
 
     private void CreatePlayer(CommandObjectReader reader)
@@ -142,16 +142,10 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             return;
         }
 
+        EnsureStaticData();
         var (player, newId) = server.Players.Create(name, location, offsetHours, DateTime.UtcNow);
         secureId = newId;
-        session.Reply(Command.GetPlayerData, Compact(player), newId);
-    }
-
-    private static CompactedPlayerData Compact(PlayerData player)
-    {
-        var data = new CompactedPlayerData();
-        PlayerDataConverter.CompactPlayerData(data, player);
-        return data;
+        session.Reply(Command.GetPlayerData, player, newId);
     }
 
     private void ApplyRule(Command command, CommandObjectReader reader)

@@ -41,7 +41,15 @@ internal sealed class PlayerServerSession : iCommandHandler
         var command = (Command)rCmd.Command;
         var payload = rCmd.DataContainer.AsSpan(rCmd.Position, rCmd.AvailableBytes).ToArray();
         server.Record(new ReceivedFrame(Number, command, payload));
-        commands.Handle(command, rCmd);
+        try
+        {
+            commands.Handle(command, rCmd);
+        }
+        finally
+        {
+            server.MarkHandled();
+        }
+
         return true;
     }
 
@@ -155,9 +163,11 @@ internal sealed class PlayerServerSession : iCommandHandler
                     break;
                 }
 
-                Interlocked.Add(ref receivedBytes, count);
                 container.unprocessedData.AddRange(buffer.AsSpan(0, count));
                 TCPPackageHandler.HandleIncommingData(container, this, this, typeof(Command));
+
+                // Counted once handled, so a reader of the count knows the replies are written.
+                Interlocked.Add(ref receivedBytes, count);
             }
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)

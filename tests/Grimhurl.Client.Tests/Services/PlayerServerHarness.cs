@@ -5,7 +5,7 @@ using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.PlayerServer;
-using Grimhurl.Shared.Tests.Fixtures;
+using Grimhurl.LocalServers.Fixtures;
 using System.Security.Cryptography;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -42,9 +42,10 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             CreatePlayerCommand = CreateToken,
             StaticDataCommand = StaticToken,
             StaticData = StaticDataFixture.Build(),
-            PlayersFile = Path.Combine(folder, "players.bin"),
+            PlayersFile = PlayersFile,
             KeepAliveInterval = keepAliveInterval,
             Keys = TestKeys,
+            Log = static line => Log.Info(line, "LoopbackPlayerServer"),
         }).Start();
 
         AsyncActionService.RunQueued();
@@ -64,6 +65,8 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     public LoopbackPlayerServer Server { get; }
 
+    public string PlayersFile => Path.Combine(folder, "players.bin");
+
     /// <summary>The key pair the server answers StartSecureCall with.</summary>
     public (RSAParameters Public, RSAParameters Private) TestKeys { get; }
 
@@ -76,6 +79,9 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     /// <summary>Commands the client dispatched on its main thread, in order.</summary>
     public List<Command> Dispatched { get; } = [];
+
+    /// <summary>The payload of the last dispatched command of each kind.</summary>
+    public Dictionary<Command, byte[]> Payloads { get; } = [];
 
     public int FramesRun { get; private set; }
 
@@ -118,7 +124,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             Frame();
         }
 
-        Assert.True(condition(), "Never reached: " + what);
+        Assert.True(condition(), "Never reached: " + what + " after " + string.Join(",", Dispatched) + "; queued " + AsyncActionService.Count + "\n" + string.Join("\n", log.Entries.Select(entry => entry.Message)));
     }
 
     /// <summary>
@@ -129,7 +135,8 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(2)
-            && (PlayerServerService.ReceivedBytes - receivedBefore < Server.SentBytes
+            && (Server.FramesHandled < Server.Frames.Count
+                || PlayerServerService.ReceivedBytes - receivedBefore < Server.SentBytes
                 || Server.ReceivedBytes < PlayerServerService.SentBytes - sentBefore))
         {
             Thread.Sleep(1);
@@ -188,6 +195,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     {
         var command = (Command)reader.Command;
         Dispatched.Add(command);
+        Payloads[command] = reader.DataContainer.AsSpan(reader.Position, reader.AvailableBytes).ToArray();
         if (command == Command.StartSecureCall)
         {
             reader.DeserializeData(out RSAParameters key);
