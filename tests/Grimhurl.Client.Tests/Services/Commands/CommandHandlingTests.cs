@@ -3,6 +3,7 @@ using Grimhurl.Client.Frame;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services;
 using Grimhurl.Engine.Logging;
+using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;

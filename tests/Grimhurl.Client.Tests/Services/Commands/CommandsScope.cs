@@ -6,6 +6,7 @@ using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Storage;
+using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -58,8 +59,15 @@ internal sealed class CommandsScope : IDisposable
         SceneService.LoadingUI = LoadingUI;
         SceneService.PopupsUI = PopupsUI;
         SceneService.ActiveScene = Scene;
-        PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
+        PlayerServerService.CommandDispatcher = reader =>
+        {
+            Received.Add(((Command)reader.Command, reader.AvailableBytes));
+            PlayerServerCommandHandler.Dispatch(reader);
+        };
     }
+
+    /// <summary>Every command dispatched on the main thread, with the payload bytes it carried.</summary>
+    public List<(Command Command, int PayloadBytes)> Received { get; } = [];
 
     public string Folder { get; }
 
@@ -151,7 +159,12 @@ internal sealed class CommandsScope : IDisposable
         }
         else
         {
-            StaticDataService.SceneObject.DestroyNow();
+            // The harness owns its scene and connection; only what this scope added goes.
+            StaticDataService.DestroyNow();
+            PlayerDataService.DestroyNow();
+            LookupService.DestroyNow();
+            LoadingUI.DestroyNow();
+            PopupsUI.DestroyNow();
         }
 
         AsyncActionService.RunQueued();
