@@ -246,19 +246,21 @@ public sealed class CommandHandlingTests
     }
 
     [Theory]
-    [InlineData(2, 20, false)]
-    [InlineData(3, 14, false)]
-    [InlineData(3, 15, true)]
-    public void TheReviewIsOfferedOnceToOldEnoughAccountsFromTheMinimumLeague(byte league, int daysOld, bool offered)
+    [InlineData(2, 20 * TimeSpan.TicksPerDay, false)]
+    [InlineData(3, 14 * TimeSpan.TicksPerDay, false)]
+    [InlineData(3, (14 * TimeSpan.TicksPerDay) + 1, true)]
+    public void TheReviewIsOfferedOnceToOldEnoughAccountsFromTheMinimumLeague(byte league, long ageTicks, bool offered)
     {
         using var scope = new CommandsScope();
         var review = new CountingReview();
+        var deviceBefore = ServerTimeHandler.DeviceClock;
+        ServerTimeHandler.DeviceClock = new FixedTimeProvider(new DateTimeOffset(2026, 12, 27, 12, 0, 0, TimeSpan.Zero));
         PlayerDataService.StoreReview = review;
         try
         {
             var player = PlayerDataService.PlayerDataModel.playerData;
             player.League = league;
-            player.CreationDate = ServerTimeHandler.UtcNow.AddDays(-daysOld).AddSeconds(daysOld == 14 ? 1 : 0);
+            player.CreationDate = ServerTimeHandler.UtcNow.AddTicks(-ageTicks);
             PlayerDataService.RequestForReviewCanBeShown = true;
 
             PlayerDataService.RequestForStoreReview();
@@ -272,7 +274,36 @@ public sealed class CommandHandlingTests
         finally
         {
             PlayerDataService.StoreReview = new LoggedStoreReview();
+            ServerTimeHandler.DeviceClock = deviceBefore;
         }
+    }
+
+    [Fact]
+    public void ClaimedDailyTasksApplyTheRecordAndShowTheGainFromTheStateBeforeIt()
+    {
+        using var scope = new CommandsScope();
+        var gainShown = scope.Count(GameEvent.GainActive);
+        var zombie = StaticDataFixture.RunnerId;
+        var compacted = CommandsScope.Compacted("ALICE", p =>
+        {
+            p.Zombies.RemoveAll(z => z.ZombieId == zombie);
+            p.Zombies.Add(new PlayerZombieData(zombie, 2, 5));
+        });
+        var tasks = PlayerDataConverter.CompactDailyTasks(new PlayerDailyTasksData { Status = DailyTasksStatus.Received });
+        var rewards = new List<PlayerReward> { new(RewardType.Brain, 40), new(RewardType.ZombieXP, zombie, 5) };
+
+        scope.Receive(Command.DailyTasks, tasks, compacted, rewards);
+
+        Assert.Equal(1, gainShown());
+        var gain = SceneService.GainModel;
+        Assert.Equal(Progression.GainModel.GainSourceType.DailyTasks, gain.gainSource);
+        Assert.Equal(40, gain.brainGain);
+        Assert.Equal(5, gain.zombieXPGain);
+        var before = Assert.Single(gain.gainedZombieXP);
+        var total = StaticDataHandler.CalculateZombieTotalXPFromXpAndLevel(5, 2) - 5;
+        StaticDataHandler.CalculateZombieXpAndLevelFromTotalXP(total, out var xpBefore, out var levelBefore);
+        Assert.Equal((zombie, xpBefore, levelBefore, 5), (before.Id, before.Quantity, before.Level, before.Gain));
+        Assert.Equal(DailyTasksStatus.Received, PlayerDataService.PlayerDataModel.playerData.DailyTasks!.Status);
     }
 
     private static PlayerDailyTaskData Copy(PlayerDailyTaskData task) => new() { Type = task.Type, Id = task.Id, Target = task.Target, Status = task.Status };
