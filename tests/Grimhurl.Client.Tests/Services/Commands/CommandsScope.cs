@@ -31,6 +31,7 @@ internal sealed class CommandsScope : IDisposable
         Folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "grimhurl-commands-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         ResetState();
+        ApplicationContent.Use();
         FileManager.DataPath = Path.Combine(Folder, "data");
         SettingsStore.Shared = new SettingsStore(Path.Combine(Folder, "settings.json"));
         Log = Engine.Logging.Log.Capture();
@@ -186,6 +187,7 @@ internal sealed class CommandsScope : IDisposable
         AsyncActionService.RunQueued();
         PlayerDataService.ForgetSecureId();
         PlayerDataService.ForgetReplays();
+        PlayerDataService.ForgetResync();
         PlayerDataService.ResetApp();
         StaticDataService.ResetApp();
         PlayerDataService.PlayerDataModel.playerData = new PlayerData();
