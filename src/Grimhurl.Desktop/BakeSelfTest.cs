@@ -43,7 +43,7 @@ internal static class BakeSelfTest
             {
                 if (++frame == 3)
                 {
-                    result = Compare(r, target);
+                    result = Math.Max(Compare(r, target), CompareTextWidths(r));
                 }
             };
             while (result is null && frame < 10)
@@ -112,6 +112,27 @@ internal static class BakeSelfTest
         return root;
     }
 
+    /// <summary>Headless layout must measure text as the window draws it.</summary>
+    private static int CompareTextWidths(RaylibRenderer renderer)
+    {
+        var measurer = Engine.Text.FontMeasurer.FromContent(ContentFiles.Default.Root);
+        var worst = 0f;
+        foreach (var (text, size, bold) in new[] { ("Zombie lvl 7", 26f, false), ("Squad 1,250", 30f, true), ("Ζόμπι · Зомби", 22f, false) })
+        {
+            var headless = 0f;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                headless += measurer.Advance(rune.Value, size, bold);
+            }
+
+            worst = Math.Max(worst, Math.Abs(headless - renderer.MeasureText(text, size, bold)));
+        }
+
+        var passed = worst < 0.5f;
+        Console.WriteLine($"text selftest: largest width difference {worst:0.000} px: {(passed ? "passed" : "FAILED")}");
+        return passed ? 0 : 1;
+    }
+
     private static int Compare(RaylibRenderer renderer, RenderTexture texture)
     {
         var screen = renderer.ReadScreen(out var width, out var height);
@@ -126,12 +147,14 @@ internal static class BakeSelfTest
         var top = height - (int)LiveCorner.Y - BakeHeight;
         long total = 0;
         var bad = 0;
+        var colours = new HashSet<int>();
         for (var y = 0; y < BakeHeight; y++)
         {
             for (var x = 0; x < BakeWidth; x++)
             {
                 var a = screen[(top + y) * width + left + x];
                 var b = baked[y * BakeWidth + x];
+                colours.Add(a.R << 16 | a.G << 8 | a.B);
                 var diff = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
                 total += diff;
                 if (diff > 48)
@@ -143,8 +166,9 @@ internal static class BakeSelfTest
 
         var mean = total / (double)(BakeWidth * BakeHeight);
         var badShare = bad / (double)(BakeWidth * BakeHeight);
-        var passed = mean < 4.0 && badShare < 0.01;
-        Console.WriteLine($"bake selftest: mean difference {mean:0.00} of 255, {badShare:P2} of pixels off by more than 48: {(passed ? "passed" : "FAILED")}");
+        // Two empty pictures would agree too: the live one must show the subtree's many colours.
+        var passed = mean < 4.0 && badShare < 0.01 && colours.Count > 16;
+        Console.WriteLine($"bake selftest: mean difference {mean:0.00} of 255, {badShare:P2} of pixels off by more than 48, {colours.Count} colours: {(passed ? "passed" : "FAILED")}");
         return passed ? 0 : 1;
     }
 }

@@ -53,6 +53,13 @@ internal sealed partial class RaylibRenderer
         }
     }
 
+    /// <summary>Width of a text as raylib draws it with the content font, for comparing with headless measurement.</summary>
+    public float MeasureText(string text, float fontSize, bool bold)
+    {
+        var font = FontFor(bold ? Grimhurl.Engine.Ui.Label.BoldFont : DefaultFont, text);
+        return font is { } loaded ? Raylib.MeasureTextEx(loaded, text, fontSize, 0f).X : -1f;
+    }
+
     private static bool IsRenderTarget(string? name) => RenderTextureNames.IsRenderTexture(name);
 
     private static bool IsMesh(DrawKind kind) => kind is DrawKind.Box or DrawKind.Sphere or DrawKind.Cylinder or DrawKind.Capsule or DrawKind.Plane;
@@ -131,9 +138,15 @@ internal sealed partial class RaylibRenderer
         renderTargets.Clear();
     }
 
-    /// <summary>Boxes keep their lit faces; the other generated meshes are drawn from their world position, axis and scale.</summary>
-    private static void DrawMesh(in DrawCommand command)
+    /// <summary>Boxes keep their lit faces (textured when the material has a texture); the other generated meshes are drawn from their world position, axis and scale.</summary>
+    private void DrawMesh(in DrawCommand command)
     {
+        if (command.Kind is DrawKind.Box or DrawKind.Plane && command.Resource is { } name && TextureFor(name) is { } texture)
+        {
+            DrawTexturedBox(command.Kind == DrawKind.Plane ? command with { Size = new Vector3(1f, 0.001f, 1f) } : command, texture);
+            return;
+        }
+
         if (command.Kind == DrawKind.Box)
         {
             DrawBox(command);
@@ -160,5 +173,40 @@ internal sealed partial class RaylibRenderer
                 DrawBox(command with { Size = new Vector3(1f, 0.001f, 1f) });
                 break;
         }
+    }
+
+    /// <summary>
+    /// A box whose faces show the texture, with the material's texture offset (Source X, Y) and
+    /// scale (Source width, height), lit like the plain boxes.
+    /// </summary>
+    private static void DrawTexturedBox(in DrawCommand command, Texture2D texture)
+    {
+        var world = command.World;
+        var half = command.Size * 0.5f;
+        var offset = new Vector2(command.Source.X, command.Source.Y);
+        var scale = command.Source.Width == 0f && command.Source.Height == 0f ? Vector2.One : new Vector2(command.Source.Width, command.Source.Height);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var (normal, u, v) in Faces)
+        {
+            var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, world));
+            var light = 0.45f + 0.55f * MathF.Max(0f, Vector3.Dot(worldNormal, LightDirection));
+            var shade = ToRay(command.Color * new Engine.Drawing.Color(light, light, light));
+            Rlgl.Color4ub(shade.R, shade.G, shade.B, shade.A);
+            TexturedCorner(world, half, normal - u - v, offset, scale, 0f, 1f);
+            TexturedCorner(world, half, normal + u - v, offset, scale, 1f, 1f);
+            TexturedCorner(world, half, normal + u + v, offset, scale, 1f, 0f);
+            TexturedCorner(world, half, normal - u + v, offset, scale, 0f, 0f);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void TexturedCorner(Matrix4x4 world, Vector3 half, Vector3 unitCorner, Vector2 offset, Vector2 scale, float s, float t)
+    {
+        Rlgl.TexCoord2f(offset.X + s * scale.X, offset.Y + t * scale.Y);
+        var point = Vector3.Transform(unitCorner * half, world);
+        Rlgl.Vertex3f(point.X, point.Y, point.Z);
     }
 }

@@ -23,7 +23,7 @@ internal static class CanvasDemoScene
         box.LocalPosition = new Vector3(0f, 2.45f, 0f);
         box.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
         box.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.35f, 0.1f);
-        box.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = new Color(0.85f, 0.42f, 0.25f) };
+        box.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = Color.White, MainTexture = "textures/checker.png", MainTextureScale = new Vector2(2f, 2f) };
         box.AddComponent<Engine.Physics.BoxCollider>();
         box.AddComponent<Spinner>();
 

@@ -13,6 +13,8 @@ namespace Grimhurl.Engine.Templates;
 /// </summary>
 public static class TemplateLoader
 {
+    private static readonly string[] ObjectKeys = ["name", "active", "tag", "position", "rotation", "scale", "components", "children"];
+
     /// <summary>Loads a template file by its content path.</summary>
     public static SceneObject Load(string contentPath, ComponentRegistry? registry = null)
     {
@@ -58,6 +60,14 @@ public static class TemplateLoader
         var name = node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Object";
         var path = parentPath is null ? string.Empty : parentPath.Length == 0 ? name : parentPath + "/" + name;
         var obj = new SceneObject(name);
+        foreach (var key in node.EnumerateObject())
+        {
+            if (Array.IndexOf(ObjectKeys, key.Name) < 0)
+            {
+                Log.Warning($"{templatePath}: unknown key \"{key.Name}\" on \"{DisplayPath(path, name)}\", skipped");
+            }
+        }
+
         if (node.TryGetProperty("tag", out var tag) && tag.ValueKind == JsonValueKind.String) obj.Tag = tag.GetString()!;
         if (node.TryGetProperty("active", out var active) && active.ValueKind == JsonValueKind.False) obj.SetActive(false);
         if (node.TryGetProperty("position", out var position)) obj.LocalPosition = Vector3Of(position, Vector3.Zero);

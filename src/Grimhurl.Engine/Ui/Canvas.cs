@@ -21,6 +21,32 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// For a canvas inside another: draw and pick with its own sorting order, placed where the outer
+    /// canvas lays its object out. Without it an inner canvas is simply part of the outer tree.
+    /// </summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>The nearest enabled canvas above this one, if any.</summary>
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            for (var o = SceneObject.Parent; o is not null; o = o.Parent)
+            {
+                if (o.GetComponent<Canvas>() is { Enabled: true } outer)
+                {
+                    return outer;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Where the outer canvas placed this nested canvas in its last layout pass.</summary>
+    internal Rect? NestedRect { get; set; }
+
     public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
 
     /// <summary>The camera this canvas is shown through; with a target texture the canvas is baked into it.</summary>
@@ -38,11 +64,33 @@ public sealed class Canvas : Component
     /// <summary>Whether this canvas draws into a texture rather than on the screen.</summary>
     public bool IsOffscreen => RenderCamera is { TargetTexture: not null };
 
+    /// <summary>
+    /// Whether the canvas was drawn on the screen in the last frame; the pick looks only at such
+    /// canvases. A canvas with a render camera is shown only while that camera is active.
+    /// </summary>
+    public bool IsShownOnScreen { get; private set; }
+
     /// <summary>Lays the tree out now (also done every frame before drawing).</summary>
     public void UpdateLayout()
     {
         var scene = Scene;
-        if (RenderCamera?.TargetTexture is { } target)
+        if (ParentCanvas is { } outer)
+        {
+            if (!OverrideSorting || NestedRect is null)
+            {
+                outer.UpdateLayout();
+            }
+
+            if (OverrideSorting && NestedRect is { } placed)
+            {
+                layoutPass.Run(this, placed);
+            }
+            else
+            {
+                layoutPass.Nodes.Clear();
+            }
+        }
+        else if (RenderCamera?.TargetTexture is { } target)
         {
             layoutPass.Run(this, new Rect(0f, 0f, target.Width, target.Height));
         }
@@ -81,20 +129,24 @@ public sealed class Canvas : Component
 
     protected internal override void OnDraw(DrawList drawList)
     {
+        IsShownOnScreen = false;
+        var outer = ParentCanvas;
+        if (RenderCamera is { IsActiveAndEnabled: false } || (outer is not null && !OverrideSorting))
+        {
+            return;
+        }
+
         UpdateLayout();
         var rendering = SceneRendering.Of(Scene!);
         if (RenderCamera?.TargetTexture is { } target)
         {
-            if (RenderCamera.SceneObject.ActiveInHierarchy && RenderCamera.Enabled)
-            {
-                var pass = OffscreenPasses.For(drawList).Begin(Scene!.Clock.FrameCount, target, RenderCamera.ClearColor, new Vector2(target.Width, target.Height));
-                DrawNodes(pass.Commands, 0);
-            }
-
+            var pass = OffscreenPasses.For(drawList).Begin(Scene!.Clock.FrameCount, target, RenderCamera.ClearColor, new Vector2(target.Width, target.Height));
+            DrawNodes(pass.Commands, 0);
             return;
         }
 
-        if (Mode == CanvasMode.ScreenSpace)
+        IsShownOnScreen = true;
+        if (Mode == CanvasMode.ScreenSpace || outer is not null)
         {
             DrawLayer = SortingOrder;
             DrawNodes(drawList, SortingOrder);
@@ -104,6 +156,7 @@ public sealed class Canvas : Component
         var camera = rendering.MainCamera;
         if (camera is null)
         {
+            IsShownOnScreen = false;
             return;
         }
 

@@ -34,9 +34,10 @@ internal sealed class UiLayoutPass
             screen = new Rect(own.Origin.X, own.Origin.Y, own.Size.X * own.Scale.X, own.Size.Y * own.Scale.Y);
         }
 
-        var nestedCanvas = !isRoot && obj.GetComponent<Canvas>() is { } inner && inner.Enabled;
-        if (nestedCanvas)
+        // A nested canvas with its own sorting lays out and draws itself, in the place found here.
+        if (!isRoot && obj.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true } inner)
         {
+            inner.NestedRect = screen;
             return;
         }
 

@@ -22,7 +22,7 @@ public static class UiPicker
         sorted.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
-            if (!canvases[i].IsOffscreen)
+            if (canvases[i].IsShownOnScreen && !canvases[i].IsOffscreen)
             {
                 sorted.Add((canvases[i], i));
             }

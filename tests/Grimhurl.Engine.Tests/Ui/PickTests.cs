@@ -55,6 +55,29 @@ public class PickTests
     }
 
     [Fact]
+    public void Nested_canvas_with_its_own_sorting_sits_in_its_parent_and_picks_with_its_order()
+    {
+        var ui = new UiFixture();
+        var root = ui.AddCanvas("Root", sortingOrder: 1);
+        var panel = UiFixture.AddImage(root.SceneObject, "Panel", new Rect(100f, 100f, 300f, 300f));
+        var popup = UiFixture.AddElement(panel.SceneObject, "Popup", new Vector2(100f, 100f), new Vector2(0.5f, 0.5f));
+        var nested = popup.SceneObject.AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 5;
+        var badge = UiFixture.AddElement(popup.SceneObject, "Badge", new Vector2(20f, 20f), Vector2.Zero, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>();
+        var plain = UiFixture.AddElement(panel.SceneObject, "Plain", new Vector2(40f, 40f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        plain.SceneObject.AddComponent<Canvas>();
+        plain.SceneObject.AddComponent<Image>();
+        ui.Loop.Step(2);
+
+        Assert.Equal(new Rect(200f, 200f, 20f, 20f), badge.ScreenRect);
+        var hits = UiPicker.PickAll(ui.Scene, new Vector2(205f, 205f));
+        Assert.Equal([("Badge", 5), ("Panel", 1)], hits.Select(h => (h.Object.Name, h.SortingOrder)));
+        var inPlain = UiPicker.PickAll(ui.Scene, new Vector2(110f, 110f));
+        Assert.Equal([("Plain", 1), ("Panel", 1)], inPlain.Select(h => (h.Object.Name, h.SortingOrder)));
+    }
+
+    [Fact]
     public void Graphics_without_the_raycast_flag_masked_out_or_inactive_are_not_hit()
     {
         var ui = new UiFixture();

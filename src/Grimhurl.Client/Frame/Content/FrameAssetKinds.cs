@@ -22,6 +22,7 @@ public static class FrameAssetKinds
         DataAssetTypes.Register<AssetBundleVersions>();
         DataAssetTypes.Register<AssetBundleVersion>();
         DataAssetTypes.Register<AssetBundleSettings>();
+        DataAssetTypes.Register<Panels.GamePanelsModel>();
         SoundTemplate.Register();
         AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name + ".json"));
         var kinds = ComponentRegistry.Default;

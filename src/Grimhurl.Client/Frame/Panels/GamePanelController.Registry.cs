@@ -83,9 +83,7 @@ public sealed partial class GamePanelController
 
     private static void Unregister(GamePanelController panel)
     {
-        if (registeredPanels.Remove(panel))
-        {
-            PanelsModel?.Remove(panel.SceneObject);
-        }
+        registeredPanels.Remove(panel);
+        PanelsModel?.Remove(panel.SceneObject);
     }
 }

@@ -10,13 +10,6 @@ using Grimhurl.Engine.Ui;
 
 namespace Grimhurl.Client.Tests.Frame.Input;
 
-/// <summary>The touch, button and panel components keep class-wide state, so their tests run one after another.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class TouchAndPanelsCollection
-{
-    public const string Name = "Touch and panels";
-}
-
 /// <summary>
 /// A 540 × 960 scene with a touch service, stepped at 60 frames per second. Each <see cref="Frame"/>
 /// call runs one frame with the given raw touches; dispose destroys the scene and resets the class-wide state.

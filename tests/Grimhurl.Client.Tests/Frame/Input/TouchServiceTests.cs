@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimhurl.Client.Frame.Input;
+using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Physics;
 using Grimhurl.Engine.Rendering;
@@ -9,7 +10,8 @@ using static Grimhurl.Client.Tests.Frame.Input.TouchScene;
 
 namespace Grimhurl.Client.Tests.Frame.Input;
 
-[Collection(TouchAndPanelsCollection.Name)]
+// The touch service and the buttons share class-wide state with the audio and content services.
+[Collection(ContentServicesCollection.Name)]
 public sealed class TouchServiceTests : IDisposable
 {
     private static readonly Vector2 OnA = new(150f, 150f);
