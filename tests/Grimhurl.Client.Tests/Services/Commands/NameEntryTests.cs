@@ -61,6 +61,8 @@ public sealed class NameEntryTests
         Assert.False(popup.ChangeNameWarning!.ActiveSelf);
         Assert.Equal(string.Empty, popup.NameInput!.Text);
         Assert.Equal("Name (at most 15 letters)", popup.NamePlaceholder!.Text);
+        Assert.DoesNotContain(scope.Log.Entries, e => e.Message.StartsWith("Translation for main object", StringComparison.Ordinal));
+        Assert.Equal("OK", popup.SceneObject.Find("Panel/ButtonConfirm/#Ok")!.GetComponent<Engine.Ui.Label>()!.Text);
     }
 
     [Theory]
