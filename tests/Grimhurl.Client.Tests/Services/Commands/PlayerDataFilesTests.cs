@@ -121,6 +121,22 @@ public sealed class PlayerDataFilesTests
     }
 
     [Fact]
+    public void AnUnreadableSecureIdFileIsKeptAsideBeforeANewAccountIsStored()
+    {
+        using var scope = new CommandsScope();
+        Directory.CreateDirectory(FileManager.DataPath);
+        var path = CommandsScope.FilePath(PlayerDataService.secureIdFileName);
+        File.WriteAllBytes(path, [0x5B, 0x5B]);
+
+        Assert.False(PlayerDataService.LoadSecureId());
+        Assert.True(PlayerDataService.SaveSecureId("new-account", transferPlayer: false));
+
+        var aside = Assert.Single(Directory.GetFiles(FileManager.DataPath, PlayerDataService.secureIdFileName + ".unreadable-*"));
+        Assert.Equal([0x5B, 0x5B], File.ReadAllBytes(aside));
+        Assert.Equal("new-account", FileManager.LoadObjectFromFile<string>(PlayerDataService.secureIdFileName));
+    }
+
+    [Fact]
     public void AFailedSecureIdWriteKeepsTheIdAndIsRetriedUntilTheFileExists()
     {
         using var scope = new CommandsScope();
