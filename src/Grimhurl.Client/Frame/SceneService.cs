@@ -1,17 +1,12 @@
 using Grimhurl.Client.Services;
-using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Frame;
 
 /// <summary>
-/// The conductor of the client. This holds what the connection needs of it: the popups root and the restart
-/// path, where a hard restart drops the Player Server connection, marks the player data not ready and logs in again.
+/// The conductor of the client. This part holds the restart path, where a hard restart drops the Player Server connection, marks the player data not ready and logs in again.
 /// </summary>
-public static class SceneService
+public static partial class SceneService
 {
-    /// <summary>The root under which popups are created; none before the screen roots are built.</summary>
-    public static SceneObject? PopupsUI { get; set; }
-
     /// <summary>Resets the application state and runs the start-up again; <paramref name="action"/> is queued after it.</summary>
     public static void RestartGame(bool hardReset, Action? action)
     {
@@ -29,6 +24,7 @@ public static class SceneService
 
         PlayerServerService.Disconnect();
         PlayerDataService.ResetApp();
+        StaticDataService.ResetApp();
     }
 
     /// <summary>The start-up steps, one per frame: the login of a hard start, then the caller's action.</summary>

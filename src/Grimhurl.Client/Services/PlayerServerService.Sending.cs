@@ -6,11 +6,25 @@ namespace Grimhurl.Client.Services;
 
 public sealed partial class PlayerServerService
 {
+    /// <summary>Raised on the calling thread for every command whose frame did not go out.</summary>
+    public static event Action<Command>? CommandDropped;
+
     /// <summary>
     /// Writes one frame into the shared writer and starts sending it. False when the frame was not sent:
     /// not connected, the payload could not be written, or the previous send stalled past the time-out.
     /// </summary>
     private static bool Send(Command command, params object?[] payload)
+    {
+        if (SendFrame(command, payload))
+        {
+            return true;
+        }
+
+        CommandDropped?.Invoke(command);
+        return false;
+    }
+
+    private static bool SendFrame(Command command, object?[] payload)
     {
         var guard = _writerSemaphore;
         if (!TakeSlot(guard))

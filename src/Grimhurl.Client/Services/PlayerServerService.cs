@@ -80,7 +80,7 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     public static int CurrentOffsetHours => _currentOffsetHours;
 
     /// <summary>Runs a received command on the main thread; the command handling sets it.</summary>
-    public static Action<CommandObjectReader>? CommandDispatcher { get; set; }
+    public static Action<CommandObjectReader>? CommandDispatcher { get; set; } = PlayerServerCommandHandler.Dispatch;
 
     /// <summary>Whether the match client runs a match; the match client sets it.</summary>
     public static Func<bool> MatchRunning { get; set; } = static () => false;
@@ -107,6 +107,9 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     internal static int ConnectAttempts => Volatile.Read(ref _connectAttempts);
 
     private static bool WriteLog => _singleton?.writeLog == true;
+
+    /// <summary>The service's log switch, shared by the command handling.</summary>
+    internal static bool WriteLogEnabled => WriteLog;
 
     private static float KeepAliveTimeout => _singleton?.keepAliveTimeout ?? 8f;
 

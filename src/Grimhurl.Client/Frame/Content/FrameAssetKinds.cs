@@ -36,5 +36,10 @@ public static class FrameAssetKinds
         kinds.Register<ClientUnitAnimationController>();
         UiComponentKinds.Register(kinds);
         EntityComponentKinds.Register(kinds);
+        kinds.Register<Menus.EnterPlayerNameContoller>();
+        kinds.Register<Menus.PlayerDetailsController>();
+        kinds.Register<Services.PlayerLookupService>();
+        kinds.Register<Services.PlayerDataService>();
+        kinds.Register<Services.StaticDataService>();
     }
 }
