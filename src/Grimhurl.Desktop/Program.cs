@@ -58,6 +58,12 @@ public static class Program
             case "stress":
                 StressScreen.Build(scene);
                 break;
+            case "buttons":
+                ButtonDemoScene.Build(scene);
+                break;
+            case "icons":
+                IconsDemoScene.Build(scene);
+                break;
             default:
                 DemoScene.Build(scene);
                 break;

@@ -73,35 +73,50 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
 
     private void DrawScreenCommands(DrawList drawList, float height)
     {
-            drawList.SortForDrawing();
-            foreach (ref readonly var command in drawList.Commands)
+        drawList.SortForDrawing();
+        // Changing the scissor flushes raylib's batch, so runs of commands with one clip share it.
+        var activeClip = default(EngineRect);
+        foreach (ref readonly var command in drawList.Commands)
+        {
+            if (IsMesh(command.Kind))
             {
-                if (IsMesh(command.Kind))
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                var clipped = !command.Clip.IsEmpty;
-                if (clipped)
-                {
-                    var clip = ToWindow(command.Clip, height);
-                    Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
-                }
-
-                if (command.Kind == DrawKind.Text)
-                {
-                    DrawText(command, height);
-                }
-                else
-                {
-                    DrawImage(command, height);
-                }
-
-                if (clipped)
+            if (command.Clip != activeClip)
+            {
+                if (!activeClip.IsEmpty)
                 {
                     Raylib.EndScissorMode();
                 }
+
+                activeClip = command.Clip;
+                if (!activeClip.IsEmpty)
+                {
+                    var clip = ToWindow(activeClip, height);
+                    Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+                }
             }
+
+            if (!activeClip.IsEmpty && activeClip.Intersect(command.Rect).IsEmpty)
+            {
+                continue;
+            }
+
+            if (command.Kind == DrawKind.Text)
+            {
+                DrawText(command, height);
+            }
+            else
+            {
+                DrawImage(command, height);
+            }
+        }
+
+        if (!activeClip.IsEmpty)
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private void DrawViews(DrawList drawList)

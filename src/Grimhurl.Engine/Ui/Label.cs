@@ -30,11 +30,6 @@ public sealed class Label : Graphic
     private Vector2 laidOutSize = new(-1f, -1f);
     private Color laidOutColor;
 
-    public Label()
-    {
-        RaycastTarget = false;
-    }
-
     /// <summary>The text with markup read (colour, bold, size, inline sprites).</summary>
     public string Text
     {

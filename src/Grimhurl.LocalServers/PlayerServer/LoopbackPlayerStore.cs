@@ -16,14 +16,11 @@ public sealed class LoopbackPlayerStore
     private readonly Lock gate = new();
     private readonly string file;
     private readonly Dictionary<string, CompactedPlayerData> players = new(StringComparer.Ordinal);
-    private readonly string startingZombies;
     private int lastId;
 
-    /// <summary>A store over <paramref name="file"/>; new players own <paramref name="startingZombieIds"/> at level 1.</summary>
-    public LoopbackPlayerStore(string file, IReadOnlyList<string>? startingZombieIds = null)
+    public LoopbackPlayerStore(string file)
     {
         this.file = file;
-        startingZombies = startingZombieIds is { Count: > 0 } ids ? string.Join(",", ids) : string.Empty;
         Load();
     }
 
@@ -53,14 +50,17 @@ public sealed class LoopbackPlayerStore
         var secureId = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
         lock (gate)
         {
-            var flat = Compact(NewPlayer(++lastId, name, countryCode, offsetHours, now, startingZombies));
+            var flat = Compact(NewPlayer(++lastId, name, countryCode, offsetHours, now));
             players[Hash(secureId)] = flat;
             Save();
             return (flat, secureId);
         }
     }
 
-    /// <summary>Runs <paramref name="change"/> on a player's full record and saves the file.</summary>
+    /// <summary>
+    /// Runs <paramref name="change"/> on a player's full record and saves the file. A change whose result
+    /// cannot be stored raises its error and leaves the stored record as it was.
+    /// </summary>
     public void Update(string secureId, Action<PlayerData> change)
     {
         ArgumentNullException.ThrowIfNull(change);
@@ -71,17 +71,52 @@ public sealed class LoopbackPlayerStore
             {
                 var player = new PlayerData(flat);
                 change(player);
-                players[key] = Compact(player);
+                var updated = Compact(player);
+
+                // A change the flat form cannot carry (a client's malformed record) must not make the stored
+                // record unreadable: it is checked by reading it back before it replaces the old one.
+                _ = new PlayerData(updated);
+                players[key] = updated;
                 Save();
             }
         }
     }
 
-    /// <summary>A new account: level 1 in the first league, the starting zombies lined up, every other part of the record present and empty.</summary>
-    // The client cannot read a record without its three lineups, so a new player starts with the starting lineup.
-    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now, string startingZombies) => new()
+    /// <summary>A new account: level 1 in the first league, every part of the record present and empty.</summary>
+    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now)
     {
-        Zombies = [.. startingZombies.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(zombieId => new PlayerZombieData(zombieId, 1))],
+        var player = NewRecord(id, name, countryCode, offsetHours, now);
+        GiveStarterSquad(player);
+        return player;
+    }
+
+    /// <summary>
+    /// A lineup always names a goalkeeper and eight field zombies of the tables, or the client's decoder refuses
+    /// it: a new account owns the first goalkeeper and the first field zombie and fields them in all three lineups.
+    /// </summary>
+    private static void GiveStarterSquad(PlayerData player)
+    {
+        var zombies = StaticDataHandler.StaticData?.ZombieDataInfo ?? [];
+        var goalkeeper = zombies.Find(static z => z.UnitType == Vellomark.Grimhurl.Common.Enums.UnitType.Goalkeeper)?.ZombieId;
+        var field = zombies.Find(static z => z.UnitType != Vellomark.Grimhurl.Common.Enums.UnitType.Goalkeeper)?.ZombieId;
+        if (goalkeeper is null || field is null)
+        {
+            return;
+        }
+
+        player.Zombies = [new PlayerZombieData(goalkeeper, 1), new PlayerZombieData(field, 1)];
+        for (byte lineupId = 0; lineupId < player.Lineup!.Length; lineupId++)
+        {
+            player.Lineup[lineupId] = new LineupData
+            {
+                LineupId = lineupId,
+                LineupItems = [new LineupItemData(goalkeeper, null), .. Enumerable.Range(0, 8).Select(_ => new LineupItemData(field, null))],
+            };
+        }
+    }
+
+    private static PlayerData NewRecord(int id, string name, string countryCode, int offsetHours, DateTime now) => new()
+    {
         Id = id,
         Name = name,
         Level = 1,
@@ -92,7 +127,7 @@ public sealed class LoopbackPlayerStore
         LastLoginDate = now,
         TimeZone = offsetHours,
         Training = TrainingHandler.CreateEmptyTrainingData(),
-        Lineup = PlayerDataConverter.CreateDefaultLineups(PlayerDataConverter.startingLineup),
+        Lineup = [new LineupData(), new LineupData(), new LineupData()],
         Achievements = [],
         RelatedDailyLeagues = [],
         Cup = new CupData(),
