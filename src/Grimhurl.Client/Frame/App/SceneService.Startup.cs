@@ -107,7 +107,12 @@ public sealed partial class SceneService
         if (string.IsNullOrEmpty(language))
         {
             TranslationService.SetLanguage(DeviceLanguage());
-            InstantiateUnder(PopupLanguageTemplate, LoadingUI, "the language popup");
+            // The popup's own captions are shown in the device's language too.
+            if (InstantiateUnder(PopupLanguageTemplate, LoadingUI, "the language popup") is { } popup)
+            {
+                TranslationService.TranslateObjectAndChildren(popup);
+            }
+
             yield break;
         }
 
