@@ -14,8 +14,11 @@ public sealed class StartupSequenceTests
         await using var harness = StartupHarness.WithKnownPlayer();
         harness.Launch();
         var eventFrames = new Dictionary<string, int>();
-        void Record(string name) => eventFrames.TryAdd(name, harness.Frame);
-        GameEvent.GameEventDelegate mainMenu = () => Record("MainMenu"), ingame = () => Record("Ingame"), other = () => Record("Other");
+        // Hub events are heard during a frame, before the harness counts it.
+        void Record(string name, int frame) => eventFrames.TryAdd(name, frame);
+        GameEvent.GameEventDelegate mainMenu = () => Record("MainMenu", harness.Frame + 1),
+            ingame = () => Record("Ingame", harness.Frame + 1),
+            other = () => Record("Other", harness.Frame + 1);
         GameEvent.AssetsLoaded_MainMenu.Subscribe(mainMenu);
         GameEvent.AssetsLoaded_Ingame.Subscribe(ingame);
         GameEvent.AssetsLoaded_MainSceneObjects.Subscribe(other);
@@ -29,7 +32,7 @@ public sealed class StartupSequenceTests
                 harness.Step();
                 if (harness.LogCount("GooglePlayService Active False") > loginsBefore)
                 {
-                    Record("Login");
+                    Record("Login", harness.Frame);
                 }
 
                 if (hundredAt < 0 && LoadingService.Progress == 100)
