@@ -255,6 +255,8 @@ internal sealed class StartupHarness : IAsyncDisposable
         LoadingService.ResetProgress();
         SceneService.GamePaused = false;
         NoConnectionController.FailedConnectionAttempts = 0;
+        PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
+        PlayerServerService.MatchRunning = static () => false;
         receivedAtLaunch = PlayerServerService.ReceivedBytes;
         sentAtLaunch = PlayerServerService.SentBytes;
         serverSentAtLaunch = Server.SentBytes;
