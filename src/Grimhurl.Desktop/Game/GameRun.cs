@@ -13,7 +13,7 @@ namespace Grimhurl.Desktop.Game;
 /// </summary>
 internal sealed class GameRun : IAsyncDisposable
 {
-    private LoopbackPlayerServer? playerServer;
+    private Task<LoopbackPlayerServer>? playerServer;
     private ContentServer? contentServer;
 
     private GameRun()
@@ -33,9 +33,8 @@ internal sealed class GameRun : IAsyncDisposable
         }
         else if (!settings.HasEndpoint)
         {
-            run.playerServer = LoopbackPlayerServer.StartDefault(PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line));
-            settings.PlayerServerIpAdress = "127.0.0.1";
-            settings.PlayerServerPort = run.playerServer.Port;
+            // Its keys and tables are made while the client builds its scene and loads its packs.
+            run.playerServer = Task.Run(() => LoopbackPlayerServer.StartDefault(PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line)));
         }
 
         var contentUrl = options.ContentServer;
@@ -45,7 +44,7 @@ internal sealed class GameRun : IAsyncDisposable
             contentUrl = run.contentServer.BaseAddress;
         }
 
-        Log.Info("Player Server " + settings.PlayerServerIpAdress + ":" + settings.PlayerServerPort + ", content " + contentUrl);
+        Log.Info("Player Server " + (run.playerServer is null ? settings.PlayerServerIpAdress + ":" + settings.PlayerServerPort : "loopback") + ", content " + contentUrl);
         ClientScene.Build(scene, new ClientSceneOptions
         {
             PlayerServer = settings,
@@ -53,6 +52,13 @@ internal sealed class GameRun : IAsyncDisposable
             ReportState = report,
             AddServices = services =>
             {
+                if (run.playerServer is not null)
+                {
+                    var pending = services.AddComponent<PendingPlayerServer>();
+                    pending.Starting = run.playerServer;
+                    pending.Settings = settings;
+                }
+
                 if (options.Language is not null || options.PlayerName is not null)
                 {
                     var answers = services.AddComponent<ScriptedAnswers>();
@@ -76,7 +82,7 @@ internal sealed class GameRun : IAsyncDisposable
         contentServer?.Dispose();
         if (playerServer is not null)
         {
-            await playerServer.DisposeAsync();
+            await (await playerServer).DisposeAsync();
         }
     }
 }
