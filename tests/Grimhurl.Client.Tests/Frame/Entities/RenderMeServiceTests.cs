@@ -191,6 +191,28 @@ public sealed class RenderMeServiceTests
     }
 
     [Fact]
+    public void A_destroyed_service_leaves_no_queue_behind_for_the_next_one()
+    {
+        using var fixture = new EntityFixture();
+        var holder = fixture.Scene.CreateObject("Holder");
+        var inProgress = Piece(fixture, "InProgress", holder);
+        var waiting = Piece(fixture, "Waiting", holder);
+        RenderMeService.Capture(inProgress.RenderMe);
+        RenderMeService.Capture(waiting.RenderMe);
+
+        fixture.Captures.DestroyNow();
+        Assert.Empty(RenderMeService.Captures);
+        Assert.Same(holder, inProgress.Object.Parent);
+        Assert.False(inProgress.Picture.IsDestroyed);
+
+        fixture.Scene.CreateObject("NewServices").AddComponent<RenderMeService>();
+        RenderMeService.Capture(waiting.RenderMe);
+        fixture.RunUntilCaptured();
+        Assert.NotNull(waiting.Target.RenderTexture);
+        Assert.Equal(1, fixture.FinishedCount);
+    }
+
+    [Fact]
     public void Render_objects_queues_the_enabled_marks_of_a_subtree_inactive_ones_included()
     {
         using var fixture = new EntityFixture();
