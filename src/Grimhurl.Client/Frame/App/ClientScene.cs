@@ -50,7 +50,11 @@ public static class ClientScene
         services.AddComponent<ConfigurationService>();
         services.AddComponent<RenderMeService>();
         services.AddComponent<UIService>();
-        services.AddComponent<TouchService>();
+        // The canvas widgets (input fields, sliders, lists) take their touches through the router; buttons through the touch service.
+        services.AddComponent<PointerRouter>();
+        var touch = services.AddComponent<TouchService>();
+        touch.dragThreshold = touch.horizontalDragThreshold = touch.verticalDragThreshold = 0.03f;
+        touch.holdTimerThreshold = 0.6f;
         services.AddComponent<TutorialService>();
         services.AddComponent<StaticDataService>().staticDataModel = StaticDataModel.FromContent();
         services.AddComponent<PlayerDataService>();
