@@ -55,6 +55,25 @@ public sealed class RestartAndPauseTests
     }
 
     [Fact]
+    public async Task In_test_mode_a_restart_hides_the_roots_and_the_loaders_reuse_them()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.Conductor.testMode = true;
+        var mainMenu = SceneService.MainMenuUI;
+        var popups = SceneService.PopupsUI;
+        var tutorial = SceneService.Tutorial = harness.Scene.CreateObject(SceneService.TutorialName);
+
+        SceneService.RestartGame(false, null);
+        harness.ReachMainMenu();
+
+        Assert.Same(mainMenu, SceneService.MainMenuUI);
+        Assert.Same(popups, SceneService.PopupsUI);
+        Assert.Same(tutorial, SceneService.Tutorial);
+        Assert.False(tutorial.IsDestroyed);
+        Assert.True(mainMenu!.ActiveSelf);
+    }
+
+    [Fact]
     public async Task Paused_while_disconnected_the_resume_does_nothing()
     {
         await using var harness = StartupHarness.WithKnownPlayer();
