@@ -32,5 +32,14 @@ public static class FrameAssetKinds
         kinds.Register<UIAnimationController>();
         kinds.Register<CameraShakerController>();
         kinds.Register<ClientUnitAnimationController>();
+        ConfigurationKinds.Register();
+        EntityComponentKinds.Register();
+        AppComponentKinds.Register();
+        UiComponentKinds.Register(kinds);
+        kinds.Register<Menus.EnterPlayerNameContoller>();
+        kinds.Register<Menus.PlayerDetailsController>();
+        kinds.Register<Services.PlayerLookupService>();
+        kinds.Register<Services.PlayerDataService>();
+        kinds.Register<Services.StaticDataService>();
     }
 }

@@ -1,0 +1,64 @@
+using Grimhurl.Client.Frame.Input;
+using Grimhurl.Client.Menus;
+using Grimhurl.Client.Services;
+using Grimhurl.Engine.Content;
+using Grimhurl.Engine.Rendering;
+using Grimhurl.Engine.Scenes;
+using Grimhurl.Engine.Ui;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>
+/// Puts the client's one scene together: the services object (every service registers itself as it is
+/// created, the conductor last, so that it starts the client in the first frame) and the two top-level
+/// objects of the icon baking. The desktop host and the integration tests build the same scene.
+/// </summary>
+public static class ClientScene
+{
+    public const string ServicesName = "Services";
+
+    /// <summary>Builds the scene's services; the client starts with the first frame.</summary>
+    public static SceneService Build(Scene scene, ClientSceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+        AppComponentKinds.Register();
+        FrameAssetKinds.Register();
+
+        var renderCamera = scene.CreateObject(RenderMeService.CameraName);
+        renderCamera.AddComponent<Camera>();
+        renderCamera.SetActive(false);
+        var renderCanvas = scene.CreateObject(RenderMeService.CanvasName);
+        renderCanvas.AddComponent<RectTransform>();
+        renderCanvas.AddComponent<Canvas>().RenderCamera = renderCamera.GetComponent<Camera>();
+        renderCanvas.SetActive(false);
+
+        var services = scene.CreateObject(ServicesName);
+        services.AddComponent<PostProcessVolume>();
+        services.AddComponent<AsyncActionService>();
+        var bundles = services.AddComponent<AssetBundleService>();
+        bundles.bundleVersionsLocal = ContentDefaults.LocalVersions(AssetBundleService.Resources);
+        bundles.settings = ContentDefaults.Settings(AssetBundleService.Resources);
+        bundles.settings.loadType = options.LoadType;
+        if (options.ContentUrl is { } url)
+        {
+            bundles.settings.url = url;
+        }
+
+        services.AddComponent<TranslationService>();
+        services.AddComponent<AudioService>();
+        services.AddComponent<ConfigurationService>();
+        services.AddComponent<RenderMeService>();
+        services.AddComponent<UIService>();
+        services.AddComponent<TouchService>();
+        services.AddComponent<TutorialService>();
+        var playerServer = services.AddComponent<PlayerServerService>();
+        playerServer.writeLog = options.WriteLog;
+        playerServer.Configure(options.PlayerServer);
+        options.AddServices?.Invoke(services);
+
+        var conductor = services.AddComponent<SceneService>();
+        conductor.writeLog = options.WriteLog;
+        return conductor;
+    }
+}

@@ -1,0 +1,23 @@
+using Grimhurl.Client.Services;
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>Where a client scene finds its peers and its content.</summary>
+public sealed class ClientSceneOptions
+{
+    /// <summary>The Player Server's address, port and proof tokens.</summary>
+    public required PlayerServerSettings PlayerServer { get; init; }
+
+    /// <summary>The content server's base address ("http://127.0.0.1:PORT/"); none keeps the authored setting.</summary>
+    public string? ContentUrl { get; init; }
+
+    /// <summary>Content packs (the default) or everything from the built-in resources.</summary>
+    public ResourceLoadType LoadType { get; init; } = ResourceLoadType.AssetBundle;
+
+    /// <summary>Diagnostic log lines of the conductor and the Player Server client.</summary>
+    public bool WriteLog { get; init; }
+
+    /// <summary>Adds further services to the services object before the conductor is created.</summary>
+    public Action<SceneObject>? AddServices { get; init; }
+}

@@ -1,0 +1,160 @@
+using Grimhurl.Client.Frame.Input;
+using Grimhurl.Client.Menus;
+using Grimhurl.Engine.Scenes;
+using Grimhurl.Engine.Ui;
+
+namespace Grimhurl.Client.Frame.Buttons;
+
+/// <summary>
+/// A button driven by the touch service: pressed when a finger goes down on it, back to normal on a
+/// drag or a press elsewhere, highlighted when released, and still pressed while another finger
+/// holds it. With <see cref="CustomButtonControllerBase.raycastsOnChildren"/> its child graphics count as the button.
+/// </summary>
+public class CustomButtonController : CustomButtonControllerBase
+{
+    private bool targetsBuilt;
+#pragma warning disable IDE1006 // state named as the button's contract names it
+    private bool _pressed;
+    private bool _highlighted;
+#pragma warning restore IDE1006
+
+    public bool Pressed
+    {
+        get => _pressed;
+        protected set
+        {
+            _pressed = value;
+            if (useAnimator)
+            {
+                FireTrigger(value ? pressedTrigger : normalTrigger);
+            }
+
+            _highlighted = false;
+        }
+    }
+
+    public bool Highlighted
+    {
+        get => _highlighted;
+        set
+        {
+            _highlighted = value;
+            if (useAnimator)
+            {
+                FireTrigger(value ? highlightedTrigger : normalTrigger);
+            }
+
+            _pressed = false;
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        TouchService.onObjectPressed += OnObjectPressed;
+        TouchService.onPressEnded += OnPressEnded;
+        TouchService.onDragAction += OnDrag;
+        if (raycastsOnChildren && !targetsBuilt)
+        {
+            targetsBuilt = true;
+            BuildTargets();
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        TouchService.onObjectPressed -= OnObjectPressed;
+        TouchService.onPressEnded -= OnPressEnded;
+        TouchService.onDragAction -= OnDrag;
+        _pressed = false;
+        _highlighted = false;
+    }
+
+    /// <summary>Whether <paramref name="target"/> is the button's object or, with child raycasts, one of its targets.</summary>
+    protected bool IsOwnTarget(SceneObject? target) =>
+        target is not null && (target == SceneObject || (raycastsOnChildren && targets.Contains(target)));
+
+    private void OnObjectPressed(SceneObject pressTarget)
+    {
+        if (TutorialService.HighlightObject is not null)
+        {
+            var highlighted = TutorialService.HighlightTarget;
+            if (pressTarget != highlighted && !(raycastsOnChildren && highlighted is not null && targets.Contains(highlighted)))
+            {
+                return;
+            }
+        }
+
+        if (IsOwnTarget(pressTarget))
+        {
+            if (Pressed)
+            {
+                return;
+            }
+
+            Pressed = true;
+            if (clickEventTime == ClickEventTime.Begin && onClick is not null)
+            {
+                Click();
+            }
+        }
+        else
+        {
+            Release();
+        }
+    }
+
+    private void OnDrag(System.Numerics.Vector2 position, System.Numerics.Vector2 deltaPosition, float deltaTime) => Release();
+
+    private void OnPressEnded(IReadOnlyList<SceneObject> stillpressedObjects, SceneObject pressEndedTarget)
+    {
+        if (!Pressed)
+        {
+            return;
+        }
+
+        foreach (var still in stillpressedObjects)
+        {
+            if (IsOwnTarget(still))
+            {
+                return;
+            }
+        }
+
+        Highlighted = true;
+        if (clickEventTime == ClickEventTime.End && onClick is not null && IsOwnTarget(pressEndedTarget))
+        {
+            Click();
+        }
+    }
+
+    private void Release()
+    {
+        if (Pressed)
+        {
+            Pressed = false;
+        }
+
+        if (Highlighted)
+        {
+            Highlighted = false;
+        }
+    }
+
+    private void BuildTargets()
+    {
+        targets.Add(SceneObject);
+        var graphics = SceneObjectSelectorUtil.FindComponentsInHierarchy<Graphic>(SceneObject, logMessage: true);
+        if (graphics is null)
+        {
+            return;
+        }
+
+        foreach (var graphic in graphics)
+        {
+            if (graphic.RaycastTarget)
+            {
+                targets.Add(graphic.SceneObject);
+            }
+        }
+    }
+}

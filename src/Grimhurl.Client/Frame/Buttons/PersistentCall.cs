@@ -1,0 +1,15 @@
+namespace Grimhurl.Client.Frame.Buttons;
+
+/// <summary>
+/// One action bound in content: the public operation <see cref="Function"/> of the components on the
+/// object at <see cref="Target"/>, with at most one text argument. The target is a path from the
+/// button's object: empty for the object itself, names for children, ".." to climb to a parent.
+/// </summary>
+public sealed class PersistentCall
+{
+    public string Target { get; set; } = string.Empty;
+
+    public string Function { get; set; } = string.Empty;
+
+    public string? Argument { get; set; }
+}

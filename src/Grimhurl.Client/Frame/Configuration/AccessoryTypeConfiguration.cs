@@ -1,0 +1,8 @@
+using Grimhurl.Engine.Content;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>Design asset of one accessory type, named after the type letter.</summary>
+public sealed class AccessoryTypeConfiguration : DataAsset
+{
+}

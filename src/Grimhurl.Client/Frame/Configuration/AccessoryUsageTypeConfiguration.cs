@@ -1,0 +1,8 @@
+using Grimhurl.Engine.Content;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>Design asset of one accessory usage type, named after the usage type's value.</summary>
+public sealed class AccessoryUsageTypeConfiguration : DataAsset
+{
+}

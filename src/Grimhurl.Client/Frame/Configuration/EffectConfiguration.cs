@@ -1,0 +1,8 @@
+using Grimhurl.Engine.Content;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>Design asset of one effect, named after the effect; the effect pool builds one pool per asset.</summary>
+public sealed class EffectConfiguration : DataAsset
+{
+}

@@ -1,0 +1,8 @@
+using Grimhurl.Engine.Content;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>The single design asset of the league offer.</summary>
+public sealed class LeagueOfferConfiguration : DataAsset
+{
+}

@@ -1,0 +1,8 @@
+using Grimhurl.Engine.Content;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>The single design asset of the Zaruru shop.</summary>
+public sealed class ShopZaruruConfiguration : DataAsset
+{
+}

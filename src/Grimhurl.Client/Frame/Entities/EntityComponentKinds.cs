@@ -1,0 +1,17 @@
+using Grimhurl.Engine.Templates;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>Registers the entity and configuration components so that templates can name them.</summary>
+public static class EntityComponentKinds
+{
+    public static void Register()
+    {
+        var registry = ComponentRegistry.Default;
+        registry.Register<ConfigurationService>();
+        registry.Register<UIService>();
+        registry.Register<RenderMeService>();
+        registry.Register<RenderMe>();
+        registry.Register<UIEntityIconController>();
+    }
+}

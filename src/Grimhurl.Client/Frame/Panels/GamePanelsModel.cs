@@ -1,0 +1,42 @@
+using Grimhurl.Engine.Content;
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Client.Frame.Panels;
+
+/// <summary>The open panels mirrored into a data asset: their names on the asset, their objects class-wide, in the same order.</summary>
+public sealed class GamePanelsModel : DataAsset
+{
+    private static readonly List<SceneObject> panelObjects = [];
+
+    // Loading the asset starts both lists afresh.
+    public GamePanelsModel() => panelObjects.Clear();
+
+#pragma warning disable CA1002, CA1051, IDE1006 // kept on the asset under the name content knows
+    public List<string> activePanels = [];
+#pragma warning restore CA1002, CA1051, IDE1006
+
+    public static IReadOnlyList<SceneObject> Panels => panelObjects;
+
+    public void Add(SceneObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        panelObjects.Add(panel);
+        activePanels.Add(panel.Name);
+    }
+
+    /// <summary>Removes the panel's first position from both lists; nothing when it is absent.</summary>
+    public void Remove(SceneObject panel)
+    {
+        var index = panelObjects.IndexOf(panel);
+        if (index < 0)
+        {
+            return;
+        }
+
+        panelObjects.RemoveAt(index);
+        if (index < activePanels.Count)
+        {
+            activePanels.RemoveAt(index);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Client.Frame.Panels;
+
+/// <summary>Shows the one page of the shared info popup that the opening screen asked for.</summary>
+public sealed class InfoPanelController : Component
+{
+    private static readonly string[] PageNames =
+    [
+        "Info_DailyLeague", "Info_ZCup", "Info_SuperBall", "Info_TrainingRoom", "Info_WeeklyClubShare", "Info_Clubs", "Info_ClubDonations",
+    ];
+
+#pragma warning disable CA1034 // the sources are named as part of the popup
+    public enum InfoSource
+    {
+        DailyLeague = 0,
+        Cup = 1,
+        SuperBall = 2,
+        Training = 3,
+        WeeklyClubShare = 4,
+        Club = 5,
+        ClubDonations = 6,
+    }
+#pragma warning restore CA1034
+
+#pragma warning disable CA1051, IDE1006 // set by the screen that opens the popup
+    public InfoSource infoSource;
+#pragma warning restore CA1051, IDE1006
+
+    private List<SceneObject?>? pages;
+
+    protected override void OnFirstFrame()
+    {
+        TranslationService.TranslateObjectAndChildren(SceneObject);
+        pages ??= SceneObjectSelectorUtil.FindSceneObjectsInHierarchy(SceneObject, PageNames, logMessage: true);
+        for (var i = 0; i < pages.Count; i++)
+        {
+            pages[i]?.SetActive(i == (int)infoSource);
+        }
+    }
+}

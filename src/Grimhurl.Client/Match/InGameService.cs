@@ -1,0 +1,36 @@
+using Grimhurl.Client.Services;
+
+namespace Grimhurl.Client.Match;
+
+/// <summary>The match lifecycle, as far as the frame drives it: whether a match has started, its model, and tearing it down.</summary>
+public static class InGameService
+{
+    /// <summary>A match has started.</summary>
+    public static bool GameStarted { get; set; }
+
+    public static MatchModel MatchModel { get; } = new();
+
+    /// <summary>Tears the running match down: not started any more, the game-server connection and the arena gone, the pools emptied.</summary>
+    public static void CloseGame()
+    {
+        GameStarted = false;
+        GameServerService.Client.Stop();
+        ArenaService.DestroyLevel();
+        EffectPoolService.InitService();
+        ProjectilePoolService.InitService();
+        ObjectPoolService.InitService();
+        UnitPoolService.ClearPool();
+    }
+
+    /// <summary>Before the game server runs, asks the Player Server to cancel the pending match and returns true; otherwise false.</summary>
+    public static bool CancelGamePlay()
+    {
+        if (GameServerService.Client.IsRunning)
+        {
+            return false;
+        }
+
+        PlayerServerService.SendCancelMatch(MatchModel.gameMode);
+        return true;
+    }
+}

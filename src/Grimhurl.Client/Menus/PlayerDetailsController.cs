@@ -1,0 +1,11 @@
+using Grimhurl.Engine.Scenes;
+using Vellomark.Grimhurl.Common.DTOs;
+
+namespace Grimhurl.Client.Menus;
+
+/// <summary>The player-details popup; it shows the profile it is given.</summary>
+public sealed class PlayerDetailsController : Component
+{
+    /// <summary>The profile on show.</summary>
+    public PlayerLookupData? PlayerData { get; set; }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Services;
+using Grimhurl.Engine.Scenes;
+using Grimhurl.Engine.Ui;
+
+namespace Grimhurl.Client.Menus;
+
+/// <summary>The main menu's player line: name, level and both currencies, refreshed whenever the player data or a currency changes.</summary>
+public sealed class PlayerSummaryController : Component
+{
+    private Label? playerName;
+    private Label? playerLevel;
+    private Label? zaruru;
+    private Label? brain;
+
+    /// <summary>Writes the current player record into the labels.</summary>
+    public void Refresh()
+    {
+        var player = PlayerDataService.PlayerDataModel.playerData;
+        var culture = CultureInfo.InvariantCulture;
+        Set(ref playerName, "PlayerName", player.Name ?? string.Empty);
+        Set(ref playerLevel, "PlayerLevel", TranslationService.TranslateTextObject("#Level") + " " + player.Level.ToString(culture));
+        Set(ref zaruru, "Zaruru", player.Zaruru.ToString("N0", culture) + " <sprite name=coin>");
+        Set(ref brain, "Brain", player.Brain.ToString("N0", culture) + " <sprite name=star>");
+    }
+
+    protected override void OnEnabled()
+    {
+        GameEvent.PlayerDataReceived.Subscribe(Refresh);
+        GameEvent.Currency.Subscribe(Refresh);
+        Refresh();
+    }
+
+    protected override void OnDisabled()
+    {
+        GameEvent.PlayerDataReceived.Unsubscribe(Refresh);
+        GameEvent.Currency.Unsubscribe(Refresh);
+    }
+
+    private void Set(ref Label? label, string name, string text)
+    {
+        label ??= SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, name, logMessage: true)?.GetComponent<Label>();
+        if (label is null)
+        {
+            return;
+        }
+
+        if (name == "PlayerName")
+        {
+            label.LiteralText = text;
+        }
+        else
+        {
+            label.Text = text;
+        }
+    }
+}

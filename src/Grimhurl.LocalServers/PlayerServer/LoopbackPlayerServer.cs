@@ -1,0 +1,259 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Utils;
+using Vellomark.TCP;
+
+namespace Grimhurl.LocalServers.PlayerServer;
+
+/// <summary>
+/// A loopback stand-in of the Player Server: it listens on 127.0.0.1 only, speaks the package framing,
+/// logs players in, serves static and player data and keeps its players in a file of its own. Tests can
+/// script it: hold replies, go silent, close connections, refuse connects, send arbitrary bytes.
+/// </summary>
+public sealed class LoopbackPlayerServer : IAsyncDisposable
+{
+    private readonly LoopbackPlayerServerOptions options;
+    private readonly ConcurrentQueue<ReceivedFrame> frames = new();
+    private readonly List<PlayerServerSession> sessions = [];
+    private readonly Lock sessionsGate = new();
+    private readonly CancellationTokenSource stopping = new();
+    private readonly RSAParameters publicKey;
+    private readonly RSAParameters privateKey;
+    private TcpListener listener;
+    private Task? acceptLoop;
+    private Task? keepAliveLoop;
+    private int connectionCount;
+    private int keepAlivesReceived;
+    private int framesHandled;
+    private volatile bool holdReplies;
+    private volatile TaskCompletionSource? readingResumed;
+
+    public LoopbackPlayerServer(LoopbackPlayerServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+        Players = new LoopbackPlayerStore(options.PlayersFile);
+        if (options.Keys is { } keys)
+        {
+            (publicKey, privateKey) = keys;
+        }
+        else
+        {
+            AsymmetricCryptoUtil.GenerateKeyPairs(out publicKey, out privateKey);
+        }
+
+        listener = new TcpListener(IPAddress.Loopback, options.Port);
+        TCPPackageHandler.OnKeepAlive += CountKeepAlive;
+    }
+
+    public int Port { get; private set; }
+
+    public LoopbackPlayerStore Players { get; }
+
+    internal LoopbackPlayerServerOptions Options => options;
+
+    internal RSAParameters PublicKey => publicKey;
+
+    internal RSAParameters PrivateKey => privateKey;
+
+    /// <summary>Every frame received so far, in arrival order.</summary>
+    public IReadOnlyList<ReceivedFrame> Frames => [.. frames];
+
+    /// <summary>Received frames whose handling has finished (replies written or held).</summary>
+    public int FramesHandled => Volatile.Read(ref framesHandled);
+
+    /// <summary>Connections accepted so far.</summary>
+    public int ConnectionCount => Volatile.Read(ref connectionCount);
+
+    /// <summary>While set, replies are kept back until <see cref="ReleaseReplies"/>.</summary>
+    public bool HoldReplies
+    {
+        get => holdReplies;
+        set => holdReplies = value;
+    }
+
+    /// <summary>While set, nothing at all is sent: no replies, no keep-alives.</summary>
+    public bool Silent { get; set; }
+
+    /// <summary>While set, every new connection is accepted and at once reset.</summary>
+    public bool ResetConnects { get; set; }
+
+    /// <summary>Starts listening; prints the port through the log.</summary>
+    public LoopbackPlayerServer Start()
+    {
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        Log($"Player Server listening on 127.0.0.1:{Port}");
+        acceptLoop = Task.Run(AcceptLoopAsync);
+        if (options.KeepAliveInterval is { } interval)
+        {
+            keepAliveLoop = Task.Run(() => KeepAliveLoopAsync(interval));
+        }
+
+        return this;
+    }
+
+    /// <summary>Stops listening, so the next connects are refused, until <see cref="AcceptConnects"/>.</summary>
+    public void RefuseConnects() => listener.Stop();
+
+    /// <summary>Listens again on the same port.</summary>
+    public void AcceptConnects()
+    {
+        listener = new TcpListener(IPAddress.Loopback, Port);
+        listener.Start();
+        acceptLoop = Task.Run(AcceptLoopAsync);
+    }
+
+    /// <summary>Sends the replies held back while <see cref="HoldReplies"/> was set.</summary>
+    public void ReleaseReplies()
+    {
+        HoldReplies = false;
+        foreach (var session in Sessions())
+        {
+            session.FlushHeld();
+        }
+    }
+
+    /// <summary>Closes every open connection from the server's side; with <paramref name="reset"/> as a reset.</summary>
+    public void CloseConnections(bool reset = false)
+    {
+        foreach (var session in Sessions())
+        {
+            session.Close(reset);
+        }
+    }
+
+    /// <summary>Sends raw bytes to the newest connection, whatever they are.</summary>
+    public void SendRaw(byte[] bytes)
+    {
+        var session = Sessions().LastOrDefault() ?? throw new InvalidOperationException("No client connected");
+        session.SendRaw(bytes);
+    }
+
+    /// <summary>Sends one keep-alive byte to every connection.</summary>
+    public void SendKeepAlive()
+    {
+        foreach (var session in Sessions())
+        {
+            session.SendRaw([1]);
+        }
+    }
+
+    /// <summary>Keep-alive bytes received from clients so far.</summary>
+    public int KeepAlivesReceived => Volatile.Read(ref keepAlivesReceived);
+
+    /// <summary>Total bytes read from clients so far.</summary>
+    public long ReceivedBytes => Sessions(includeClosed: true).Sum(session => session.ReceivedBytes);
+
+    /// <summary>Stops reading from every connection, so a client's sends back up until <see cref="ResumeReading"/>.</summary>
+    public void PauseReading() => readingResumed ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void ResumeReading()
+    {
+        var resumed = readingResumed;
+        readingResumed = null;
+        resumed?.TrySetResult();
+    }
+
+    /// <summary>Total bytes written to clients so far.</summary>
+    public long SentBytes => Sessions(includeClosed: true).Sum(session => session.SentBytes);
+
+    public async ValueTask DisposeAsync()
+    {
+        TCPPackageHandler.OnKeepAlive -= CountKeepAlive;
+        ResumeReading();
+        await stopping.CancelAsync().ConfigureAwait(false);
+        listener.Stop();
+        CloseConnections();
+        foreach (var task in new[] { acceptLoop, keepAliveLoop })
+        {
+            if (task is not null)
+            {
+                await task.ConfigureAwait(false);
+            }
+        }
+
+        stopping.Dispose();
+    }
+
+    internal Task WaitWhileReadingPausedAsync() => readingResumed?.Task ?? Task.CompletedTask;
+
+    internal void Record(ReceivedFrame frame) => frames.Enqueue(frame);
+
+    internal void MarkHandled() => Interlocked.Increment(ref framesHandled);
+
+    internal void Log(string line) => options.Log?.Invoke(line);
+
+    private IReadOnlyList<PlayerServerSession> Sessions(bool includeClosed = false)
+    {
+        lock (sessionsGate)
+        {
+            return includeClosed ? [.. sessions] : [.. sessions.Where(session => !session.IsClosed)];
+        }
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        var current = listener;
+        while (!stopping.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await current.AcceptSocketAsync(stopping.Token).ConfigureAwait(false);
+            }
+            catch (Exception exception) when (exception is OperationCanceledException or SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                return; // stopped, or connects refused for now
+            }
+
+            var number = Interlocked.Increment(ref connectionCount);
+            var session = new PlayerServerSession(this, socket, number);
+            lock (sessionsGate)
+            {
+                sessions.Add(session);
+            }
+
+            Log($"Client {number} connected");
+            if (ResetConnects)
+            {
+                session.Close(reset: true);
+                continue;
+            }
+
+            session.Start();
+        }
+    }
+
+    private async Task KeepAliveLoopAsync(TimeSpan interval)
+    {
+        using var timer = new PeriodicTimer(interval);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stopping.Token).ConfigureAwait(false))
+            {
+                if (!Silent)
+                {
+                    SendKeepAlive();
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // stopped
+        }
+    }
+
+    internal bool ShouldHold => holdReplies;
+
+    private void CountKeepAlive(object state)
+    {
+        if (state is PlayerServerSession session && Sessions(includeClosed: true).Contains(session))
+        {
+            Interlocked.Increment(ref keepAlivesReceived);
+        }
+    }
+}

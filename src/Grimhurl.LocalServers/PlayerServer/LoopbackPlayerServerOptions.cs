@@ -1,0 +1,62 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Vellomark.Grimhurl.Common.DTOs;
+
+namespace Grimhurl.LocalServers.PlayerServer;
+
+/// <summary>What a loopback Player Server serves and expects.</summary>
+public sealed class LoopbackPlayerServerOptions
+{
+    /// <summary>The port to listen on (on 127.0.0.1 only); 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Proof token expected, encrypted, with CreatePlayer.</summary>
+    public required string CreatePlayerCommand { get; init; }
+
+    /// <summary>Proof token expected, encrypted, with GetStaticData.</summary>
+    public required string StaticDataCommand { get; init; }
+
+    /// <summary>The static data served to clients without an up-to-date copy.</summary>
+    public required StaticData StaticData { get; init; }
+
+    /// <summary>The file holding this server's players; created when missing.</summary>
+    public required string PlayersFile { get; init; }
+
+    /// <summary>Time between two keep-alive bytes to every client; none sends no keep-alives by itself.</summary>
+    public TimeSpan? KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>The server's RSA key pair; none makes a fresh pair for this server.</summary>
+    public (RSAParameters Public, RSAParameters Private)? Keys { get; init; }
+
+    /// <summary>Receives the server's log lines; none discards them.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>The folder of this server's files when none is given: the user's data folder.</summary>
+    public static string DefaultDataFolder
+    {
+        get
+        {
+            var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrEmpty(root))
+            {
+                root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            }
+
+            return Path.Combine(root, "Grimhurl", "LocalServers");
+        }
+    }
+
+    /// <summary>Reads the two proof tokens from the client's settings file, so that both sides agree.</summary>
+    public static (string CreatePlayerCommand, string StaticDataCommand) ReadProofTokens(string settingsFile)
+    {
+        using var stream = File.OpenRead(settingsFile);
+        using var document = JsonDocument.Parse(stream);
+        var root = document.RootElement;
+        return (Token(root, "createPlayerCommand"), Token(root, "staticDataCommand"));
+    }
+
+    private static string Token(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var value) && value.GetString() is { Length: > 0 } token
+            ? token
+            : throw new InvalidDataException($"{name} is missing from the player server settings");
+}

@@ -1,0 +1,149 @@
+using System.Security.Cryptography;
+using System.Text;
+using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Handlers;
+using Vellomark.Grimhurl.Common.Utils;
+using Vellomark.Serialization;
+
+namespace Grimhurl.LocalServers.PlayerServer;
+
+/// <summary>
+/// The loopback server's players, kept in a file of its own in their flat server form. Secure ids are
+/// stored only as SHA-256 hashes: the file never holds an id that would log a player in.
+/// </summary>
+public sealed class LoopbackPlayerStore
+{
+    private readonly Lock gate = new();
+    private readonly string file;
+    private readonly Dictionary<string, CompactedPlayerData> players = new(StringComparer.Ordinal);
+    private int lastId;
+
+    public LoopbackPlayerStore(string file)
+    {
+        this.file = file;
+        Load();
+    }
+
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+            {
+                return players.Count;
+            }
+        }
+    }
+
+    /// <summary>The flat record of a secure id's player; none when unknown.</summary>
+    public CompactedPlayerData? Find(string secureId)
+    {
+        lock (gate)
+        {
+            return players.GetValueOrDefault(Hash(secureId));
+        }
+    }
+
+    /// <summary>Creates a player with a fresh id and a fresh secure id, saved at once.</summary>
+    public (CompactedPlayerData Player, string SecureId) Create(string name, string countryCode, int offsetHours, DateTime now)
+    {
+        var secureId = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
+        lock (gate)
+        {
+            var flat = Compact(NewPlayer(++lastId, name, countryCode, offsetHours, now));
+            players[Hash(secureId)] = flat;
+            Save();
+            return (flat, secureId);
+        }
+    }
+
+    /// <summary>Runs <paramref name="change"/> on a player's full record and saves the file.</summary>
+    public void Update(string secureId, Action<PlayerData> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        lock (gate)
+        {
+            var key = Hash(secureId);
+            if (players.TryGetValue(key, out var flat))
+            {
+                var player = new PlayerData(flat);
+                change(player);
+                players[key] = Compact(player);
+                Save();
+            }
+        }
+    }
+
+    /// <summary>A new account: level 1 in the first league, every part of the record present and empty.</summary>
+    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now) => new()
+    {
+        Id = id,
+        Name = name,
+        Level = 1,
+        League = 1,
+        BestLeague = 1,
+        CountryCode = countryCode,
+        CreationDate = now,
+        LastLoginDate = now,
+        TimeZone = offsetHours,
+        Training = TrainingHandler.CreateEmptyTrainingData(),
+        Lineup = [],
+        Achievements = [],
+        RelatedDailyLeagues = [],
+        Cup = new CupData(),
+        SuperBall = new SuperBallData(),
+        Sponsorships = new SponsorshipData(),
+        ShopData = new PlayerShopData(),
+        SuperOffer = new PlayerSuperOfferData(),
+        LeagueOffer = new PlayerLeagueOffer(),
+        DailyTasks = new PlayerDailyTasksData(),
+    };
+
+    private static CompactedPlayerData Compact(PlayerData player)
+    {
+        var flat = new CompactedPlayerData();
+        PlayerDataConverter.CompactPlayerData(flat, player);
+        return flat;
+    }
+
+    private static string Hash(string secureId) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secureId)));
+
+    private void Load()
+    {
+        if (!File.Exists(file))
+        {
+            return;
+        }
+
+        var serializer = new Serializer(File.ReadAllBytes(file));
+        serializer.DeserializeData(out List<StoredPlayer> stored);
+        foreach (var entry in stored ?? [])
+        {
+            players[entry.SecureIdHash] = entry.Player;
+            lastId = Math.Max(lastId, entry.Player.Id);
+        }
+    }
+
+    private void Save()
+    {
+        var stored = players.Select(pair => new StoredPlayer { SecureIdHash = pair.Key, Player = pair.Value }).ToList();
+        var serializer = new Serializer(4096);
+        if (!serializer.SerializeData(stored))
+        {
+            throw new InvalidOperationException("The players file could not be written");
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        var temporary = file + ".tmp";
+        File.WriteAllBytes(temporary, serializer.DataContainer.AsSpan(serializer.Offset, serializer.Position - serializer.Offset).ToArray());
+        File.Move(temporary, file, overwrite: true);
+    }
+
+#pragma warning disable CA1051 // a record of the file, public fields in the wire order
+    public sealed class StoredPlayer
+    {
+        public CompactedPlayerData Player = new();
+        public string SecureIdHash = string.Empty;
+    }
+#pragma warning restore CA1051
+}

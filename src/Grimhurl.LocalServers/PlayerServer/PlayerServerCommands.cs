@@ -1,0 +1,168 @@
+using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Handlers;
+using Vellomark.Grimhurl.Common.Utils;
+using Vellomark.TCP;
+
+namespace Grimhurl.LocalServers.PlayerServer;
+
+/// <summary>
+/// What the loopback server does with each command of one connection: the login commands are answered;
+/// commands without an answer change the server's copy of the record by the shared rules.
+/// </summary>
+internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerServerSession session)
+{
+    private const int MaxNameLength = 32;
+
+    private string? secureId;
+
+    public void Handle(Command command, CommandObjectReader reader)
+    {
+        switch (command)
+        {
+            case Command.ServerTime:
+                session.Reply(Command.ServerTime, Read<float>(reader), DateTime.UtcNow);
+                break;
+            case Command.StartSecureCall:
+                _ = Read<int>(reader);
+                session.Reply(Command.StartSecureCall, server.PublicKey);
+                break;
+            case Command.GetStaticData:
+                GetStaticData(reader);
+                break;
+            case Command.GetPlayerData:
+                GetPlayerData(reader);
+                break;
+            case Command.CreatePlayer:
+                CreatePlayer(reader);
+                break;
+            case Command.Disconnect:
+                session.Close();
+                break;
+            default:
+                ApplyRule(command, reader);
+                break;
+        }
+    }
+
+    private static T Read<T>(CommandObjectReader reader)
+    {
+        reader.DeserializeData(out T value);
+        return value;
+    }
+
+    /// <summary>Decrypts the first field; a field this server's key cannot open ends the connection.</summary>
+    private string? Decrypt(CommandObjectReader reader, Command command)
+    {
+        AsymmetricCryptoUtil.Decrypt(Read<string>(reader), server.PrivateKey, out var success, out var plainText);
+        if (success)
+        {
+            return plainText;
+        }
+
+        Refuse(command, "encrypted field cannot be read");
+        return null;
+    }
+
+    private bool CheckProof(CommandObjectReader reader, Command command, string expected)
+    {
+        var proof = Decrypt(reader, command);
+        if (proof is null)
+        {
+            return false;
+        }
+
+        if (proof == expected)
+        {
+            return true;
+        }
+
+        Refuse(command, "wrong proof");
+        return false;
+    }
+
+    private void Refuse(Command command, string reason)
+    {
+        server.Log($"Client {session.Number}: {command} refused, {reason}");
+        session.Close();
+    }
+
+    private void GetStaticData(CommandObjectReader reader)
+    {
+        if (!CheckProof(reader, Command.GetStaticData, server.Options.StaticDataCommand))
+        {
+            return;
+        }
+
+        var staticData = server.Options.StaticData;
+        var hasCopy = Read<bool>(reader);
+        if (hasCopy && Read<DateTime>(reader) == staticData.ReceiveTime)
+        {
+            session.Reply(Command.GetStaticData, true);
+        }
+        else
+        {
+            session.Reply(Command.GetStaticData, false, staticData);
+        }
+    }
+
+    private void GetPlayerData(CommandObjectReader reader)
+    {
+        var id = Decrypt(reader, Command.GetPlayerData);
+        if (id is null)
+        {
+            return;
+        }
+
+        var player = server.Players.Find(id);
+        if (player is null)
+        {
+            server.Log($"Client {session.Number}: unknown secure id");
+            session.Reply(Command.ServerOutOfSync);
+            return;
+        }
+
+        secureId = id;
+        session.Reply(Command.GetPlayerData, player);
+    }
+
+    private void CreatePlayer(CommandObjectReader reader)
+    {
+        if (!CheckProof(reader, Command.CreatePlayer, server.Options.CreatePlayerCommand))
+        {
+            return;
+        }
+
+        var name = Read<string>(reader).Trim();
+        var offsetHours = Read<int>(reader);
+        var location = Read<string>(reader);
+        if (name.Length is 0 or > MaxNameLength || location.Length != 2 || !location.All(char.IsAsciiLetterUpper))
+        {
+            Refuse(Command.CreatePlayer, "bad name or location");
+            return;
+        }
+
+        EnsureStaticData();
+        var (player, newId) = server.Players.Create(name, location, offsetHours, DateTime.UtcNow);
+        secureId = newId;
+        session.Reply(Command.GetPlayerData, player, newId);
+    }
+
+    private void ApplyRule(Command command, CommandObjectReader reader)
+    {
+        if (secureId is null)
+        {
+            return; // not logged in: nothing to change
+        }
+
+        EnsureStaticData();
+        var rule = LoopbackRules.Find(command, reader);
+        if (rule is not null)
+        {
+            server.Players.Update(secureId, rule);
+        }
+    }
+
+    /// <summary>The shared rules read the process-wide tables; a client in the same process installs the same ones.</summary>
+    private void EnsureStaticData() => StaticDataHandler.StaticData ??= server.Options.StaticData;
+}
