@@ -5,7 +5,7 @@ namespace Grimhurl.Desktop;
 /// <summary>The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>, <c>--selftest NAME</c>.</summary>
 internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress] [--selftest bake|fps]";
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons] [--selftest bake|fps]";
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -31,7 +31,7 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
                     screenshot = Path.GetFullPath(args[i + 1]);
                     i++;
                     break;
-                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress":
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons":
                     sceneName = args[++i];
                     break;
                 case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":

@@ -58,6 +58,9 @@ public static class Program
             case "stress":
                 StressScreen.Build(scene);
                 break;
+            case "buttons":
+                ButtonDemoScene.Build(scene);
+                break;
             default:
                 DemoScene.Build(scene);
                 break;

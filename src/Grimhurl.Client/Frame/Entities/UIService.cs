@@ -105,6 +105,7 @@ public sealed partial class UIService : Component
         GameEvent.PlayerDataReceived.Unsubscribe(SetupEntities);
         GameEvent.ShopPurchaseDone.Unsubscribe(SetupEntities);
         GameEvent.RewardReceived.Unsubscribe(SetupEntities);
+        StopWaiting();
         if (_singleton == this)
         {
             _singleton = null;
