@@ -1,11 +1,16 @@
 using System.Globalization;
+using System.Net;
+using Grimhurl.Client.Services;
 
 namespace Grimhurl.Desktop;
 
-/// <summary>The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>, <c>--selftest NAME</c>.</summary>
-internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null)
+/// <summary>
+/// The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>, <c>--selftest NAME</c>,
+/// and <c>--player-server ADDRESS:PORT</c> (a numeric address; none means the loopback Player Server).
+/// </summary>
+internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons] [--selftest bake|fps]";
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons] [--selftest bake|fps] [--player-server ADDRESS:PORT]";
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -14,6 +19,7 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
         string? screenshot = null;
         string? sceneName = null;
         string? selfTest = null;
+        IPEndPoint? playerServer = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -37,6 +43,11 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
                 case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":
                     selfTest = args[++i];
                     break;
+                case PlayerServerSettings.CommandLineOption when i + 1 < args.Length
+                    && PlayerServerSettings.TryParseEndpoint(args[i + 1], out var endpoint):
+                    playerServer = endpoint;
+                    i++;
+                    break;
                 default:
                     error = $"unknown or incomplete option: {args[i]}";
                     return null;
@@ -54,6 +65,6 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
             frames ??= 10;
         }
 
-        return new CommandLine(headless, frames, screenshot, sceneName, selfTest);
+        return new CommandLine(headless, frames, screenshot, sceneName, selfTest, playerServer);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
+using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.TCP;
@@ -50,6 +51,25 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     }
 
     public int Port { get; private set; }
+
+    /// <summary>
+    /// Starts the server a client runs against when no Player Server is configured: the proof tokens of the
+    /// client's settings file, the fixture static data, its players in <paramref name="dataFolder"/> (the
+    /// user's data folder when none), a keep-alive every 2 s; the port goes to <paramref name="log"/>
+    /// (standard output when none).
+    /// </summary>
+    public static LoopbackPlayerServer StartDefault(string settingsFile, string? dataFolder = null, Action<string>? log = null)
+    {
+        var (createPlayerCommand, staticDataCommand) = LoopbackPlayerServerOptions.ReadProofTokens(settingsFile);
+        return new LoopbackPlayerServer(new LoopbackPlayerServerOptions
+        {
+            CreatePlayerCommand = createPlayerCommand,
+            StaticDataCommand = staticDataCommand,
+            StaticData = StaticDataFixture.Build(),
+            PlayersFile = Path.Combine(dataFolder ?? LoopbackPlayerServerOptions.DefaultDataFolder, "players.bin"),
+            Log = log ?? Console.WriteLine,
+        }).Start();
+    }
 
     public LoopbackPlayerStore Players { get; }
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Grimhurl.Client.Services;
 using Grimhurl.LocalServers.PlayerServer;
-using Grimhurl.Shared.Tests.Fixtures;
+using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Serialization;
@@ -108,5 +108,22 @@ public sealed class LoopbackPlayerServerTests
         harness.Frame();
 
         Assert.Equal([Command.ServerTime, Command.StartSecureCall], harness.Dispatched);
+    }
+
+    [Fact]
+    public async Task The_default_server_listens_on_127_0_0_1_and_prints_its_port()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "grimhurl-default-" + Guid.NewGuid().ToString("N"));
+        var lines = new List<string>();
+        await using (var server = LoopbackPlayerServer.StartDefault(PlayerServerSettings.DefaultPath, folder, lines.Add))
+        {
+            Assert.InRange(server.Port, 1, 65535);
+            Assert.Contains($"Player Server listening on 127.0.0.1:{server.Port}", lines);
+            using var outside = new System.Net.Sockets.TcpClient(System.Net.Sockets.AddressFamily.InterNetwork);
+            await outside.ConnectAsync(System.Net.IPAddress.Loopback, server.Port);
+            PlayerServerHarness.WaitUntil(() => server.ConnectionCount == 1, "the connection");
+        }
+
+        Assert.False(Directory.Exists(folder)); // nothing is written before a player exists
     }
 }

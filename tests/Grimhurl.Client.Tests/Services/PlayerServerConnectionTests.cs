@@ -35,10 +35,13 @@ public sealed class PlayerServerConnectionTests
         Assert.Equal([Command.ServerTime, Command.StartSecureCall], harness.Dispatched);
     }
 
-    [Fact]
-    public async Task A_healthy_link_gets_one_bare_keepalive_per_check_in_frame_10_and_every_10_frames()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_healthy_link_gets_one_bare_keepalive_per_check_in_frame_10_and_every_10_frames(bool sendKeepalive)
     {
         await using var harness = PlayerServerHarness.Start();
+        harness.Service.sendKeepalive = sendKeepalive;
         PlayerServerService.Connect();
         var checks = new List<int>();
         for (var frame = 1; frame <= 30; frame++)
@@ -57,8 +60,8 @@ public sealed class PlayerServerConnectionTests
             }
         }
 
-        Assert.Equal([10, 20, 30], checks);
-        Assert.Equal(3, harness.Server.KeepAlivesReceived);
+        Assert.Equal(sendKeepalive ? [10, 20, 30] : [], checks);
+        Assert.Equal(sendKeepalive ? 3 : 0, harness.Server.KeepAlivesReceived);
         Assert.Equal(0, harness.LogCount("Keepalive timeout"));
         Assert.Equal(1, harness.Server.ConnectionCount);
     }
@@ -84,6 +87,21 @@ public sealed class PlayerServerConnectionTests
         harness.Frames(25);
         Assert.Equal(attempts + 1, PlayerServerService.ConnectAttempts);
         Assert.Equal(1, harness.Server.ConnectionCount);
+    }
+
+    [Fact]
+    public async Task A_socket_error_while_a_match_runs_reconnects_without_counting()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+        PlayerServerService.MatchRunning = static () => true;
+
+        harness.Server.CloseConnections(reset: true);
+        harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
+
+        Assert.Equal(2, harness.Server.ConnectionCount);
+        Assert.Equal(0, NoConnectionController.FailedConnectionAttempts);
+        Assert.Equal(0, harness.LogCount("Keepalive timeout"));
     }
 
     [Fact]

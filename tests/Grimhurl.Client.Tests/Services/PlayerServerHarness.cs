@@ -5,7 +5,7 @@ using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.PlayerServer;
-using Grimhurl.Shared.Tests.Fixtures;
+using Grimhurl.LocalServers.Fixtures;
 using System.Security.Cryptography;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;

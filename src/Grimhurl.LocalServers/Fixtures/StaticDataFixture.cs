@@ -1,7 +1,7 @@
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 
-namespace Grimhurl.Shared.Tests.Fixtures;
+namespace Grimhurl.LocalServers.Fixtures;
 
 /// <summary>
 /// A complete, small static data record: five zombies (one goalkeeper), accessories of all four types, three
