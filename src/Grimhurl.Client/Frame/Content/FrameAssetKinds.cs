@@ -36,6 +36,7 @@ public static class FrameAssetKinds
         EntityComponentKinds.Register();
         AppComponentKinds.Register();
         UiComponentKinds.Register(kinds);
+        Widgets.WidgetComponentKinds.Register(kinds);
         kinds.Register<Menus.EnterPlayerNameContoller>();
         kinds.Register<Menus.PlayerDetailsController>();
         kinds.Register<Services.PlayerLookupService>();
