@@ -39,6 +39,9 @@ public static class TrainingService
     /// <summary>Forgets the slot list.</summary>
     public static void ResetApp() => trainingSlots = null;
 
+    /// <summary>Uses these slots in place of the ones under the main-menu environment (for screens built without one).</summary>
+    internal static void UseTrainingSlots(IEnumerable<TrainingSlotController> slots) => trainingSlots = [.. slots];
+
     /// <summary>Drops maxed zombies from a training and tells the slots to refresh.</summary>
     public static void UpdateTrainingSlots()
     {

@@ -39,23 +39,28 @@ public sealed partial class UIEntityListController
                 UIService.AttachAccessories(accessories.GetAccTypes(), ClubDonationExclusions(), true, null, selector),
             _ => [],
         };
-        FitGrid(selector, icons.Count);
+        if (selector.GetComponent<GridLayout>() is { } grid && selector.GetComponent<RectTransform>() is { } rect)
+        {
+            FitGrid(grid, rect.Size.X, _minPadding, icons.Count);
+        }
     }
 
-    /// <summary>Left and right padding that centre whole columns, and upper-left alignment for a list shorter than a row.</summary>
-    internal void FitGrid(SceneObject selector, int count)
+    /// <summary>
+    /// Left and right padding that centre whole columns (one column fewer when that would undercut the designed
+    /// padding), and upper-left alignment for a list that does not fill a row.
+    /// </summary>
+    internal static void FitGrid(GridLayout grid, float width, float minPadding, int count)
     {
-        if (count == 0 || selector.GetComponent<GridLayout>() is not { } grid || selector.GetComponent<RectTransform>() is not { } rect)
+        if (count == 0)
         {
             return;
         }
 
-        var width = rect.Size.X;
         var cell = grid.CellSize.X;
         var spacing = grid.Spacing.X;
         var columns = (int)(width / (cell + spacing));
         var pad = (int)((width - ((cell * columns) + (spacing * (columns - 1)))) * 0.5f);
-        if (_minPadding > pad)
+        if (minPadding > pad)
         {
             pad = (int)((width - ((cell * (columns - 1)) + (spacing * (columns - 2)))) * 0.5f);
         }
