@@ -8,14 +8,15 @@ namespace Grimhurl.Client.Frame.Widgets;
 public sealed class FrameRateDisplayUtil : Component
 {
     private int frameCount;
-    private double nextRefreshTime;
+    private long nextRefreshTicks;
 
     protected override void OnTick()
     {
-        var now = Clock.Time;
-        if (now >= nextRefreshTime)
+        // Whole ticks, so that a second of frames on the fixed clock is exactly a second.
+        var now = Clock.ElapsedTicks;
+        if (now >= nextRefreshTicks)
         {
-            nextRefreshTime = now + 1.0;
+            nextRefreshTicks = now + TimeSpan.TicksPerSecond;
             GetComponent<Label>()?.SetText(frameCount.ToString(CultureInfo.InvariantCulture), markup: false);
             frameCount = 1;
         }
