@@ -5,12 +5,13 @@ using Grimhurl.Client.Services;
 namespace Grimhurl.Desktop;
 
 /// <summary>
-/// The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>, <c>--selftest NAME</c>,
-/// and <c>--player-server ADDRESS:PORT</c> (a numeric address; none means the loopback Player Server).
+/// The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>,
+/// <c>--selftest NAME</c> and <c>--player-server ADDRESS:PORT</c> (a numeric address; none means the loopback Player Server).
 /// </summary>
-internal sealed record CommandLine(bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
+internal sealed record CommandLine(
+    bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons] [--selftest bake|fps] [--player-server ADDRESS:PORT]";
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons] [--selftest bake|fps] [--player-server ADDRESS:PORT]";
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -37,7 +38,7 @@ internal sealed record CommandLine(bool Headless, int? Frames, string? Screensho
                     screenshot = Path.GetFullPath(args[i + 1]);
                     i++;
                     break;
-                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons":
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons":
                     sceneName = args[++i];
                     break;
                 case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":

@@ -61,6 +61,9 @@ public static class Program
             case "buttons":
                 ButtonDemoScene.Build(scene);
                 break;
+            case "icons":
+                IconsDemoScene.Build(scene);
+                break;
             default:
                 DemoScene.Build(scene);
                 break;

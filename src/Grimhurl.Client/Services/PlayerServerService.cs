@@ -126,7 +126,11 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     public bool HandleCommand(CommandObjectReader rCmd, object commandRef)
     {
         _keepAliveReceived = true;
-        LogLine(rCmd.Command?.ToString() ?? "unknown command");
+        if (WriteLog)
+        {
+            LogLine(rCmd.Command.ToString());
+        }
+
         AsyncActionService.Add(() => Dispatch(rCmd), false);
         return true;
     }

@@ -14,6 +14,9 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, AnimatorParameter> parameters = new(StringComparer.Ordinal);
     private readonly List<AnimatorParameter> parameterList = [];
+
+    // Read-only, so a template's instance starts with its own empty mark and builds its own layers and parameters.
+    private readonly bool[] built = [false];
     private AnimatorLayer[] layers = [];
     private AnimatorDefinition? definition;
     private long lastTicks = -1;
@@ -21,7 +24,12 @@ public sealed class Animator : Component
     /// <summary>The state machine; setting it starts every layer in its default state.</summary>
     public AnimatorDefinition? Definition
     {
-        get => definition;
+        get
+        {
+            EnsureBuilt();
+            return definition;
+        }
+
         set
         {
             definition = value;
@@ -32,9 +40,23 @@ public sealed class Animator : Component
     /// <summary>Playback speed of every layer.</summary>
     public float Speed { get; set; } = 1f;
 
-    public IReadOnlyList<AnimatorParameter> Parameters => parameterList;
+    public IReadOnlyList<AnimatorParameter> Parameters
+    {
+        get
+        {
+            EnsureBuilt();
+            return parameterList;
+        }
+    }
 
-    public int LayerCount => layers.Length;
+    public int LayerCount
+    {
+        get
+        {
+            EnsureBuilt();
+            return layers.Length;
+        }
+    }
 
     public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
 
@@ -56,22 +78,47 @@ public sealed class Animator : Component
     public bool IsTriggerSet(string name) => Get(name) != 0f;
 
     /// <summary>Whether the definition has a parameter of this name.</summary>
-    public bool HasParameter(string name) => parameters.TryGetValue(name, out var p) && p.Defined;
+    public bool HasParameter(string name)
+    {
+        EnsureBuilt();
+        return parameters.TryGetValue(name, out var p) && p.Defined;
+    }
 
     /// <summary>Index of the layer with this name, or -1.</summary>
-    public int GetLayerIndex(string name) => Array.FindIndex(layers, l => string.Equals(l.Name, name, StringComparison.Ordinal));
+    public int GetLayerIndex(string name)
+    {
+        EnsureBuilt();
+        return Array.FindIndex(layers, l => string.Equals(l.Name, name, StringComparison.Ordinal));
+    }
 
-    public string GetLayerName(int layer) => layers[layer].Name;
+    public string GetLayerName(int layer)
+    {
+        EnsureBuilt();
+        return layers[layer].Name;
+    }
 
-    public float GetLayerWeight(int layer) => layers[layer].Weight;
+    public float GetLayerWeight(int layer)
+    {
+        EnsureBuilt();
+        return layers[layer].Weight;
+    }
 
-    public void SetLayerWeight(int layer, float weight) => layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+    public void SetLayerWeight(int layer, float weight)
+    {
+        EnsureBuilt();
+        layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+    }
 
-    public AnimatorStateInfo GetCurrentState(int layer = 0) => layers[layer].Info;
+    public AnimatorStateInfo GetCurrentState(int layer = 0)
+    {
+        EnsureBuilt();
+        return layers[layer].Info;
+    }
 
     /// <summary>Plays a state of a layer (-1: the first layer that has it) from a normalised time.</summary>
     public void Play(string state, int layer = -1, float normalizedTime = 0f)
     {
+        EnsureBuilt();
         for (var i = 0; i < layers.Length; i++)
         {
             if ((layer < 0 || layer == i) && layers[i].Enter(state, normalizedTime))
@@ -88,6 +135,7 @@ public sealed class Animator : Component
 
     protected internal override void OnTick()
     {
+        EnsureBuilt();
         // Whole ticks keep event times exact on the deterministic clock; the first tick after
         // enabling plays the frame's own time.
         var now = Clock.ElapsedTicks;
@@ -103,8 +151,18 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>An instance copied from a template shares the template's definition only: it builds its own state on first use.</summary>
+    private void EnsureBuilt()
+    {
+        if (!built[0])
+        {
+            Rebuild();
+        }
+    }
+
     private void Rebuild()
     {
+        built[0] = true;
         parameters.Clear();
         parameterList.Clear();
         if (definition is null)
@@ -127,6 +185,7 @@ public sealed class Animator : Component
 
     private void Set(string name, AnimatorParameterType type, float value)
     {
+        EnsureBuilt();
         if (!parameters.TryGetValue(name, out var parameter))
         {
             parameter = new AnimatorParameter(name, type, defined: false);
@@ -142,5 +201,9 @@ public sealed class Animator : Component
         parameter.Value = value;
     }
 
-    private float Get(string name) => parameters.TryGetValue(name, out var p) ? p.Value : 0f;
+    private float Get(string name)
+    {
+        EnsureBuilt();
+        return parameters.TryGetValue(name, out var p) ? p.Value : 0f;
+    }
 }

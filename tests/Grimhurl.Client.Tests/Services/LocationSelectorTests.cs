@@ -13,7 +13,7 @@ public sealed class LocationSelectorTests
     [InlineData(false)]
     public void The_picker_lists_the_offered_countries_after_the_optional_international_row(bool international)
     {
-        FrameAssetKinds.Register();
+        ApplicationContent.Use();
         TranslationService.SetLanguage("English");
         var scene = new Scene();
         SceneService.PopupsUI = scene.CreateObject("Popups");

@@ -10,7 +10,7 @@ public sealed class NoConnectionPanelTests
     [Fact]
     public async Task The_count_shows_the_image_then_the_reconnect_button_and_zero_removes_the_panel()
     {
-        FrameAssetKinds.Register();
+        ApplicationContent.Use();
         await using var harness = PlayerServerHarness.Start();
 
         NoConnectionController.FailedConnectionAttempts = 1;
@@ -37,7 +37,7 @@ public sealed class NoConnectionPanelTests
     [Fact]
     public async Task The_reconnect_button_always_restarts_hard_and_connects_anew()
     {
-        FrameAssetKinds.Register();
+        ApplicationContent.Use();
         await using var harness = PlayerServerHarness.Start();
         harness.ConnectAndLogIn();
         PlayerDataService.Ready = true;

@@ -54,6 +54,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Instances_of_a_template_each_play_their_own_state_from_the_parameter_defaults()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene);
+        var template = new SceneObject("Popup");
+        template.AddComponent<Animator>().Definition = AnimatorDefinition.Parse(PopupMachine.Replace(
+            "\"type\": \"bool\" }", "\"type\": \"bool\", \"default\": 1 }", StringComparison.Ordinal));
+        var first = SceneObject.Instantiate(template, scene).GetComponent<Animator>()!;
+        var second = SceneObject.Instantiate(template, scene).GetComponent<Animator>()!;
+
+        first.SetTrigger("PopupOut");
+        loop.Step(20, 0.05);
+
+        Assert.Equal("Gone", first.GetCurrentState().Name);
+        Assert.Equal("Idle", second.GetCurrentState().Name);
+        Assert.True(second.GetBool("Open"));
+        Assert.Equal(1f, second.SceneObject.LocalScale.X);
+    }
+
+    [Fact]
     public void Current_state_reports_its_normalised_time_and_play_jumps_into_a_state()
     {
         var (loop, animator, probe) = Build();

@@ -112,9 +112,9 @@ public class CustomButtonController : CustomButtonControllerBase
             return;
         }
 
-        foreach (var still in stillpressedObjects)
+        for (var i = 0; i < stillpressedObjects.Count; i++)
         {
-            if (IsOwnTarget(still))
+            if (IsOwnTarget(stillpressedObjects[i]))
             {
                 return;
             }

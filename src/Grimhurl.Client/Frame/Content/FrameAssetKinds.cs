@@ -22,7 +22,9 @@ public static class FrameAssetKinds
         DataAssetTypes.Register<AssetBundleVersions>();
         DataAssetTypes.Register<AssetBundleVersion>();
         DataAssetTypes.Register<AssetBundleSettings>();
+        DataAssetTypes.Register<Panels.GamePanelsModel>();
         SoundTemplate.Register();
+        ConfigurationKinds.Register();
         AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name + ".json"));
         var kinds = ComponentRegistry.Default;
         kinds.Register<AudioSource>();
@@ -32,10 +34,9 @@ public static class FrameAssetKinds
         kinds.Register<UIAnimationController>();
         kinds.Register<CameraShakerController>();
         kinds.Register<ClientUnitAnimationController>();
-        ConfigurationKinds.Register();
-        EntityComponentKinds.Register();
-        AppComponentKinds.Register();
         UiComponentKinds.Register(kinds);
+        EntityComponentKinds.Register(kinds);
+        AppComponentKinds.Register();
         Widgets.WidgetComponentKinds.Register(kinds);
         kinds.Register<Menus.EnterPlayerNameContoller>();
         kinds.Register<Menus.PlayerDetailsController>();

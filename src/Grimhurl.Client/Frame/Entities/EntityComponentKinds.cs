@@ -6,9 +6,11 @@ namespace Grimhurl.Client.Frame;
 /// <summary>Registers the entity and configuration components so that templates can name them.</summary>
 public static class EntityComponentKinds
 {
-    public static void Register()
+    public static void Register() => Register(ComponentRegistry.Default);
+
+    public static void Register(ComponentRegistry registry)
     {
-        var registry = ComponentRegistry.Default;
+        ArgumentNullException.ThrowIfNull(registry);
         registry.Register<ConfigurationService>();
         registry.Register<UIService>();
         registry.Register<RenderMeService>();

@@ -20,14 +20,14 @@ public sealed partial class RenderMeService
         // A target destroyed while it waited is skipped, so that the queue goes on.
         if (renderMe.IsDestroyed || !SceneObject.IsAlive(renderMe.SceneObject))
         {
-            FinishCapture();
+            SkipCapture();
             yield break;
         }
 
         if (RenderMeCamera is not { } camera || RenderMeCanvas is not { } canvas)
         {
             Log.Error($"{CameraName} and {CanvasName} must be top-level objects of the scene", this);
-            FinishCapture();
+            SkipCapture();
             yield break;
         }
 
@@ -74,17 +74,16 @@ public sealed partial class RenderMeService
                 current = null;
                 currentPlaced = false;
                 hidden.Clear();
-                FinishCapture();
+                SkipCapture();
                 yield break;
             }
 
             renderMe.Target.RenderTexture = texture;
-            renderMe.Baked = true;
             Restore(renderMe, removeIncluded: true);
         }
 
         renderMe.Baked = true;
-        FinishCapture();
+        var emptied = FinishCapture();
         if (activated)
         {
             sceneObject.SetActive(renderMe.Active);
@@ -101,7 +100,9 @@ public sealed partial class RenderMeService
         }
 
         renderMe.Destroy();
-        if (Captures.Count == 0)
+
+        // A next capture that ended at once (nothing to bake) has announced the empty queue itself.
+        if (emptied && Captures.Count == 0)
         {
             GameEvent.RaiseByType(GameEventType.RenderMeFinished);
         }
@@ -230,8 +231,20 @@ public sealed partial class RenderMeService
         hidden.Clear();
     }
 
-    /// <summary>Removes this capture's own head action and starts the next capture, or parks the camera when none is left.</summary>
-    private static void FinishCapture()
+    /// <summary>Ends a capture that has nothing to bake; a queue it leaves empty is announced like any other.</summary>
+    private static void SkipCapture()
+    {
+        if (FinishCapture())
+        {
+            GameEvent.RaiseByType(GameEventType.RenderMeFinished);
+        }
+    }
+
+    /// <summary>
+    /// Removes this capture's own head action and starts the next capture, or parks the camera when none is left;
+    /// true when this emptied the queue.
+    /// </summary>
+    private static bool FinishCapture()
     {
         if (Captures.Count > 0)
         {
@@ -242,10 +255,10 @@ public sealed partial class RenderMeService
         if (Captures.Count == 0)
         {
             SetRenderObjectsActive(false);
+            return true;
         }
-        else
-        {
-            Captures.Peek().Invoke();
-        }
+
+        Captures.Peek().Invoke();
+        return false;
     }
 }

@@ -1,14 +1,15 @@
+using System.Text.Json.Serialization;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Frame.Panels;
 
 /// <summary>The open panels mirrored into a data asset: their names on the asset, their objects class-wide, in the same order.</summary>
-public sealed class GamePanelsModel : DataAsset
+public sealed class GamePanelsModel : DataAsset, IJsonOnDeserialized
 {
     private static readonly List<SceneObject> panelObjects = [];
 
-    // Loading the asset starts both lists afresh.
+    // Loading the asset starts both lists afresh, whatever names it was stored with.
     public GamePanelsModel() => panelObjects.Clear();
 
 #pragma warning disable CA1002, CA1051, IDE1006 // kept on the asset under the name content knows
@@ -16,6 +17,12 @@ public sealed class GamePanelsModel : DataAsset
 #pragma warning restore CA1002, CA1051, IDE1006
 
     public static IReadOnlyList<SceneObject> Panels => panelObjects;
+
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        activePanels.Clear();
+        panelObjects.Clear();
+    }
 
     public void Add(SceneObject panel)
     {

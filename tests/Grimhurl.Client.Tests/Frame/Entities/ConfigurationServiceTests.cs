@@ -1,5 +1,6 @@
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Tests.Frame.Content;
+using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Engine.Content;
 using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -61,6 +62,43 @@ public sealed class ConfigurationServiceTests
         Assert.NotNull(ConfigurationService.GetLeagueOfferConfiguration());
         Assert.Equal(new Grimhurl.Engine.Drawing.Color(0.18f, 0.8f, 0.443f), ConfigurationService.GetUnitPositionConfiguration("Runner")!.color);
         Assert.Empty(fixture.Problems);
+    }
+
+    [Fact]
+    public void The_default_run_finds_the_configurations_and_the_icon_template_in_the_shipped_packs()
+    {
+        using var content = new ContentFixture();
+        var root = Grimhurl.Engine.ContentFolder.Root;
+        ContentPackWriter.WriteAll(root, Path.Combine(content.Root, "packs"));
+        ContentPackWriter.WriteAll(root, Path.Combine(content.Root, "streaming"));
+        content.StartServer();
+        var local = (AssetBundleVersions)AssetDecoders.Decode("AssetBundleVersions.asset",
+            File.ReadAllBytes(Path.Combine(root, "asset_bundle_versions", "AssetBundleVersions.asset")))!;
+        content.Configure(local, ResourceLoadType.AssetBundle, [.. local.versions.Select(entry => entry.Name)]);
+        // No built-in fallback: whatever is found comes out of the packs.
+        AssetBundleService.Resources = new BuiltInResources(Path.Combine(content.Root, "no-resources"));
+        ConfigurationService.ResetProcessState();
+        var registry = content.Scene.CreateObject("ConfigurationService");
+        registry.AddComponent<ConfigurationService>();
+        StaticDataHandler.StaticData = StaticDataFixture.Build();
+        try
+        {
+            AssetBundleService.LoadAssetBundles();
+            content.RunUntil(() => AssetBundleService.AssetBundlesLoaded);
+
+            Assert.True(ConfigurationService.Loaded);
+            Assert.All(StaticDataHandler.StaticData.ZombieDataInfo!, zombie => Assert.NotNull(ConfigurationService.GetZombieConfiguration(zombie)));
+            Assert.All(StaticDataHandler.StaticData.AccessoryDataInfo!, accessory => Assert.NotNull(ConfigurationService.GetAccessoryConfiguration(accessory)));
+            Assert.NotNull(ConfigurationService.GetColorConfiguration(ColorConfigGroup.AccessoryColor));
+            Assert.NotNull(AssetBundleService.LoadAsset<Grimhurl.Engine.Scenes.SceneObject>(UIService.UIEntityTemplatePath, "ui")?.GetComponent<UIEntityIconController>());
+            Assert.Equal(["/Android/asset_bundle_versions"], content.Server!.RequestedPaths);
+        }
+        finally
+        {
+            registry.DestroyNow();
+            ConfigurationService.ResetProcessState();
+            StaticDataHandler.StaticData = null;
+        }
     }
 
     [Theory]

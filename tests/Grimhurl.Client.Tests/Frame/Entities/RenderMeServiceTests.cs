@@ -114,6 +114,7 @@ public sealed class RenderMeServiceTests
         Assert.Null(empty.Target.RenderTexture);
         Assert.NotNull(next.Target.RenderTexture);
         Assert.Empty(RenderMeService.Captures);
+        Assert.Equal(2, fixture.FinishedCount);
     }
 
     [Fact]
@@ -135,6 +136,29 @@ public sealed class RenderMeServiceTests
         Assert.NotNull(last.Target.RenderTexture);
         Assert.Equal(1, fixture.FinishedCount);
         Assert.Empty(fixture.Problems);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_last_target_destroyed_still_ends_the_queue_with_its_finish(bool whilePhotographed)
+    {
+        using var fixture = new EntityFixture();
+        var first = Piece(fixture, "First");
+        var last = Piece(fixture, "Last");
+        RenderMeService.Capture(first.RenderMe);
+        RenderMeService.Capture(last.RenderMe);
+        if (whilePhotographed)
+        {
+            fixture.Loop.RunFrame(1.0 / 60.0);
+        }
+
+        last.Object.DestroyNow();
+        fixture.RunUntilCaptured();
+
+        Assert.Equal(1, fixture.FinishedCount);
+        Assert.NotNull(first.Target.RenderTexture);
+        Assert.False(fixture.Camera.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -207,6 +231,37 @@ public sealed class RenderMeServiceTests
         Assert.Equal(2, frames);
         Assert.Equal(1, fixture.Captures.removedObjectsCount);
         Assert.Contains("RenderMe removed objects: 1", fixture.Logs.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_plain_image_on_the_marked_object_becomes_its_raw_image_and_only_visible_live_graphics_are_hidden()
+    {
+        using var fixture = new EntityFixture();
+        var root = fixture.Scene.CreateObject("Root");
+        var plain = root.AddComponent<Image>();
+        plain.RaycastTarget = false;
+        var renderMe = root.AddComponent<RenderMe>();
+        var group = fixture.Scene.CreateObject("Group", root);
+        var nested = fixture.Scene.CreateObject("Nested", group).AddComponent<Label>();
+        var included = fixture.Scene.CreateObject("Included", root).AddComponent<Image>();
+        fixture.Scene.CreateObject("Below", included.SceneObject).AddComponent<Label>();
+        var off = fixture.Scene.CreateObject("Off", root);
+        off.AddComponent<Image>();
+        off.SetActive(false);
+        var disabled = fixture.Scene.CreateObject("Disabled", root).AddComponent<Image>();
+        disabled.Enabled = false;
+        var disabledChild = fixture.Scene.CreateObject("UnderDisabled", disabled.SceneObject).AddComponent<Image>();
+        renderMe.includedGraphics.Add(included);
+        var hidden = new List<Graphic>();
+
+        var target = renderMe.Target;
+        renderMe.CollectObjectToDisable(root, hidden);
+
+        Assert.True(plain.IsDestroyed);
+        Assert.Same(target, root.GetComponent<RawImage>());
+        Assert.False(target.RaycastTarget);
+        Assert.Same(target, renderMe.Target);
+        Assert.Equal<Graphic>([nested, disabledChild], hidden);
     }
 
     /// <summary>A 40 x 20 object marked for baking: a pictured child and a live child.</summary>

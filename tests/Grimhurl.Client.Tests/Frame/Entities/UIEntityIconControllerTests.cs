@@ -3,6 +3,7 @@ using Grimhurl.Client.Menus;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
+using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -157,6 +158,31 @@ public sealed class UIEntityIconControllerTests
         }
 
         Assert.Equal(["deactivate 02", "pressed 02", "held 02"], seen);
+    }
+
+    [Fact]
+    public void A_pressed_icon_leaves_its_pressed_state_when_another_icon_fires_but_not_when_it_fires_itself()
+    {
+        using var touch = new Input.TouchScene();
+        var canvas = touch.AddCanvas();
+        var first = BareIcon(canvas.SceneObject, "First", new Grimhurl.Engine.Rect(50f, 50f, 150f, 190f));
+        var second = BareIcon(canvas.SceneObject, "Second", new Grimhurl.Engine.Rect(300f, 50f, 150f, 190f));
+        touch.Idle();
+
+        touch.Frame(Input.TouchScene.Began(0, new System.Numerics.Vector2(100f, 100f)));
+        Assert.True(first.Pressed);
+        first.OnPressed();
+        Assert.True(first.Pressed);
+
+        second.OnPressed();
+
+        Assert.False(first.Pressed);
+    }
+
+    private static UIEntityIconController BareIcon(SceneObject parent, string name, Grimhurl.Engine.Rect box)
+    {
+        var image = Input.TouchScene.AddImage(parent, name, box);
+        return image.SceneObject.AddComponent<UIEntityIconController>();
     }
 
     /// <summary>An enabled icon of the template, bound to the local handle of <paramref name="id"/>, after its first frame.</summary>

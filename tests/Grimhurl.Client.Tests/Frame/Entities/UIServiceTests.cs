@@ -2,6 +2,7 @@ using Grimhurl.Client.Frame;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
+using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 
@@ -36,6 +37,21 @@ public sealed class UIServiceTests
             Assert.False(icon.SceneObject.ActiveSelf);
             Assert.True(icon.Active);
         });
+    }
+
+    [Fact]
+    public void The_squad_of_forty_zombies_and_a_hundred_and_twenty_accessories_bakes_one_icon_per_frame()
+    {
+        using var fixture = new EntityFixture(EntityIconFixture.BuildStaticData(), EntityIconFixture.BuildPlayer());
+
+        GameEvent.PlayerDataReceived.Raise();
+        var frames = fixture.RunUntilCaptured();
+
+        Assert.Equal(EntityIconFixture.KindCount, UIService.Entities.Count);
+        Assert.Equal(EntityIconFixture.KindCount, frames);
+        Assert.Equal(CompactedPlayerFixture.ZombieCount, UIService.Entities.TakeWhile(icon => icon.Entity is ZombieEntity).Count());
+        Assert.Equal(1, fixture.ReadyCount);
+        Assert.Empty(fixture.Problems);
     }
 
     [Fact]

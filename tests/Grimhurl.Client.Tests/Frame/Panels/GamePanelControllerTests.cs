@@ -1,6 +1,8 @@
+using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Animation;
+using Grimhurl.Engine.Content;
 using static Grimhurl.Client.Frame.Panels.GamePanelController.MainMenuControl;
 
 namespace Grimhurl.Client.Tests.Frame.Panels;
@@ -201,5 +203,17 @@ public sealed class GamePanelControllerTests : IDisposable
         panels.Model.Add(panels.MainMenu);
         panels.Model.Remove(panel.SceneObject);
         Assert.Equal(["MainMenu_UI"], panels.Model.activePanels);
+    }
+
+    [Fact]
+    public void The_panels_model_starts_empty_when_its_asset_is_loaded()
+    {
+        FrameAssetKinds.Register();
+        panels.Open("Shop", Ignore, popup: false);
+
+        var loaded = (GamePanelsModel)DataAssetTypes.Decode("GamePanelsModel", """{ "type": "GamePanelsModel", "activePanels": [ "Stale" ] }"""u8.ToArray());
+
+        Assert.Empty(loaded.activePanels);
+        Assert.Empty(GamePanelsModel.Panels);
     }
 }

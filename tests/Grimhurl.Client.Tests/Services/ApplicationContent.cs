@@ -1,0 +1,15 @@
+using Grimhurl.Client.Frame;
+using Grimhurl.Engine.Content;
+
+namespace Grimhurl.Client.Tests.Services;
+
+/// <summary>Points the process-wide asset lookups back at the application's own content folder.</summary>
+internal static class ApplicationContent
+{
+    public static void Use()
+    {
+        FrameAssetKinds.Register();
+        AssetBundleService.ResetProcessState();
+        AssetBundleService.Resources = BuiltInResources.ForApplication();
+    }
+}
