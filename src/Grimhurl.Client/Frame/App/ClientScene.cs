@@ -52,6 +52,9 @@ public static class ClientScene
         services.AddComponent<UIService>();
         services.AddComponent<TouchService>();
         services.AddComponent<TutorialService>();
+        services.AddComponent<StaticDataService>().staticDataModel = StaticDataModel.FromContent();
+        services.AddComponent<PlayerDataService>();
+        services.AddComponent<PlayerLookupService>();
         var playerServer = services.AddComponent<PlayerServerService>();
         playerServer.writeLog = options.WriteLog;
         playerServer.Configure(options.PlayerServer);
@@ -59,6 +62,7 @@ public static class ClientScene
 
         var conductor = services.AddComponent<SceneService>();
         conductor.writeLog = options.WriteLog;
+        services.AddComponent<UIStateMonitor>().Report = options.ReportState;
         return conductor;
     }
 }

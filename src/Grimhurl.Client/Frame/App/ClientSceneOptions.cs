@@ -18,6 +18,9 @@ public sealed class ClientSceneOptions
     /// <summary>Diagnostic log lines of the conductor and the Player Server client.</summary>
     public bool WriteLog { get; init; }
 
+    /// <summary>Receives the UI state and open popups whenever they change (headless runs print them).</summary>
+    public Action<string>? ReportState { get; init; }
+
     /// <summary>Adds further services to the services object before the conductor is created.</summary>
     public Action<SceneObject>? AddServices { get; init; }
 }

@@ -1,0 +1,68 @@
+using System.Text;
+using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>
+/// Reports the UI state and the open popups whenever either changes, one line each ("state: MainMenu",
+/// "popups: PopupLanguage"), for headless runs and their checks. The state is read from which roots are active.
+/// </summary>
+public sealed class UIStateMonitor : Component
+{
+    private readonly StringBuilder text = new();
+    private string lastState = string.Empty;
+    private string lastPopups = string.Empty;
+
+    /// <summary>Receives each line; none writes nothing.</summary>
+    public Action<string>? Report { get; set; }
+
+    /// <summary>The lines reported so far.</summary>
+    public List<string> Lines { get; } = [];
+
+    /// <summary>Loading, MainMenu, Ingame, RewardScreen or None, with "+Tutorial" while the overlay shows.</summary>
+    public static string DescribeState()
+    {
+        var state = SceneService.LoadingUI is { ActiveInHierarchy: true } ? "Loading"
+            : SceneService.IngameEnvironment is { ActiveInHierarchy: true } ? "Ingame"
+            : SceneService.RewardScreenUI is { ActiveInHierarchy: true } ? "RewardScreen"
+            : SceneService.MainMenuEnvironment is { ActiveInHierarchy: true } || SceneService.MainMenuUI is { ActiveInHierarchy: true } ? "MainMenu"
+            : "None";
+        return SceneService.Tutorial is { ActiveInHierarchy: true } ? state + "+Tutorial" : state;
+    }
+
+    /// <summary>The names of the open popups, oldest first, or "none".</summary>
+    public static string DescribePopups()
+    {
+        var names = new List<string>();
+        foreach (var panel in GamePanelController.RegisteredPanels)
+        {
+            if (panel.popup && !panel.IsDestroyed)
+            {
+                names.Add(panel.Name);
+            }
+        }
+
+        return names.Count == 0 ? "none" : string.Join(", ", names);
+    }
+
+    protected override void OnTick()
+    {
+        Check(DescribeState(), ref lastState, "state: ");
+        Check(DescribePopups(), ref lastPopups, "popups: ");
+    }
+
+    private void Check(string now, ref string last, string prefix)
+    {
+        if (now == last)
+        {
+            return;
+        }
+
+        last = now;
+        text.Clear().Append(prefix).Append(now);
+        var line = text.ToString();
+        Lines.Add(line);
+        Report?.Invoke(line);
+    }
+}

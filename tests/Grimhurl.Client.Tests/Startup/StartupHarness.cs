@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Menus;
+using Grimhurl.Client.Services;
+using Grimhurl.Engine;
+using Grimhurl.Engine.Content;
+using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Scenes;
+using Grimhurl.Engine.Storage;
+using Grimhurl.LocalServers.PlayerServer;
+using Grimhurl.Shared.Tests.Fixtures;
+
+namespace Grimhurl.Client.Tests.Startup;
+
+/// <summary>
+/// One install of the client: its own settings, local files, download cache and loopback Player Server,
+/// all in a scratch folder. <see cref="Launch"/> starts a client process on it (a fresh scene with the
+/// authored content from the built-in resources); launching again on the same install is a second start.
+/// Frames are 1/60 s on the deterministic clock; after each one the network is let settle.
+/// </summary>
+internal sealed class StartupHarness : IAsyncDisposable
+{
+    public const string CreateToken = "RaiseTheDead";
+    public const string StaticToken = "BoneLedger";
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly LogCapture log;
+
+    private StartupHarness()
+    {
+        log = Log.Capture();
+        Log.WriteToStandardError = false;
+        Directory.CreateDirectory(Root);
+        Server = new LoopbackPlayerServer(new LoopbackPlayerServerOptions
+        {
+            CreatePlayerCommand = CreateToken,
+            StaticDataCommand = StaticToken,
+            StaticData = StaticDataFixture.Build(),
+            PlayersFile = Path.Combine(Root, "players.bin"),
+        }).Start();
+    }
+
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "grimhurl-startup-" + Guid.NewGuid().ToString("N"));
+
+    public LoopbackPlayerServer Server { get; }
+
+    public Scene Scene { get; private set; } = null!;
+
+    public FrameLoop Loop { get; private set; } = null!;
+
+    public SceneService Conductor { get; private set; } = null!;
+
+    public int Frame { get; private set; }
+
+    public IReadOnlyList<LogEntry> LogEntries => log.Entries;
+
+    public static StartupHarness Create() => new();
+
+    public static string ContentRoot
+    {
+        get
+        {
+            for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+            {
+                var candidate = Path.Combine(folder.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "asset_bundle_versions", "AssetBundleVersions.asset")))
+                {
+                    return candidate;
+                }
+            }
+
+            throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>Starts a client process on this install; a running one is shut down first.</summary>
+    public void Launch(string? language = "English")
+    {
+        if (Scene is not null)
+        {
+            Shutdown();
+        }
+
+        ResetProcess();
+        SettingsStore.Shared = new SettingsStore(Path.Combine(Root, "data", SettingsStore.FileName));
+        if (language is not null && !SettingsStore.Shared.HasKey("Language"))
+        {
+            SettingsStore.Shared.SetString("Language", language);
+        }
+
+        FileManager.DataPath = Path.Combine(Root, "data");
+        Directory.CreateDirectory(FileManager.DataPath);
+        AssetBundleService.Resources = new BuiltInResources(ContentRoot);
+        AssetBundleService.Cache = new BundleCache(Path.Combine(Root, "cache"));
+        Scene = new Scene { ScreenSize = new System.Numerics.Vector2(540, 960) };
+        Loop = new FrameLoop(Scene);
+        Frame = 0;
+        Conductor = ClientScene.Build(Scene, new ClientSceneOptions
+        {
+            PlayerServer = new PlayerServerSettings
+            {
+                PlayerServerIpAdress = "127.0.0.1",
+                PlayerServerPort = Server.Port,
+                CreatePlayerCommand = CreateToken,
+                StaticDataCommand = StaticToken,
+            },
+            LoadType = ResourceLoadType.Resources,
+            WriteLog = true,
+        });
+    }
+
+    /// <summary>Runs one frame, then waits until both sides have read what the other wrote.</summary>
+    public void Step()
+    {
+        Loop.RunFrame(FrameSeconds);
+        Frame++;
+        Settle();
+    }
+
+    public void Steps(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, string what, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            Step();
+        }
+
+        Assert.True(condition(), $"Never reached within {maxFrames} frames: {what}");
+    }
+
+    /// <summary>The UI state as the headless host prints it.</summary>
+    public string State => UIStateMonitor.DescribeState();
+
+    public T? Find<T>(SceneObject? root) where T : class => root?.GetComponentInChildren<T>(includeInactive: false);
+
+    /// <summary>Answers the open language popup with <paramref name="code"/> and saves it.</summary>
+    public void ChooseLanguage(string code)
+    {
+        var popup = Find<EnterLanguageController>(SceneService.LoadingUI) ?? throw new InvalidOperationException("no language popup");
+        popup.OnChangeLanguage();
+        Step();
+        var item = SceneService.LoadingUI!.GetComponentsInChildren<LanguageItemController>().First(i => i.Language == code);
+        item.SelectLanguage();
+        Steps(15);
+        popup.OnSaveLanguage();
+    }
+
+    public int LogCount(string message) => log.Entries.Count(entry => entry.Message == message);
+
+    public async ValueTask DisposeAsync()
+    {
+        Shutdown();
+        ResetProcess();
+        await Server.DisposeAsync();
+        log.Dispose();
+        Log.WriteToStandardError = true;
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Settle()
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(2)
+            && (PlayerServerService.ReceivedBytes - receivedAtLaunch < Server.SentBytes - serverSentAtLaunch
+                || Server.ReceivedBytes - serverReceivedAtLaunch < PlayerServerService.SentBytes - sentAtLaunch))
+        {
+            Thread.Sleep(1);
+        }
+
+        if (PlayerServerService.Connected || AsyncActionService.Count > 0)
+        {
+            Thread.Sleep(2); // lets a connect or receive completion post its continuation
+        }
+    }
+
+    private long receivedAtLaunch;
+    private long sentAtLaunch;
+    private long serverSentAtLaunch;
+    private long serverReceivedAtLaunch;
+
+    /// <summary>The end of a process: the connection closes and every object goes.</summary>
+    private void Shutdown()
+    {
+        if (Scene is null)
+        {
+            return;
+        }
+
+        Loop.Quit();
+        foreach (var root in Scene.RootObjects.ToArray())
+        {
+            root.DestroyNow();
+        }
+
+        Settle();
+    }
+
+    /// <summary>What a new process starts without: the class-wide state of the previous run.</summary>
+    private void ResetProcess()
+    {
+        AsyncActionService.RunQueued();
+        AssetBundleService.ResetProcessState();
+        GamePanelController.ClearRegisteredPanels();
+        PlayerDataService.ResetApp();
+        PlayerDataService.PlayerDataModel.playerData = new();
+        StaticDataService.ResetApp();
+        LoadingService.ResetProgress();
+        SceneService.GamePaused = false;
+        NoConnectionController.FailedConnectionAttempts = 0;
+        receivedAtLaunch = PlayerServerService.ReceivedBytes;
+        sentAtLaunch = PlayerServerService.SentBytes;
+        serverSentAtLaunch = Server.SentBytes;
+        serverReceivedAtLaunch = Server.ReceivedBytes;
+    }
+}
