@@ -32,7 +32,7 @@ public sealed class UIEntityListControllerTests
         Assert.False(Child(list, "Sort").ActiveSelf);
         Assert.False(Child(list, "ButtonRemove").ActiveSelf);
         var configuration = ConfigurationService.GetEntitySelectorConfiguration(UIEntityListActionType.LineupGoalkeeper)!;
-        Assert.Equal(configuration.text, Child(list, "HeaderText").GetComponent<Label>()!.Text);
+        Assert.Equal(TranslationService.TranslateTextObject(configuration.text), Child(list, "HeaderText").GetComponent<Label>()!.Text);
         Assert.Equal(configuration.headerTextColor, Child(list, "HeaderText").GetComponent<Label>()!.Color);
         Assert.Equal(configuration.bgColor, Child(list, "BG").GetComponent<Image>()!.Color);
         Assert.Equal(configuration.closeBtnColor, Child(list, "ButtonClose").GetComponent<Image>()!.Color);
