@@ -11,7 +11,7 @@ namespace Grimhurl.Desktop;
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons] [--selftest bake|fps] [--player-server ADDRESS:PORT]";
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons|selector] [--selftest bake|fps] [--player-server ADDRESS:PORT]";
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -38,7 +38,7 @@ internal sealed record CommandLine(
                     screenshot = Path.GetFullPath(args[i + 1]);
                     i++;
                     break;
-                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons":
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons" or "selector":
                     sceneName = args[++i];
                     break;
                 case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":
