@@ -40,7 +40,8 @@ public sealed class AnimateTiledTexture : Component
 
     private IEnumerator Play(Material material)
     {
-        var frameTime = framesPerSecond > 0f ? 1.0 / framesPerSecond : 0.0;
+        // Without a frame rate the wait would never end: the sheet stays on its next frame.
+        var frameTime = framesPerSecond > 0f ? 1.0 / framesPerSecond : double.PositiveInfinity;
         while (true)
         {
             index++;
@@ -50,7 +51,12 @@ public sealed class AnimateTiledTexture : Component
             }
 
             material.MainTextureOffset = new Vector2(index % columns / (float)columns, index / columns / (float)rows);
-            yield return frameTime > 0.0 ? Wait.Seconds(frameTime) : Wait.NextFrame;
+            if (double.IsPositiveInfinity(frameTime))
+            {
+                yield break;
+            }
+
+            yield return Wait.Seconds(frameTime);
         }
     }
 }

@@ -31,6 +31,7 @@ public sealed class PopupCurrenciesController : Component
     {
         outDelayTimer = 0f;
         _outAnim = false;
+        FindLabels();
     }
 
     protected override void OnTick()
