@@ -4,6 +4,7 @@ using Grimhurl.Client.Frame.Widgets;
 using Grimhurl.Client.Services;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Storage;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
 
@@ -102,6 +103,34 @@ public sealed class PanelColorerTests : IDisposable
         colorer.ColorPanel(OwnEmblem);
 
         Assert.Contains(scene.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == "Panel Colorer wrong component");
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(5, false)]
+    public void The_service_reads_the_stored_switch_at_its_first_frame_and_writes_it_back(int stored, bool on)
+    {
+        var folder = Directory.CreateTempSubdirectory("grimhurl-colors-");
+        var file = Path.Combine(folder.FullName, SettingsStore.FileName);
+        var store = new SettingsStore(file);
+        store.SetInt("EmblemColors", stored);
+        var previous = SettingsStore.Shared;
+        SettingsStore.Shared = store;
+        PanelColorerService.EmblemColors = !on;
+        try
+        {
+            scene.Scene.CreateObject("Colors").AddComponent<PanelColorerService>();
+            scene.Frames(1);
+
+            Assert.Equal(on, PanelColorerService.EmblemColors);
+            Assert.Equal(on ? 1 : 0, new SettingsStore(file).GetInt("EmblemColors", -1));
+        }
+        finally
+        {
+            SettingsStore.Shared = previous;
+            folder.Delete(recursive: true);
+        }
     }
 
     private PanelColorer Colorer<T>(PanelColorer.EmblemColorPart part, bool notMyClub = false) where T : Graphic, new()
