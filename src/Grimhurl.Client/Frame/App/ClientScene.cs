@@ -51,6 +51,10 @@ public static class ClientScene
         services.AddComponent<RenderMeService>();
         services.AddComponent<UIService>();
         services.AddComponent<TouchService>();
+
+        // Grouped buttons and scroll views take the canvas's pointer events; panels take the club's colours.
+        services.AddComponent<PointerRouter>();
+        services.AddComponent<Widgets.PanelColorerService>();
         services.AddComponent<TutorialService>();
         services.AddComponent<StaticDataService>().staticDataModel = StaticDataModel.FromContent();
         services.AddComponent<PlayerDataService>();
