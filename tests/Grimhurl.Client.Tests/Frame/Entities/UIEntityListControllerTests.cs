@@ -241,5 +241,12 @@ public sealed class UIEntityListControllerTests
         Assert.DoesNotContain(list.GetComponent<GamePanelController>()!, GamePanelController.RegisteredPanels);
         scene.Frames(60);
         Assert.True(list.SceneObject.IsDestroyed);
+
+        // The icons were handed back to the cache before the popup went, so they outlive it.
+        Assert.All(UIService.Entities, icon =>
+        {
+            Assert.False(icon.SceneObject.IsDestroyed);
+            Assert.Same(scene.Entities.Icons.SceneObject, icon.SceneObject.Parent);
+        });
     }
 }
