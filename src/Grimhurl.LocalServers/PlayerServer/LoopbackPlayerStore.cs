@@ -57,7 +57,10 @@ public sealed class LoopbackPlayerStore
         }
     }
 
-    /// <summary>Runs <paramref name="change"/> on a player's full record and saves the file.</summary>
+    /// <summary>
+    /// Runs <paramref name="change"/> on a player's full record and saves the file. A change whose result
+    /// cannot be stored raises its error and leaves the stored record as it was.
+    /// </summary>
     public void Update(string secureId, Action<PlayerData> change)
     {
         ArgumentNullException.ThrowIfNull(change);
@@ -68,7 +71,12 @@ public sealed class LoopbackPlayerStore
             {
                 var player = new PlayerData(flat);
                 change(player);
-                players[key] = Compact(player);
+                var updated = Compact(player);
+
+                // A change the flat form cannot carry (a client's malformed record) must not make the stored
+                // record unreadable: it is checked by reading it back before it replaces the old one.
+                _ = new PlayerData(updated);
+                players[key] = updated;
                 Save();
             }
         }

@@ -157,9 +157,18 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
 
         EnsureStaticData();
         var rule = LoopbackRules.Find(command, reader);
-        if (rule is not null)
+        if (rule is null)
+        {
+            return;
+        }
+
+        try
         {
             server.Players.Update(secureId, rule);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            server.Log($"Client {session.Number}: {command} not applied, {exception.Message}");
         }
     }
 

@@ -4,6 +4,7 @@ using Grimhurl.LocalServers.PlayerServer;
 using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Handlers;
 using Vellomark.Serialization;
 
 namespace Grimhurl.Client.Tests.Services;
@@ -46,6 +47,11 @@ public sealed class LoopbackPlayerServerTests
         Assert.True(PlayerServerService.SendChangePlayerName("Zed"));
         Assert.True(PlayerServerService.SendTutorialProgress(TutorialProgress.T_200));
         Assert.True(PlayerServerService.SendChangePlayerLocation("xx"));
+        var training = TrainingHandler.CreateEmptyTrainingData();
+        training.TrainingLength = TrainingLength.EightHours;
+        training.StartTime ??= new TextDateTime(new DateTime(2021, 6, 7, 0, 0, 0, DateTimeKind.Utc));
+        PlayerDataService.PlayerDataModel.playerData.Training = training;
+        Assert.True(PlayerServerService.SendTrainigSlotsSet());
         harness.Settle();
 
         var file = harness.PlayersFile;
@@ -55,6 +61,7 @@ public sealed class LoopbackPlayerServerTests
         Assert.Equal("Zed", record.Name);
         Assert.Equal((int)TutorialProgress.T_200, record.Tutorial);
         Assert.NotEqual("xx", record.CountryCode);
+        Assert.Equal(TrainingLength.EightHours, record.Training!.TrainingLength);
         var bytes = File.ReadAllBytes(file);
         Assert.Equal(-1, bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(secureId)));
     }
@@ -125,5 +132,31 @@ public sealed class LoopbackPlayerServerTests
         }
 
         Assert.False(Directory.Exists(folder)); // nothing is written before a player exists
+    }
+
+    [Fact]
+    public async Task A_record_the_flat_form_cannot_carry_leaves_the_stored_player_readable()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+        Assert.True(PlayerServerService.SendCreatePlayerRequest("Bob"));
+        harness.FrameUntil(() => harness.LastPlayerData is not null, "the new player");
+        var secureId = harness.LastPlayerData!.Value.SecureId!;
+
+        // Training without its slots: the rule takes it, but the stored form cannot hold it.
+        PlayerDataService.PlayerDataModel.playerData.Training = new TrainingData
+        {
+            TrainingLength = TrainingLength.EightHours,
+            StartTime = new TextDateTime(new DateTime(2021, 6, 7, 0, 0, 0, DateTimeKind.Utc)),
+            TrainingItems = [],
+        };
+        Assert.True(PlayerServerService.SendTrainigSlotsSet());
+        Assert.True(PlayerServerService.SendChangePlayerName("Zed"));
+        harness.Settle();
+
+        var record = new PlayerData(new LoopbackPlayerStore(harness.PlayersFile).Find(secureId)!);
+        Assert.Equal("Zed", record.Name);
+        Assert.Equal(TrainingLength.OneHour, record.Training!.TrainingLength);
+        Assert.Contains(harness.LogEntries, entry => entry.Message.StartsWith("Client 1: TrainingSlotsSet not applied", StringComparison.Ordinal));
     }
 }
