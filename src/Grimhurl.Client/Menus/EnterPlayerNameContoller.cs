@@ -46,6 +46,8 @@ public sealed class EnterPlayerNameContoller : Component
     /// <summary>The confirm button: creates the player, or changes the name of an existing one.</summary>
     public void OnCreatePlayer()
     {
+        // A confirm in the same frame as the typing still sends the name as the rule shows it.
+        NormalizeInput();
         var name = NameInput?.Text ?? string.Empty;
         if (name.Length > 0)
         {
@@ -94,8 +96,11 @@ public sealed class EnterPlayerNameContoller : Component
         }
     }
 
-    protected override void OnTick()
+    protected override void OnTick() => NormalizeInput();
+
+    private void NormalizeInput()
     {
+        LookUp();
         if (nameInput is null)
         {
             return;

@@ -1,5 +1,4 @@
 using Grimhurl.Engine.Storage;
-using Vellomark.Serialization;
 
 namespace Grimhurl.Client.Services;
 
@@ -90,7 +89,7 @@ public static class FileManager
     public static void WriteAtomically(string path, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        CreateFolder(Path.GetDirectoryName(path)!);
         var temporary = path + ".tmp";
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
@@ -118,6 +117,19 @@ public static class FileManager
         {
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    // A folder made here is its owner's alone; one that exists keeps the mode it has.
+    private static void CreateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
 

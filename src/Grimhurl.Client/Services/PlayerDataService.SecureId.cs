@@ -36,6 +36,13 @@ public sealed partial class PlayerDataService
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
             Log.Warning(exception.Message, nameof(PlayerDataService));
+
+            // The new account's id must not overwrite what may still be the old account's.
+            if (FileManager.Exists(secureIdFileName) && FileManager.SetAside(secureIdFileName) is { } aside)
+            {
+                Log.Warning("The unreadable secure id file is kept as " + Path.GetFileName(aside), nameof(PlayerDataService));
+            }
+
             return false;
         }
     }

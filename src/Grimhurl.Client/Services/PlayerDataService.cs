@@ -53,6 +53,9 @@ public sealed partial class PlayerDataService : Component
     /// <summary>Clears <see cref="Ready"/>, so the player data is requested again after the next connection.</summary>
     public static void ResetApp() => Ready = false;
 
+    /// <summary>Forgets a pending resynchronisation; for a new run in the same process.</summary>
+    internal static void ForgetResync() => ResyncNeeded = false;
+
     private static bool WriteLog => _singleton?.writeLog == true;
 
     private static int MaxSavedReplays => _singleton?.maxSavedReplays ?? 10;

@@ -36,17 +36,24 @@ public sealed class PlayerLookupService : Component
     public static PlayerLookupData CreateOwnPlayerData() =>
         new(PlayerDataService.PlayerDataModel.playerData, ClubService.OwnClubDataModel.clubData);
 
+    /// <summary>The popup template, loaded on first use; hosts without the content may set one.</summary>
+    internal static SceneObject? PopupPlayerDetails
+    {
+        get => _PopupPlayerDetails ??= AssetBundleService.LoadAsset<SceneObject>(PopupPlayerDetailsPath, SceneService.UiAssetBundle);
+        set => _PopupPlayerDetails = value;
+    }
+
     internal static SceneObject? OpenPopup()
     {
-        _PopupPlayerDetails ??= AssetBundleService.LoadAsset<SceneObject>(PopupPlayerDetailsPath, SceneService.UiAssetBundle);
+        var template = PopupPlayerDetails;
         var parent = SceneService.PopupsUI;
-        if (_PopupPlayerDetails is null || parent is null)
+        if (template is null || parent is null)
         {
             Log.Error("The player details cannot be shown: no " + PopupPlayerDetailsPath + " or no popups root", nameof(PlayerLookupService));
             return null;
         }
 
-        var popup = SceneObject.Instantiate(_PopupPlayerDetails, parent);
+        var popup = SceneObject.Instantiate(template, parent);
         if (popup.GetComponentInChildren<PlayerDetailsController>() is { } details)
         {
             details.PlayerData = PlayerLookupDataModel.playerLookupData;

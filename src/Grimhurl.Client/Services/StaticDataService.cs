@@ -106,6 +106,9 @@ public sealed class StaticDataService : Component
     {
         _singleton = this;
         GameEvent.SecureCallStarted.Subscribe(InitStaticData);
+
+        // Without tables set on the component, those shipped with the content serve until the server answers.
+        staticDataModel.staticData ??= StaticDataModel.FromContent().staticData;
         if (staticDataModel.staticData is not null)
         {
             StaticDataHandler.StaticData = staticDataModel.staticData;

@@ -83,7 +83,39 @@ public sealed class LoopbackPlayerStore
     }
 
     /// <summary>A new account: level 1 in the first league, every part of the record present and empty.</summary>
-    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now) => new()
+    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now)
+    {
+        var player = NewRecord(id, name, countryCode, offsetHours, now);
+        GiveStarterSquad(player);
+        return player;
+    }
+
+    /// <summary>
+    /// A lineup always names a goalkeeper and eight field zombies of the tables, or the client's decoder refuses
+    /// it: a new account owns the first goalkeeper and the first field zombie and fields them in all three lineups.
+    /// </summary>
+    private static void GiveStarterSquad(PlayerData player)
+    {
+        var zombies = StaticDataHandler.StaticData?.ZombieDataInfo ?? [];
+        var goalkeeper = zombies.Find(static z => z.UnitType == Vellomark.Grimhurl.Common.Enums.UnitType.Goalkeeper)?.ZombieId;
+        var field = zombies.Find(static z => z.UnitType != Vellomark.Grimhurl.Common.Enums.UnitType.Goalkeeper)?.ZombieId;
+        if (goalkeeper is null || field is null)
+        {
+            return;
+        }
+
+        player.Zombies = [new PlayerZombieData(goalkeeper, 1), new PlayerZombieData(field, 1)];
+        for (byte lineupId = 0; lineupId < player.Lineup!.Length; lineupId++)
+        {
+            player.Lineup[lineupId] = new LineupData
+            {
+                LineupId = lineupId,
+                LineupItems = [new LineupItemData(goalkeeper, null), .. Enumerable.Range(0, 8).Select(_ => new LineupItemData(field, null))],
+            };
+        }
+    }
+
+    private static PlayerData NewRecord(int id, string name, string countryCode, int offsetHours, DateTime now) => new()
     {
         Id = id,
         Name = name,
@@ -95,7 +127,7 @@ public sealed class LoopbackPlayerStore
         LastLoginDate = now,
         TimeZone = offsetHours,
         Training = TrainingHandler.CreateEmptyTrainingData(),
-        Lineup = [],
+        Lineup = [new LineupData(), new LineupData(), new LineupData()],
         Achievements = [],
         RelatedDailyLeagues = [],
         Cup = new CupData(),

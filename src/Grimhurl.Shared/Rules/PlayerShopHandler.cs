@@ -13,34 +13,14 @@ public static class PlayerShopHandler
     public static bool BuyZaruru(PlayerData playerData, int zaruruAmount, out int brainCost) =>
         BuyZaruru(playerData, zaruruAmount, out brainCost, out _);
 
-    public static bool BuyZaruru(PlayerData playerData, int zaruruAmount, out int brainCost, out ShopRefusal refusal)
-    {
-        int brain = playerData.Brain;
-        if (!PriceZaruru(ref brain, zaruruAmount, out brainCost, out refusal))
-        {
-            return false;
-        }
-
-        playerData.Brain = brain;
-        playerData.Zaruru += zaruruAmount;
-        return true;
-    }
+    public static bool BuyZaruru(PlayerData playerData, int zaruruAmount, out int brainCost, out ShopRefusal refusal) =>
+        BuyZaruru(ref playerData.Brain, ref playerData.Zaruru, zaruruAmount, out brainCost, out refusal);
 
     public static bool BuyZaruru(CompactedPlayerData playerData, int zaruruAmount, out int brainCost) =>
         BuyZaruru(playerData, zaruruAmount, out brainCost, out _);
 
-    public static bool BuyZaruru(CompactedPlayerData playerData, int zaruruAmount, out int brainCost, out ShopRefusal refusal)
-    {
-        int brain = playerData.Brain;
-        if (!PriceZaruru(ref brain, zaruruAmount, out brainCost, out refusal))
-        {
-            return false;
-        }
-
-        playerData.Brain = brain;
-        playerData.Zaruru += zaruruAmount;
-        return true;
-    }
+    public static bool BuyZaruru(CompactedPlayerData playerData, int zaruruAmount, out int brainCost, out ShopRefusal refusal) =>
+        BuyZaruru(ref playerData.Brain, ref playerData.Zaruru, zaruruAmount, out brainCost, out refusal);
 
     public static bool BuyZombie(PlayerData playerData, int shopIndex, out int zaruruCost) =>
         BuyZombie(playerData, shopIndex, out zaruruCost, out _);
@@ -208,7 +188,8 @@ public static class PlayerShopHandler
         return true;
     }
 
-    private static bool PriceZaruru(ref int brain, int zaruruAmount, out int brainCost, out ShopRefusal refusal)
+    // Serves the full and the flat player record alike through their currency fields.
+    private static bool BuyZaruru(ref int brain, ref int zaruru, int zaruruAmount, out int brainCost, out ShopRefusal refusal)
     {
         brainCost = 0;
 
@@ -225,6 +206,7 @@ public static class PlayerShopHandler
         }
 
         brain -= brainCost;
+        zaruru += zaruruAmount;
         refusal = ShopRefusal.None;
         return true;
     }

@@ -112,7 +112,7 @@ public static partial class StaticDataHandler
         var needed = 0;
         for (var l = level + 1; l <= targetLevel; l++)
         {
-            needed += requirement(Required(curve.Find(row => levelOf(row) == l)));
+            needed += requirement(Required(FindRow(curve, (levelOf, l), static (row, key) => key.levelOf(row) == key.l)));
             if (l == targetLevel)
             {
                 needed -= value;

@@ -72,7 +72,7 @@ public static partial class StaticDataHandler
     public static int CalculateBrainForZaruruAmount(int zaruruAmount)
     {
         var packs = Table(Data.BuyZaruruPriceInfo);
-        var exact = packs.Find(row => row.ZaruruAmount == zaruruAmount);
+        var exact = FindRow(packs, zaruruAmount, static (row, key) => row.ZaruruAmount == key);
         if (exact is not null)
         {
             return exact.Brain;
@@ -125,7 +125,10 @@ public static partial class StaticDataHandler
     /// <summary>The Brain and Zaruru reward of a donation ranking position; empty without a row.</summary>
     public static List<PlayerReward> GetDonationReward(DivisionType division, int position)
     {
-        var row = Table(Data.ClubDonationIncomeInfo).Find(row => row.Division == division && row.Position == position);
+        var row = FindRow(
+            Data.ClubDonationIncomeInfo,
+            (division, position),
+            static (row, key) => row.Division == key.division && row.Position == key.position);
         if (row is null)
         {
             return [];
@@ -135,5 +138,5 @@ public static partial class StaticDataHandler
     }
 
     private static byte TrainingCostOf(List<ZombieLevel> curve, int level) =>
-        Required(curve.Find(row => row.Level == level)).TrainingCost;
+        Required(FindRow(curve, level, static (row, key) => row.Level == key)).TrainingCost;
 }

@@ -1,79 +1,30 @@
-using Vellomark.Grimhurl.Common.Enums;
-
 namespace Vellomark.Grimhurl.Common.DTOs;
 
 /// <summary>
 /// One row of the super-ball standings, counted once from the participant. Running matches are not
-/// counted as played; the goals are the participant's totals.
+/// counted as played; the goals are the participant's totals. Ranked by points, goal difference, goals
+/// scored, then matches played.
 /// </summary>
-public sealed class SuperBallPlayersTableItem : IComparable<SuperBallPlayersTableItem>
+public sealed class SuperBallPlayersTableItem : StandingsRow, IComparable<SuperBallPlayersTableItem>
 {
     public SuperBallPlayersTableItem(SuperBallPlayerData superBallPlayerData)
     {
         SuperBallPlayerData = superBallPlayerData;
-        foreach (MatchResult result in superBallPlayerData.Matches)
+        foreach (var result in superBallPlayerData.Matches)
         {
-            switch (result)
+            if (CountResult(result))
             {
-                case MatchResult.Win:
-                    Wins++;
-                    Points += 3;
-                    MatchesPlayed++;
-                    break;
-                case MatchResult.Draw:
-                    Draws++;
-                    Points += 1;
-                    MatchesPlayed++;
-                    break;
-                case MatchResult.Loss:
-                    Losses++;
-                    MatchesPlayed++;
-                    break;
+                MatchesPlayed++;
             }
         }
 
-        GoalsFor = superBallPlayerData.GoalsFor;
-        GoalsAway = superBallPlayerData.GoalsAway;
-        GoalDifference = GoalsFor - GoalsAway;
+        SetGoals(superBallPlayerData.GoalsFor, superBallPlayerData.GoalsAway);
     }
 
     public SuperBallPlayerData SuperBallPlayerData { get; set; }
 
-    public int MatchesPlayed { get; set; }
+    public int CompareTo(SuperBallPlayersTableItem? other) => CompareRows(other);
 
-    public int Wins { get; set; }
-
-    public int Draws { get; set; }
-
-    public int Losses { get; set; }
-
-    public int GoalsFor { get; set; }
-
-    public int GoalsAway { get; set; }
-
-    public int GoalDifference { get; set; }
-
-    public int Points { get; set; }
-
-    /// <summary>Points, goal difference, goals scored, then matches played, each higher first.</summary>
-    public int CompareTo(SuperBallPlayersTableItem? other)
-    {
-        if (other is null)
-        {
-            return -1;
-        }
-
-        int order = StandingsOrder.CompareKey(Points, other.Points);
-        if (order == 0)
-        {
-            order = StandingsOrder.CompareKey(GoalDifference, other.GoalDifference);
-        }
-
-        if (order == 0)
-        {
-            order = StandingsOrder.CompareKey(GoalsFor, other.GoalsFor);
-        }
-
-        return order != 0 ? order : StandingsOrder.CompareKey(MatchesPlayed, other.MatchesPlayed);
-    }
+    private protected override int CompareLastKey(StandingsRow other) =>
+        StandingsOrder.CompareKey(MatchesPlayed, other.MatchesPlayed);
 }

@@ -21,3 +21,23 @@ public sealed class FirstStartTests
         foreach (var line in harness.LogEntries) Console.WriteLine(line.Level + " " + line.Message);
     }
 }
+
+public sealed class FreshInstallTests
+{
+    [Fact]
+    public async Task Fresh_install_runs_language_then_name_then_main_menu()
+    {
+        await using var harness = StartupHarness.Create();
+        harness.Launch(language: null);
+        harness.StepUntil(() => harness.Find<EnterLanguageController>(SceneService.LoadingUI) is not null, "the language popup");
+        harness.ChooseLanguage("German");
+        harness.StepUntil(() => harness.Find<Grimhurl.Client.Menus.EnterPlayerNameContoller>(SceneService.LoadingUI) is not null, "the name popup");
+        var name = harness.Find<Grimhurl.Client.Menus.EnterPlayerNameContoller>(SceneService.LoadingUI)!;
+        name.NameInput!.Text = "Alice";
+        harness.Steps(20);
+        name.OnCreatePlayer();
+        harness.StepUntil(() => harness.State == "MainMenu", "the main menu");
+        foreach (var line in harness.LogEntries) Console.WriteLine(line.Level + " " + line.Message);
+        Assert.Equal(100, LoadingService.Progress);
+    }
+}

@@ -9,7 +9,7 @@ using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Storage;
 using Grimhurl.LocalServers.PlayerServer;
-using Grimhurl.Shared.Tests.Fixtures;
+using Grimhurl.LocalServers.Fixtures;
 
 namespace Grimhurl.Client.Tests.Startup;
 
@@ -38,6 +38,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             StaticDataCommand = StaticToken,
             StaticData = StaticDataFixture.Build(),
             PlayersFile = Path.Combine(Root, "players.bin"),
+            Log = line => Log.Info("server: " + line),
         }).Start();
     }
 
@@ -134,7 +135,8 @@ internal sealed class StartupHarness : IAsyncDisposable
             Step();
         }
 
-        Assert.True(condition(), $"Never reached within {maxFrames} frames: {what}");
+        Assert.True(condition(), $"Never reached within {maxFrames} frames: {what}; state {State}, progress {LoadingService.Progress}; log:\n"
+            + string.Join("\n", log.Entries.Where(entry => !entry.Message.StartsWith("KeepAlive", StringComparison.Ordinal) && !entry.Message.StartsWith("1 bytes", StringComparison.Ordinal)).TakeLast(40).Select(entry => entry.Level + " " + entry.Message)));
     }
 
     /// <summary>The UI state as the headless host prints it.</summary>
@@ -175,7 +177,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     private void Settle()
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(2)
+        while (PlayerServerService.Connected && clock.Elapsed < TimeSpan.FromMilliseconds(300)
             && (PlayerServerService.ReceivedBytes - receivedAtLaunch < Server.SentBytes - serverSentAtLaunch
                 || Server.ReceivedBytes - serverReceivedAtLaunch < PlayerServerService.SentBytes - sentAtLaunch))
         {

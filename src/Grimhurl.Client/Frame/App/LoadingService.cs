@@ -11,6 +11,7 @@ namespace Grimhurl.Client.Frame;
 public static class LoadingService
 {
     public const string PopupLoadingPath = "ui/PopupLoading";
+    public const string PopupLoadingTemplatePath = PopupLoadingPath;
 
     private static readonly HashSet<GameEventType> counted = [];
     private static SceneObject? popupLoadingTemplate;
@@ -23,8 +24,11 @@ public static class LoadingService
     public static string ProgressInfo { get; set; } = "";
 
     /// <summary>The loading popup's template, loaded on first use.</summary>
-    public static SceneObject? PopupLoadingTemplate =>
-        popupLoadingTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupLoadingPath, SceneService.UiAssetBundle);
+    public static SceneObject? PopupLoadingTemplate
+    {
+        get => popupLoadingTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupLoadingPath, SceneService.UiAssetBundle);
+        internal set => popupLoadingTemplate = value;
+    }
 
     /// <summary>The loading popup while it is shown.</summary>
     public static SceneObject? LoadingPopup => SceneObject.IsAlive(loadingPopup) ? loadingPopup : null;

@@ -70,7 +70,26 @@ public sealed partial class SceneService
     public static void CallSystemMessagePanel() => CreateSystemMessagePanel();
 
     /// <summary>A new system message root; every call makes another one, so messages stack.</summary>
-    public static SceneObject? CreateSystemMessagePanel() => InstantiateRoot(SystemMessageUITemplate);
+    public static SceneObject? CreateSystemMessagePanel()
+    {
+        if (SystemMessageTemplate is not { } template || ActiveScene is not { } scene)
+        {
+            Log.Error("System message " + SystemMessageModel.messageType + " cannot be shown: no " + SystemMessageUITemplate + " or no scene", _singleton);
+            return null;
+        }
+
+        return SceneObject.Instantiate(template, scene);
+    }
+
+    /// <summary>The system message root's template, loaded on first use; hosts without the content may set one.</summary>
+    internal static SceneObject? SystemMessageTemplate
+    {
+        get => Template(SystemMessageUITemplate);
+        set => templates[SystemMessageUITemplate] = value;
+    }
+
+    /// <summary>Empties the event popup queue; for a new run in the same process.</summary>
+    internal static void ForgetEventPopups() => eventPopups.Clear();
 
     /// <summary>Shows a numbered system message: the model takes the number, then the hub event creates its root.</summary>
     public static void ShowSystemMessage(SystemMessageModel.MessageType type)
@@ -96,7 +115,7 @@ public sealed partial class SceneService
 #pragma warning restore CA1003, CA1711, CA2211, IDE1006
 
     /// <summary>At most one queued popup per frame, and none while an open panel holds events back.</summary>
-    private static void ReleaseEventPopup()
+    internal static void ReleaseEventPopup()
     {
         if (eventPopups.Count == 0 || GamePanelController.EventsBlocked)
         {

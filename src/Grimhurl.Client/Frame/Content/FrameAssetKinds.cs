@@ -34,9 +34,9 @@ public static class FrameAssetKinds
         kinds.Register<UIAnimationController>();
         kinds.Register<CameraShakerController>();
         kinds.Register<ClientUnitAnimationController>();
+        AppComponentKinds.Register();
         UiComponentKinds.Register(kinds);
         EntityComponentKinds.Register(kinds);
-        AppComponentKinds.Register();
         Widgets.WidgetComponentKinds.Register(kinds);
         kinds.Register<Menus.EnterPlayerNameContoller>();
         kinds.Register<Menus.PlayerDetailsController>();

@@ -1,0 +1,329 @@
+using Grimhurl.Client.Clubs;
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Menus;
+using Grimhurl.Client.Services;
+using Grimhurl.Engine.Logging;
+using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.Shared.Tests.Fixtures;
+using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Handlers;
+using Vellomark.Grimhurl.Common.Utils;
+using MessageType = Grimhurl.Client.Menus.SystemMessageModel.MessageType;
+
+namespace Grimhurl.Client.Tests.Services.Commands;
+
+[Collection(PlayerServerCollection.Name)]
+public sealed class CommandHandlingTests
+{
+    [Fact]
+    public void ServerTimeTakesTheOffsetAtReceptionPlusHalfTheRoundTrip()
+    {
+        using var scope = new CommandsScope();
+        scope.PlayerDataService.SceneObject.AddComponent<PlayerServerService>();
+        var device = new FixedTimeProvider(new DateTimeOffset(2026, 12, 27, 12, 0, 0, TimeSpan.Zero));
+        var deviceBefore = ServerTimeHandler.DeviceClock;
+        ServerTimeHandler.DeviceClock = device;
+        try
+        {
+            var sentAt = PlayerServerService.GameTime;
+            scope.Frame(0.4);
+
+            // Server 10 s ahead, stamped half-way: 0.2 s after the send, so 9.8 s ahead of the device at reception.
+            scope.Receive(Command.ServerTime, sentAt, device.GetUtcNow().UtcDateTime.AddSeconds(9.8));
+
+            Assert.Equal(10.0, ServerTimeHandler.TimeDifferenceInSec, 0.01);
+        }
+        finally
+        {
+            ServerTimeHandler.DeviceClock = deviceBefore;
+            ServerTimeHandler.TimeDifferenceInSec = 0;
+        }
+    }
+
+    [Fact]
+    public void ARecordWithoutSecureIdIsAppliedWithTheLeagueAndSuperBallModels()
+    {
+        using var scope = new CommandsScope();
+        var received = scope.Count(GameEvent.PlayerDataReceived);
+
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE", p => { p.League = 4; p.BestLeague = 6; p.SuperBallId = 77; }));
+
+        Assert.Equal(1, received());
+        Assert.True(PlayerDataService.Ready);
+        Assert.Equal("ALICE", PlayerDataService.PlayerDataModel.playerData.Name);
+        Assert.Equal((4, 6), (SceneService.LeagueModel.currentLeague, SceneService.LeagueModel.bestLeague));
+        Assert.Equal(77, ClubService.SuperBallModel.superBallId);
+        Assert.Null(PlayerDataService.SecureId);
+    }
+
+    [Fact]
+    public void ASecureIdFollowingTheRecordIsStoredUnlessOneIsHeld()
+    {
+        using var scope = new CommandsScope();
+        var received = scope.Count(GameEvent.PlayerDataReceived);
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE"), "id-1");
+        Assert.Equal("id-1", FileManager.LoadObjectFromFile<string>(PlayerDataService.secureIdFileName));
+        Assert.Equal(1, received());
+
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("MALLORY"), "id-2");
+
+        Assert.Equal(1, received());
+        Assert.Equal("ALICE", PlayerDataService.PlayerDataModel.playerData.Name);
+        Assert.Equal("id-1", PlayerDataService.SecureId);
+        Assert.Equal("id-1", FileManager.LoadObjectFromFile<string>(PlayerDataService.secureIdFileName));
+    }
+
+    [Fact]
+    public void ANewAccountWhoseIdFileCannotBeWrittenIsStillAppliedForThisRun()
+    {
+        using var scope = new CommandsScope();
+        File.WriteAllText(FileManager.DataPath, "in the way");
+
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE"), "id-1");
+
+        Assert.True(PlayerDataService.Ready);
+        Assert.Equal("ALICE", PlayerDataService.PlayerDataModel.playerData.Name);
+        Assert.Equal("id-1", PlayerDataService.SecureId);
+        Assert.True(PlayerDataService.SecureIdWritePending);
+    }
+
+    [Fact]
+    public void TransferWithAnEmptyIdShowsInvalidCodeAndLeavesTheIdFileAlone()
+    {
+        using var scope = new CommandsScope();
+        PlayerDataService.SaveSecureId("held", transferPlayer: false);
+        var before = File.ReadAllBytes(CommandsScope.FilePath(PlayerDataService.secureIdFileName));
+        LoadingService.ShowLoadingScreen();
+        var shown = scope.Count(GameEvent.SystemMessageReceived);
+
+        scope.Receive(Command.TransferPlayer, "");
+
+        Assert.Equal(1, shown());
+        Assert.Equal(MessageType.InvalidCode, SceneService.SystemMessageModel.messageType);
+        Assert.Null(LoadingService.LoadingPopup);
+        Assert.Equal("held", PlayerDataService.SecureId);
+        Assert.Equal(before, File.ReadAllBytes(CommandsScope.FilePath(PlayerDataService.secureIdFileName)));
+    }
+
+    [Theory]
+    [InlineData(0, MessageType.ServerMaintenance, 1, 0)]
+    [InlineData(-3, MessageType.ServerMaintenance, 1, 0)]
+    [InlineData(15, MessageType.ServerMaintenanceComing, 0, 1)]
+    public void MaintenanceNowIsShownAtOnceAndMaintenanceComingIsQueued(int minutes, MessageType expected, int shownAtOnce, int queued)
+    {
+        using var scope = new CommandsScope();
+        PlayerServerService.ConnectionCheck = true;
+        var shown = scope.Count(GameEvent.SystemMessageReceived);
+
+        scope.Receive(Command.ServerMaintenance, minutes);
+
+        Assert.True(PlayerServerService.ServerMaintenance);
+        Assert.Equal(expected, SceneService.SystemMessageModel.messageType);
+        Assert.Equal(shownAtOnce, shown());
+        Assert.Equal(queued, SceneService.Eventpopups.Count);
+        Assert.Equal(queued == 1, PlayerServerService.ConnectionCheck);
+    }
+
+    [Fact]
+    public void ProgressedDailyTasksKeepOnlyTheChangedTasksForDisplay()
+    {
+        using var scope = new CommandsScope();
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted());
+        var current = PlayerDataService.PlayerDataModel.playerData.DailyTasks!;
+        var same = new PlayerDailyTasksData { Status = DailyTasksStatus.Progressed, Tasks = [.. current.Tasks.Select(Copy)] };
+
+        scope.Receive(Command.DailyTasks, PlayerDataConverter.CompactDailyTasks(same));
+        Assert.Empty(PlayerDataService.DailyTasksModel.dailyTasks.Tasks);
+        Assert.True(PlayerDataService.DailyTasksModel.visualize);
+
+        var progressed = new PlayerDailyTasksData { Status = DailyTasksStatus.Progressed, Tasks = [.. current.Tasks.Select(Copy)] };
+        progressed.Tasks[^1].Status++;
+        progressed.Tasks.Add(new PlayerDailyTaskData(DailyTaskType.CupMatch, 9, 3));
+        scope.Receive(Command.DailyTasks, PlayerDataConverter.CompactDailyTasks(progressed));
+
+        Assert.Equal([current.Tasks[^1].Id, (byte)9], PlayerDataService.DailyTasksModel.dailyTasks.Tasks.Select(t => t.Id));
+        Assert.Equal(progressed.Tasks.Count, PlayerDataService.PlayerDataModel.playerData.DailyTasks!.Tasks.Count);
+    }
+
+    [Fact]
+    public void TheDailyTaskCheckDoesNothingWithoutAVisualizeMark()
+    {
+        using var scope = new CommandsScope();
+        PlayerDataService.DailyTasksModel.dailyTasks = new PlayerDailyTasksData { Status = DailyTasksStatus.Completed };
+        var notified = scope.Count(GameEvent.DailyTasksNotificationReceived);
+
+        scope.PlayerDataService.CheckDailyTasks();
+        Assert.Equal(0, notified());
+
+        PlayerDataService.DailyTasksModel.dailyTasks.Status = DailyTasksStatus.Progressed;
+        PlayerDataService.DailyTasksModel.visualize = true;
+        PlayerDataService.EvaluateDailyTasks();
+        scope.Frame(0.5);
+        Assert.Equal(0, notified());
+        scope.Frame(0.6);
+        Assert.Equal(1, notified());
+        Assert.False(PlayerDataService.DailyTasksModel.visualize);
+    }
+
+    [Fact]
+    public void SupportConversationDropsAutomaticReportsAndANewAnswerIsQueuedWhileUnread()
+    {
+        using var scope = new CommandsScope();
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted(change: p => p.NewSupportMessage = false));
+        Assert.Empty(SceneService.Eventpopups);
+
+        scope.Receive(Command.SupportMessage, 221, new List<SupportMessage> { new() { Message = "report", System = true } });
+        Assert.Empty(PlayerDataService.PlayerDataModel.playerData.SupportMessages);
+
+        scope.Receive(Command.SupportMessage, 222, new SupportMessage { Message = "answer", Answer = true });
+        Assert.Equal("answer", Assert.Single(PlayerDataService.PlayerDataModel.playerData.SupportMessages).Message);
+        Assert.True(PlayerDataService.PlayerDataModel.playerData.NewSupportMessage);
+        Assert.Equal(MessageType.NewSupportMessageReceived, SceneService.SystemMessageModel.messageType);
+        Assert.Single(SceneService.Eventpopups);
+    }
+
+    [Fact]
+    public void ABrainSpentOnASponsorshipIsShownAsANegativeReward()
+    {
+        using var scope = new CommandsScope();
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted(change: p => p.Brain = 100));
+        var currency = scope.Count(GameEvent.Currency);
+        var items = PlayerDataConverter.CompactSponsorshipItems([new SponsorshipItemData(2, 1)]);
+
+        scope.Receive(Command.BuySponsorship, 70, new DateTime(2026, 12, 27, 8, 0, 0, DateTimeKind.Utc), items);
+
+        Assert.Equal(70, PlayerDataService.PlayerDataModel.playerData.Brain);
+        var reward = Assert.Single(CurrenciesService.CurrenciesModel.rewards);
+        Assert.Equal((RewardType.Brain, -30), (reward.Type, reward.Quantity));
+        Assert.Equal(1, currency());
+        Assert.Single(PlayerDataService.PlayerDataModel.playerData.Sponsorships!.SponsorshipItems);
+    }
+
+    [Fact]
+    public void AMalformedRecordRunsTheFailurePathAndKeepsTheOldRecord()
+    {
+        using var scope = new CommandsScope();
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE"));
+        PlayerServerService.ConnectionCheck = true;
+        var shown = scope.Count(GameEvent.SystemMessageReceived);
+
+        PlayerServerCommandHandler.Dispatch(new Vellomark.TCP.CommandObjectReader(typeof(Command), [(byte)Command.GetPlayerData, 7, 0, 0]));
+
+        Assert.Equal(MessageType.ServerOutOfSync, SceneService.SystemMessageModel.messageType);
+        Assert.Equal(1, shown());
+        Assert.False(PlayerServerService.ConnectionCheck);
+        Assert.Equal("ALICE", PlayerDataService.PlayerDataModel.playerData.Name);
+        Assert.Contains(scope.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Serialization object: " + typeof(CompactedPlayerData).FullName);
+    }
+
+    [Fact]
+    public void AchievementsAlreadyAcknowledgedRaiseNoSecondNotification()
+    {
+        using var scope = new CommandsScope();
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted());
+        var notified = scope.Count(GameEvent.NotificationReceived);
+        var checkedCount = scope.Count(GameEvent.PlayerAchievementChecked);
+        var player = PlayerDataService.PlayerDataModel.playerData;
+        player.CupTotalPlayed = 10_000;
+
+        scope.PlayerDataService.CheckPlayerAchievements();
+        var cup = player.Achievements!.Single(a => a.Type == AchievementType.CUP);
+        Assert.Equal(AchievementStatus.Achieved, cup.Status);
+        Assert.Equal(1, notified());
+        Assert.Equal(Vellomark.Grimhurl.Common.Enums.MessageType.PlayerAchievementUnlocked, PlayerDataService.PlayerMessageModel.message.Type);
+
+        // Achieved in the record: never recomputed.
+        cup.Progress = -1;
+        scope.PlayerDataService.CheckPlayerAchievements();
+        Assert.Equal(-1, cup.Progress);
+
+        // Reached again at the level the client has already acknowledged.
+        cup.Status = AchievementStatus.Open;
+        scope.PlayerDataService.CheckPlayerAchievements();
+        Assert.Equal(1, notified());
+        Assert.Equal(3, checkedCount());
+    }
+
+    [Theory]
+    [InlineData(2, 20 * TimeSpan.TicksPerDay, false)]
+    [InlineData(3, 14 * TimeSpan.TicksPerDay, false)]
+    [InlineData(3, (14 * TimeSpan.TicksPerDay) + 1, true)]
+    public void TheReviewIsOfferedOnceToOldEnoughAccountsFromTheMinimumLeague(byte league, long ageTicks, bool offered)
+    {
+        using var scope = new CommandsScope();
+        var review = new CountingReview();
+        var deviceBefore = ServerTimeHandler.DeviceClock;
+        ServerTimeHandler.DeviceClock = new FixedTimeProvider(new DateTimeOffset(2026, 12, 27, 12, 0, 0, TimeSpan.Zero));
+        PlayerDataService.StoreReview = review;
+        try
+        {
+            var player = PlayerDataService.PlayerDataModel.playerData;
+            player.League = league;
+            player.CreationDate = ServerTimeHandler.UtcNow.AddTicks(-ageTicks);
+            PlayerDataService.RequestForReviewCanBeShown = true;
+
+            PlayerDataService.RequestForStoreReview();
+            PlayerDataService.RequestForStoreReview();
+            scope.Frame();
+            scope.Frame();
+
+            Assert.Equal(offered ? 1 : 0, review.Requests);
+            Assert.Equal(offered ? 1 : 0, review.Launches);
+        }
+        finally
+        {
+            PlayerDataService.StoreReview = new LoggedStoreReview();
+            ServerTimeHandler.DeviceClock = deviceBefore;
+        }
+    }
+
+    [Fact]
+    public void ClaimedDailyTasksApplyTheRecordAndShowTheGainFromTheStateBeforeIt()
+    {
+        using var scope = new CommandsScope();
+        var gainShown = scope.Count(GameEvent.GainActive);
+        var zombie = StaticDataFixture.RunnerId;
+        var compacted = CommandsScope.Compacted("ALICE", p =>
+        {
+            p.Zombies.RemoveAll(z => z.ZombieId == zombie);
+            p.Zombies.Add(new PlayerZombieData(zombie, 2, 5));
+        });
+        var tasks = PlayerDataConverter.CompactDailyTasks(new PlayerDailyTasksData { Status = DailyTasksStatus.Received });
+        var rewards = new List<PlayerReward> { new(RewardType.Brain, 40), new(RewardType.ZombieXP, zombie, 5) };
+
+        scope.Receive(Command.DailyTasks, tasks, compacted, rewards);
+
+        Assert.Equal(1, gainShown());
+        var gain = SceneService.GainModel;
+        Assert.Equal(Progression.GainModel.GainSourceType.DailyTasks, gain.gainSource);
+        Assert.Equal(40, gain.brainGain);
+        Assert.Equal(5, gain.zombieXPGain);
+        var before = Assert.Single(gain.gainedZombieXP);
+        var total = StaticDataHandler.CalculateZombieTotalXPFromXpAndLevel(5, 2) - 5;
+        StaticDataHandler.CalculateZombieXpAndLevelFromTotalXP(total, out var xpBefore, out var levelBefore);
+        Assert.Equal((zombie, xpBefore, levelBefore, 5), (before.Id, before.Quantity, before.Level, before.Gain));
+        Assert.Equal(DailyTasksStatus.Received, PlayerDataService.PlayerDataModel.playerData.DailyTasks!.Status);
+    }
+
+    private static PlayerDailyTaskData Copy(PlayerDailyTaskData task) => new() { Type = task.Type, Id = task.Id, Target = task.Target, Status = task.Status };
+
+    private sealed class CountingReview : IStoreReview
+    {
+        public int Requests { get; private set; }
+
+        public int Launches { get; private set; }
+
+        public Task<object?> RequestReview()
+        {
+            Requests++;
+            return Task.FromResult<object?>("info");
+        }
+
+        public Task LaunchReview(object reviewInfo)
+        {
+            Launches++;
+            return Task.CompletedTask;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Services;
+using Grimhurl.LocalServers.Fixtures;
+using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Utils;
+using Vellomark.TCP;
+using MessageType = Grimhurl.Client.Menus.SystemMessageModel.MessageType;
+
+namespace Grimhurl.Client.Tests.Services.Commands;
+
+/// <summary>Cut-off and bit-flipped payloads of the handled commands never escape the dispatcher.</summary>
+[Collection(PlayerServerCollection.Name)]
+public sealed class MalformedCommandTests
+{
+    public static TheoryData<Command> Commands => new()
+    {
+        Command.GetPlayerData,
+        Command.GetStaticData,
+        Command.DailyTasks,
+        Command.ShopData,
+        Command.BuySponsorship,
+        Command.SupportMessage,
+        Command.PlayerLookup,
+        Command.GetLeaderboards,
+    };
+
+    [Theory]
+    [MemberData(nameof(Commands))]
+    public void DamagedPayloadsEndInTheHandlerOrTheFailurePath(Command command)
+    {
+        using var scope = new CommandsScope();
+        var valid = Payload(command);
+        var random = new Random(20261227 + (int)command);
+        var failures = 0;
+        for (var round = 0; round < 60; round++)
+        {
+            var damaged = round % 2 == 0
+                ? valid[..random.Next(1, valid.Length)]
+                : Flip(valid, random);
+            SceneService.SystemMessageModel.messageType = MessageType.ServerMaintenanceComing;
+            PlayerDataService.PlayerDataModel.playerData = new PlayerData(CommandsScope.Compacted());
+
+            PlayerServerCommandHandler.Dispatch(new CommandObjectReader(typeof(Command), damaged));
+            AsyncActionService.RunQueued();
+
+            if (SceneService.SystemMessageModel.messageType == MessageType.ServerOutOfSync)
+            {
+                failures++;
+            }
+        }
+
+        Assert.InRange(failures, 1, 60);
+    }
+
+    private static byte[] Flip(byte[] valid, Random random)
+    {
+        var copy = (byte[])valid.Clone();
+        for (var i = 0; i < 3; i++)
+        {
+            var index = random.Next(1, copy.Length);
+            copy[index] ^= (byte)(1 << random.Next(8));
+        }
+
+        return copy;
+    }
+
+    private static byte[] Payload(Command command)
+    {
+        object[] payload = command switch
+        {
+            Command.GetPlayerData => [CommandsScope.Compacted(), "secure-id"],
+            Command.GetStaticData => [false, StaticDataFixture.Build()],
+            Command.DailyTasks => [PlayerDataConverter.CompactDailyTasks(new PlayerDailyTasksData { Status = DailyTasksStatus.Received }), CommandsScope.Compacted(), new List<PlayerReward> { new(RewardType.Brain, 3) }],
+            Command.ShopData => [DateTime.UtcNow, new byte[] { 0 }, new byte[] { 0 }, new byte[] { 0 }],
+            Command.BuySponsorship => [70, DateTime.UtcNow, PlayerDataConverter.CompactSponsorshipItems([new SponsorshipItemData(1, 1)])],
+            Command.SupportMessage => [221, new List<SupportMessage> { new() { Message = "hello" } }],
+            Command.PlayerLookup => [new PlayerLookupData { Name = "BOB", ClubEmblem = new byte[6], LineupInfo = [] }],
+            _ => [new List<Leaderboard> { new("GLOBAL") }, new List<Leaderboard>()],
+        };
+        var reader = CommandsScope.Reader(command, payload);
+        return reader.DataContainer;
+    }
+}

@@ -1,0 +1,106 @@
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Menus;
+using Grimhurl.Client.Services;
+using Grimhurl.Engine.Scenes;
+using Grimhurl.LocalServers.Fixtures;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Handlers;
+
+namespace Grimhurl.Client.Tests.Services.Commands;
+
+/// <summary>The name popup from its content template, with the player data service's creation path.</summary>
+[Collection(PlayerServerCollection.Name)]
+public sealed class NameEntryTests
+{
+    public NameEntryTests() => TranslationService.SetLanguage("English");
+
+    [Theory]
+    [InlineData("alice", "ALICE")]
+    [InlineData("abcdefghijklmnop", "ABCDEFGHIJKLMNO")]
+    [InlineData("   ", "   ")]
+    public void TheInputIsCutToFifteenAndShownInUpperCase(string typed, string shown)
+    {
+        using var scope = new CommandsScope();
+        var popup = Open(scope);
+
+        popup.NameInput!.Text = typed;
+        scope.Frame();
+
+        Assert.Equal(shown, popup.NameInput.Text);
+    }
+
+    [Fact]
+    public void AnEmptyNameOnlyShowsTheBlankMarkAndThePopupStays()
+    {
+        using var scope = new CommandsScope();
+        var popup = Open(scope);
+        var warnings = scope.Log.Warnings.Count();
+
+        popup.OnCreatePlayer();
+        scope.Frame();
+
+        Assert.True(popup.BlankField!.ActiveSelf);
+        Assert.False(popup.IsDestroyed);
+        Assert.Equal(warnings, scope.Log.Warnings.Count()); // nothing was sent, so no send was dropped
+
+        Vellomark.Grimhurl.Common.Utils.AsymmetricCryptoUtil.GenerateKeyPairs(out var key, out _);
+        PlayerServerService.PublicKey = key;
+        popup.NameInput!.Text = "zed";
+        popup.OnCreatePlayer();
+        Assert.False(popup.BlankField.ActiveSelf);
+    }
+
+    [Fact]
+    public void ANewPlayerCannotCloseThePopupAndSeesNoCost()
+    {
+        using var scope = new CommandsScope();
+        var popup = Open(scope);
+
+        Assert.False(popup.CloseButton!.ActiveSelf);
+        Assert.False(popup.BGCost!.ActiveSelf);
+        Assert.False(popup.ChangeNameWarning!.ActiveSelf);
+        Assert.Equal(string.Empty, popup.NameInput!.Text);
+        Assert.Equal("Name (at most 15 letters)", popup.NamePlaceholder!.Text);
+        Assert.DoesNotContain(scope.Log.Entries, e => e.Message.StartsWith("Translation for main object", StringComparison.Ordinal));
+        Assert.Equal("OK", popup.SceneObject.Find("Panel/ButtonConfirm/#Ok")!.GetComponent<Engine.Ui.Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(2, false, true)]
+    public void AFirstNameChangeShowsTheWarningAndALaterOneTheCost(byte changes, bool warning, bool cost)
+    {
+        using var scope = new CommandsScope();
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE", p => { p.NameChangeCount = changes; p.NewSupportMessage = false; }));
+        StaticDataService.SetReady();
+        var renamed = scope.Count(GameEvent.PlayerNewNameReceived);
+
+        var popup = Instantiate(scope.PopupsUI);
+
+        Assert.True(popup.CloseButton!.ActiveSelf);
+        Assert.Equal(warning, popup.ChangeNameWarning!.ActiveSelf);
+        Assert.Equal(cost, popup.BGCost!.ActiveSelf);
+        Assert.Equal(cost, popup.CurrenciesPanel!.ActiveSelf);
+        Assert.StartsWith(StaticDataHandler.GetSpendingCost(Spending.CHANGE_PLAYER_NAME).ToString(System.Globalization.CultureInfo.CurrentCulture), popup.Cost!.Text, StringComparison.Ordinal);
+        Assert.Equal("ALICE", popup.NameInput!.Text);
+
+        popup.NameInput.Text = "alicia";
+        popup.OnCreatePlayer();
+        Assert.Equal("ALICIA", PlayerDataService.PlayerDataModel.playerData.Name);
+        Assert.Equal(1, renamed());
+    }
+
+    // The login path opens the popup under the loading root when no secure id is held.
+    private static EnterPlayerNameContoller Open(CommandsScope scope)
+    {
+        scope.PlayerDataService.CreateOrGetPlayerData();
+        Assert.Equal("Requesting player creation from Player Server", LoadingService.ProgressInfo);
+        return Assert.Single(scope.LoadingUI.GetComponentsInChildren<EnterPlayerNameContoller>());
+    }
+
+    private static EnterPlayerNameContoller Instantiate(SceneObject parent)
+    {
+        var template = AssetBundleService.LoadAsset<SceneObject>(PlayerDataService.PopupEnterPlayerNamePath, SceneService.UiAssetBundle)!;
+        return SceneObject.Instantiate(template, parent).GetComponent<EnterPlayerNameContoller>()!;
+    }
+}
