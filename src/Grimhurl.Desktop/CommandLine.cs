@@ -6,12 +6,30 @@ namespace Grimhurl.Desktop;
 
 /// <summary>
 /// The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>,
-/// <c>--selftest NAME</c> and <c>--player-server ADDRESS:PORT</c> (a numeric address; none means the loopback Player Server).
+/// <c>--selftest NAME</c>, <c>--player-server ADDRESS:PORT</c> (a numeric address; none means the loopback Player Server),
+/// <c>--content-server URL</c> (none means the loopback content server), and the scripted answers <c>--language NAME</c>,
+/// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>.
 /// </summary>
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons|selector] [--selftest bake|fps] [--player-server ADDRESS:PORT]";
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons|selector] [--selftest bake|fps]"
+        + " [--player-server ADDRESS:PORT] [--content-server URL] [--language NAME] [--player-name NAME] [--simulate-pause SECONDS]";
+
+    /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
+    public string? ContentServer { get; init; }
+
+    /// <summary>The answer to the first-start language popup of a scripted run.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The answer to the first-start name popup of a scripted run.</summary>
+    public string? PlayerName { get; init; }
+
+    /// <summary>Once the main menu shows, a pause of this many seconds in the background.</summary>
+    public double? SimulatePauseSeconds { get; init; }
+
+    /// <summary>The client's own run, rather than a demo scene or a self-test.</summary>
+    public bool RunsGame => SceneName is null && SelfTest is null;
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -21,6 +39,10 @@ internal sealed record CommandLine(
         string? sceneName = null;
         string? selfTest = null;
         IPEndPoint? playerServer = null;
+        string? contentServer = null;
+        string? language = null;
+        string? playerName = null;
+        double? pauseSeconds = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -49,6 +71,20 @@ internal sealed record CommandLine(
                     playerServer = endpoint;
                     i++;
                     break;
+                case "--content-server" when i + 1 < args.Length && IsContentAddress(args[i + 1]):
+                    contentServer = args[++i].EndsWith('/') ? args[i] : args[i] + "/";
+                    break;
+                case "--language" when i + 1 < args.Length && args[i + 1].Length > 0:
+                    language = args[++i];
+                    break;
+                case "--player-name" when i + 1 < args.Length && args[i + 1].Trim().Length > 0:
+                    playerName = args[++i].Trim();
+                    break;
+                case "--simulate-pause" when i + 1 < args.Length
+                    && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0 && double.IsFinite(seconds):
+                    pauseSeconds = seconds;
+                    i++;
+                    break;
                 default:
                     error = $"unknown or incomplete option: {args[i]}";
                     return null;
@@ -66,6 +102,16 @@ internal sealed record CommandLine(
             frames ??= 10;
         }
 
-        return new CommandLine(headless, frames, screenshot, sceneName, selfTest, playerServer);
+        return new CommandLine(headless, frames, screenshot, sceneName, selfTest, playerServer)
+        {
+            ContentServer = contentServer,
+            Language = language,
+            PlayerName = playerName,
+            SimulatePauseSeconds = pauseSeconds,
+        };
     }
+
+    // Content is fetched over http or https only, from an absolute address.
+    private static bool IsContentAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }

@@ -1,4 +1,5 @@
 using Grimhurl.Desktop.Demo;
+using Grimhurl.Desktop.Game;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
@@ -21,6 +22,11 @@ public static class Program
         OpenLogFile();
         try
         {
+            if (options.RunsGame)
+            {
+                return RunGame(options);
+            }
+
             var scene = new Scene();
             BuildScene(scene, options.SceneName);
             if (options.Headless)
@@ -45,6 +51,53 @@ public static class Program
         {
             SettingsStore.SaveSharedIfOpened();
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>The client against the loopback servers (or those named): headless prints each UI state it reaches.</summary>
+    private static int RunGame(CommandLine options)
+    {
+        if (!options.Headless && DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 3;
+        }
+
+        var scene = new Scene { ScreenSize = new System.Numerics.Vector2(WindowHost.Width, WindowHost.Height) };
+        Action<string> report = options.Headless ? Console.WriteLine : line => Log.Info(line);
+        var run = GameRun.Start(scene, options, report);
+        try
+        {
+            if (options.Headless)
+            {
+                Console.CancelKeyPress += (_, e) =>
+                {
+                    e.Cancel = true;
+                    scene.RequestQuit();
+                };
+                var host = new HeadlessHost(scene);
+                if (run.Pause is { } pause)
+                {
+                    pause.Loop = host.Loop;
+                }
+
+                // Paced, so that the servers' replies arrive between frames as they would in a window.
+                var ran = host.Run(options.Frames, paced: true);
+                Log.Info($"Headless run ended after {ran} frames");
+                return 0;
+            }
+
+            return WindowHost.Run(scene, options.Frames, options.ScreenshotPath, loop =>
+            {
+                if (run.Pause is { } pause)
+                {
+                    pause.Loop = loop;
+                }
+            });
+        }
+        finally
+        {
+            run.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

@@ -16,7 +16,7 @@ internal static class WindowHost
     public const int Height = 960;
 
     /// <summary>Returns the process exit code: non-zero when a screenshot was asked for and the frame was blank.</summary>
-    public static int Run(Scene scene, int? frames, string? screenshotPath)
+    public static int Run(Scene scene, int? frames, string? screenshotPath, Action<FrameLoop>? loopCreated = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -37,6 +37,7 @@ internal static class WindowHost
         {
             scene.ScreenSize = new Vector2(Width, Height);
             var loop = new FrameLoop(scene, renderer, new RaylibInput());
+            loopCreated?.Invoke(loop);
             RunFrames(loop, renderer, frames, screenshotPath);
             loop.Quit();
         }

@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
@@ -48,12 +49,20 @@ public static partial class LocationSelectorService
         }
     }
 
-    /// <summary>Closes the open picker, if any, and forgets it.</summary>
+    /// <summary>Closes the open picker through its panel, if any, and forgets it.</summary>
     public static void CloseLocationSelector()
     {
         if (SceneObject.IsAlive(_popup))
         {
-            _popup!.Destroy();
+            // Through the panel stack, so that the panel below gets its main-menu setting back.
+            if (_popup!.GetComponent<GamePanelController>() is { } panel)
+            {
+                panel.OnClose();
+            }
+            else
+            {
+                _popup.Destroy();
+            }
         }
 
         _popup = null;

@@ -43,6 +43,13 @@ public sealed partial class PlayerServerService
         var handler = _singleton ?? throw new ObjectDisposedException(nameof(PlayerServerService));
         lock (_receiveGate)
         {
+            // Checked under the gate: once a new connection has cleared the container, a late
+            // receive of the old socket must not put its bytes back in front of the new ones.
+            if (!ReferenceEquals(socket, _serverSocket))
+            {
+                return;
+            }
+
             _dataContainer.unprocessedData.AddRange(_receiveBuffer.AsSpan(0, count));
             Interlocked.Add(ref _receivedBytes, count);
             if (WriteLog)

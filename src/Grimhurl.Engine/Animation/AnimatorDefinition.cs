@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Grimhurl.Engine.Content;
 
 namespace Grimhurl.Engine.Animation;
 
@@ -9,20 +9,12 @@ namespace Grimhurl.Engine.Animation;
 /// </summary>
 public sealed class AnimatorDefinition
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
-    };
-
     public List<AnimatorParameterDefinition> Parameters { get; set; } = [];
 
     public List<AnimatorLayerDefinition> Layers { get; set; } = [];
 
     public static AnimatorDefinition Parse(string json) =>
-        JsonSerializer.Deserialize<AnimatorDefinition>(json, Options) ?? throw new InvalidDataException("Empty animator definition");
+        JsonSerializer.Deserialize<AnimatorDefinition>(json, ContentJson.Options) ?? throw new InvalidDataException("Empty animator definition");
 
     public static AnimatorDefinition Load(string path) => Parse(File.ReadAllText(path));
 }

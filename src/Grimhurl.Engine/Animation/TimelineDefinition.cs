@@ -1,18 +1,11 @@
 using System.Text.Json;
+using Grimhurl.Engine.Content;
 
 namespace Grimhurl.Engine.Animation;
 
 /// <summary>A timeline as content writes it (JSON): a duration, what happens at its end, and signals at given times.</summary>
 public sealed class TimelineDefinition
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
-    };
-
     /// <summary>Length in seconds.</summary>
     public float Duration { get; set; }
 
@@ -21,7 +14,7 @@ public sealed class TimelineDefinition
     public List<TimelineSignalDefinition> Signals { get; set; } = [];
 
     public static TimelineDefinition Parse(string json) =>
-        JsonSerializer.Deserialize<TimelineDefinition>(json, Options) ?? throw new InvalidDataException("Empty timeline definition");
+        JsonSerializer.Deserialize<TimelineDefinition>(json, ContentJson.Options) ?? throw new InvalidDataException("Empty timeline definition");
 
     public static TimelineDefinition Load(string path) => Parse(File.ReadAllText(path));
 }

@@ -32,20 +32,30 @@ public sealed class BundleCache
         {
             return File.Exists(file) ? File.ReadAllBytes(file) : null;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
 
     /// <summary>Stores the bytes of an address and version; a temporary file is renamed over the old one.</summary>
+    /// <exception cref="IOException">The copy could not be written (nothing is left behind).</exception>
     public void Write(string address, uint version, byte[] bytes)
     {
         Directory.CreateDirectory(Folder);
         var file = FileOf(address, version);
         var temporary = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, file, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, file, overwrite: true);
+        }
+        catch
+        {
+            // A half-written copy is never left behind.
+            File.Delete(temporary);
+            throw;
+        }
     }
 
     /// <summary>Drops a cached copy that turned out to be unreadable.</summary>

@@ -1,3 +1,5 @@
+using Grimhurl.Engine.Logging;
+
 namespace Grimhurl.Engine.Content;
 
 /// <summary>
@@ -78,7 +80,15 @@ public sealed class BundleRequest
             var downloaded = ContentPack.FromBytes(name, bytes);
             if (cache != null && version is { } storedVersion)
             {
-                cache.Write(address, storedVersion, bytes);
+                // The pack is good whether or not it can be kept: a full or read-only cache only costs a later transfer.
+                try
+                {
+                    cache.Write(address, storedVersion, bytes);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning("Bundle " + name + " could not be kept in the download cache: " + e.Message);
+                }
             }
             return downloaded;
         });

@@ -66,11 +66,7 @@ public static class ContentPackWriter
         var written = new List<string>();
         WritePack(Path.Combine(contentRoot, VersionsBundle), VersionsBundle, Path.Combine(outputFolder, VersionsBundle));
         written.Add(VersionsBundle);
-        using var document = JsonDocument.Parse(File.ReadAllBytes(listFile), new JsonDocumentOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        });
+        using var document = JsonDocument.Parse(File.ReadAllBytes(listFile), ContentJson.DocumentOptions);
         foreach (var entry in document.RootElement.GetProperty("versions").EnumerateArray())
         {
             var name = entry.GetProperty("name").GetString() ?? "";

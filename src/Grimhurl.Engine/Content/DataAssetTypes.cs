@@ -26,11 +26,7 @@ public static class DataAssetTypes
     /// <summary>Decodes a data asset; an unknown kind is an error of that asset.</summary>
     public static object Decode(string name, byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        });
+        using var document = JsonDocument.Parse(bytes, ContentJson.DocumentOptions);
         if (document.RootElement.ValueKind != JsonValueKind.Object
             || !document.RootElement.TryGetProperty("type", out var typeName)
             || typeName.ValueKind != JsonValueKind.String

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Grimhurl.Engine.Animation;
+using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -56,7 +57,7 @@ public static class ContentAssets
         if (type == typeof(SceneObject)) return TemplateLoader.Load(path);
         if (type == typeof(Material))
         {
-            return JsonSerializer.Deserialize<MaterialFile>(File.ReadAllText(file), TemplateJson.Options)?.ToMaterial()
+            return JsonSerializer.Deserialize<MaterialFile>(File.ReadAllText(file), ContentJson.Options)?.ToMaterial()
                    ?? throw new InvalidDataException($"Empty material {path}");
         }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
@@ -134,7 +135,7 @@ internal sealed class FieldWriter(SceneObject root, string templatePath)
         // Inline data objects (an animator definition written in the template, a profile).
         if (json.ValueKind == JsonValueKind.Object && target.IsClass && !typeof(Component).IsAssignableFrom(target) && target != typeof(SceneObject))
         {
-            return json.Deserialize(target, TemplateJson.Options);
+            return json.Deserialize(target, ContentJson.Options);
         }
 
         return null;

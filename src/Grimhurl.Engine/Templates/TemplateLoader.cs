@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
@@ -31,7 +32,7 @@ public static class TemplateLoader
     public static SceneObject Parse(string json, string templatePath, ComponentRegistry? registry = null)
     {
         registry ??= ComponentRegistry.Default;
-        using var document = JsonDocument.Parse(json, TemplateJson.DocumentOptions);
+        using var document = JsonDocument.Parse(json, ContentJson.DocumentOptions);
         var rootElement = document.RootElement;
         if (rootElement.ValueKind != JsonValueKind.Object)
         {

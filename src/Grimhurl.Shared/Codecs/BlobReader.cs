@@ -47,19 +47,9 @@ public ref struct BlobReader
     /// Accumulates byteCount bytes into 32 bits, r = r * 256 + byte: widths below 4 are unsigned and wider
     /// reads keep only the last four bytes.
     /// </summary>
-    public int ReadInt(int byteCount)
-    {
-        ReadOnlySpan<byte> bytes = Take(byteCount);
-        int result = 0;
-        foreach (byte b in bytes)
-        {
-            result = unchecked((result << 8) | b);
-        }
+    public int ReadInt(int byteCount) => unchecked((int)ReadLong(byteCount));
 
-        return result;
-    }
-
-    /// <summary>The 64-bit form of <see cref="ReadInt"/>.</summary>
+    /// <summary>The 64-bit form of <see cref="ReadInt"/>: wider reads keep only the last eight bytes.</summary>
     public long ReadLong(int byteCount)
     {
         ReadOnlySpan<byte> bytes = Take(byteCount);

@@ -23,7 +23,7 @@ public static partial class ClubDataConverter
                 PlayerName2 = cursor.ReadShortText(),
                 PlayerScore2 = cursor.ReadByte(),
             };
-            KeepServerIdentity(match, id, creationTime);
+            DataConverter.KeepServerIdentity(match, id, creationTime);
             matches.Add(match);
         }
 
@@ -33,7 +33,7 @@ public static partial class ClubDataConverter
     public static void AddSharedMatch(SharedMatch match, List<byte> blob)
     {
         var writer = new BlobWriter(blob);
-        WriteIdentity(writer, match);
+        DataConverter.WriteIdentity(writer, match);
         writer.WriteShortText(match.SharedBy);
         writer.WriteShortText(match.MatchId);
         writer.WriteShortText(match.InfoMessage);
@@ -60,7 +60,7 @@ public static partial class ClubDataConverter
         var writer = new BlobWriter();
         foreach (FriendlyMatchRequest request in requests)
         {
-            WriteIdentity(writer, request);
+            DataConverter.WriteIdentity(writer, request);
             PlayerDataConverter.CompactMatchPlayerData(request.PlayerData ?? new MatchPlayerData(), writer);
             writer.WriteInt(request.UtcOffset, 4);
             writer.WriteShortText(request.MatchId);
@@ -91,7 +91,7 @@ public static partial class ClubDataConverter
             OpponentScore = cursor.ReadByte(),
             GameServerIP = NullWhenEmpty(cursor.ReadShortText()),
         };
-        KeepServerIdentity(request, id, creationTime);
+        DataConverter.KeepServerIdentity(request, id, creationTime);
         return request;
     }
 

@@ -133,7 +133,7 @@ public static partial class ClubDataConverter
                 PlayerName = cursor.ReadShortText(),
                 Text = cursor.ReadShortText(),
             };
-            KeepServerIdentity(request, id, creationTime);
+            DataConverter.KeepServerIdentity(request, id, creationTime);
             requests.Add(request);
         }
 
@@ -145,7 +145,7 @@ public static partial class ClubDataConverter
         var writer = new BlobWriter();
         foreach (ClubJoinRequest request in requests)
         {
-            WriteIdentity(writer, request);
+            DataConverter.WriteIdentity(writer, request);
             writer.WriteInt(request.PlayerId, 4);
             writer.WriteShortText(request.PlayerName);
             writer.WriteShortText(request.Text);
@@ -163,7 +163,7 @@ public static partial class ClubDataConverter
             long id = cursor.ReadLong(8);
             DateTime creationTime = cursor.ReadTicks();
             var line = new ChatMessage { PlayerName = cursor.ReadShortText(), Text = cursor.ReadLongText() };
-            KeepServerIdentity(line, id, creationTime);
+            DataConverter.KeepServerIdentity(line, id, creationTime);
             lines.Add(line);
         }
 
@@ -184,21 +184,8 @@ public static partial class ClubDataConverter
     public static void AddChatMessage(ChatMessage line, List<byte> blob)
     {
         var writer = new BlobWriter(blob);
-        WriteIdentity(writer, line);
+        DataConverter.WriteIdentity(writer, line);
         writer.WriteShortText(line.PlayerName);
         writer.WriteLongText(line.Text);
-    }
-
-    /// <summary>Decoded records keep the server's id and creation time over the ones their constructor drew.</summary>
-    private static void KeepServerIdentity(CreationTimeObject record, long id, DateTime creationTime)
-    {
-        record.Id = id;
-        record.CreationTime = new TextDateTime(creationTime);
-    }
-
-    private static void WriteIdentity(BlobWriter writer, CreationTimeObject record)
-    {
-        writer.WriteLong(record.Id, 8);
-        writer.WriteTicks(PlayerDataConverter.DateOf(record.CreationTime));
     }
 }

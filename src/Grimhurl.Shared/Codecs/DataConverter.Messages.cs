@@ -23,8 +23,7 @@ public static partial class DataConverter
     public static void AddMessage(Message message, List<byte> blob)
     {
         var writer = new BlobWriter(blob);
-        writer.WriteLong(message.Id, 8);
-        writer.WriteTicks(PlayerDataConverter.DateOf(message.CreationTime));
+        WriteIdentity(writer, message);
         writer.WriteByte((byte)message.Type);
         writer.WriteByte((byte)message.Status);
         writer.WriteLongText(message.Text);
@@ -69,6 +68,20 @@ public static partial class DataConverter
         cursor.Take(cursor.ReadInt16());
     }
 
+    /// <summary>The id and creation ticks that open every record derived from <see cref="CreationTimeObject"/>.</summary>
+    internal static void WriteIdentity(BlobWriter writer, CreationTimeObject record)
+    {
+        writer.WriteLong(record.Id, 8);
+        writer.WriteTicks(PlayerDataConverter.DateOf(record.CreationTime));
+    }
+
+    /// <summary>Decoded records keep the server's id and creation time over the ones their constructor drew.</summary>
+    internal static void KeepServerIdentity(CreationTimeObject record, long id, DateTime creationTime)
+    {
+        record.Id = id;
+        record.CreationTime = new TextDateTime(creationTime);
+    }
+
     private static List<Message> ExtractMessages(ReadOnlySpan<byte> blob)
     {
         var messages = new List<Message>();
@@ -83,10 +96,7 @@ public static partial class DataConverter
                 Status = (MessageStatus)cursor.ReadByte(),
                 Text = cursor.ReadLongText(),
             };
-
-            // The constructor draws a local id and time; decoded messages keep the server's.
-            message.Id = id;
-            message.CreationTime = new TextDateTime(creationTime);
+            KeepServerIdentity(message, id, creationTime);
             messages.Add(message);
         }
 

@@ -34,17 +34,9 @@ public static partial class DataConverter
     public static int ConvertByteListToInt(IReadOnlyList<byte> list, byte bytesCount) =>
         ConvertByteListToInt(list, 0, bytesCount);
 
-    public static int ConvertByteListToInt(IReadOnlyList<byte> list, int offset, byte bytesCount)
-    {
-        CheckRange(list, offset, bytesCount);
-        int result = 0;
-        for (int i = 0; i < bytesCount; i++)
-        {
-            result = unchecked((result << 8) | list[offset + i]);
-        }
-
-        return result;
-    }
+    /// <summary>The low 32 bits of the 64-bit accumulation, as the 32-bit one would keep them.</summary>
+    public static int ConvertByteListToInt(IReadOnlyList<byte> list, int offset, byte bytesCount) =>
+        unchecked((int)ConvertByteListToLong(list, offset, bytesCount));
 
     public static long ConvertByteListToLong(IReadOnlyList<byte> list, byte bytesCount) =>
         ConvertByteListToLong(list, 0, bytesCount);

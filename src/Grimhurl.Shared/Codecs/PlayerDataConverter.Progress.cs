@@ -93,10 +93,7 @@ public static partial class PlayerDataConverter
                 Closed = cursor.ReadFlag(),
                 Message = cursor.ReadLongText(),
             };
-
-            // The constructor draws a local id and time; the decoded message keeps the server's.
-            message.Id = id;
-            message.CreationTime = new TextDateTime(creationTime);
+            DataConverter.KeepServerIdentity(message, id, creationTime);
             messages.Add(message);
         }
 
@@ -108,8 +105,7 @@ public static partial class PlayerDataConverter
         var writer = new BlobWriter();
         foreach (SupportMessage message in messages)
         {
-            writer.WriteLong(message.Id, 8);
-            writer.WriteTicks(DateOf(message.CreationTime));
+            DataConverter.WriteIdentity(writer, message);
             writer.WriteFlag(message.Answer);
             writer.WriteFlag(message.Closed);
             writer.WriteLongText(message.Message);

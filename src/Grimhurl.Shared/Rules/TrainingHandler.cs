@@ -277,7 +277,6 @@ public static class TrainingHandler
 
     private static bool IsEmpty(TrainingItemData slot) => string.IsNullOrEmpty(slot.ZombieId);
 
-
     private static int PlayerXpForZombieLevel(byte level)
     {
         int xp = 0;

@@ -12,82 +12,19 @@ public partial class Serializer
 
     public bool Put(char value) => Put((short)value);
 
-    public bool Put(byte value)
-    {
-        if (!Reserve(1, out int p))
-        {
-            return false;
-        }
+    public bool Put(byte value) => PutValue(value);
 
-        dataContainer[p] = value;
-        return true;
-    }
+    public bool Put(short value) => PutValue(value);
 
-    public bool Put(short value)
-    {
-        if (!Reserve(2, out int p))
-        {
-            return false;
-        }
+    public bool Put(int value) => PutValue(value);
 
-        Store(p, value);
-        return true;
-    }
+    public bool Put(float value) => PutValue(value);
 
-    public bool Put(int value)
-    {
-        if (!Reserve(4, out int p))
-        {
-            return false;
-        }
+    public bool Put(double value) => PutValue(value);
 
-        Store(p, value);
-        return true;
-    }
+    public bool Put(ulong value) => PutValue(value);
 
-    public bool Put(float value)
-    {
-        if (!Reserve(4, out int p))
-        {
-            return false;
-        }
-
-        Store(p, value);
-        return true;
-    }
-
-    public bool Put(double value)
-    {
-        if (!Reserve(8, out int p))
-        {
-            return false;
-        }
-
-        Store(p, value);
-        return true;
-    }
-
-    public bool Put(ulong value)
-    {
-        if (!Reserve(8, out int p))
-        {
-            return false;
-        }
-
-        Store(p, value);
-        return true;
-    }
-
-    public bool Put(long value)
-    {
-        if (!Reserve(8, out int p))
-        {
-            return false;
-        }
-
-        Store(p, value);
-        return true;
-    }
+    public bool Put(long value) => PutValue(value);
 
     /// <summary>The UTF-8 byte count, then the bytes; an absent or empty string is the count 0 alone.</summary>
     public bool Put(string? value)
@@ -153,6 +90,20 @@ public partial class Serializer
         }
 
         return Encoding.UTF8.GetBytes(value, dataContainer.AsSpan(p + 4, byteCount));
+    }
+
+    /// <summary>Writes a fixed-size value little-endian at the position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool PutValue<T>(T value)
+        where T : unmanaged
+    {
+        if (!Reserve(Unsafe.SizeOf<T>(), out int p))
+        {
+            return false;
+        }
+
+        Store(p, value);
+        return true;
     }
 
     /// <summary>Makes room for <paramref name="count"/> bytes at the position and advances past them.</summary>

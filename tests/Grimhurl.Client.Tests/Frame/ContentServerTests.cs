@@ -44,6 +44,21 @@ public sealed class ContentServerTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_that_cannot_be_written_still_delivers_the_download()
+    {
+        // A file where the cache folder should be: every write to the cache fails.
+        var blocked = Path.Combine(root, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        var cache = new BundleCache(blocked);
+
+        var request = Fetch(BundleRequest.Download(http, "ui", server.BaseAddress + "Android/ui", cache, 1));
+
+        Assert.Null(request.Error);
+        Assert.Equal("a", ((TextAsset)request.Pack!.LoadAsset("a")!).Text);
+        Assert.Null(cache.TryRead(server.BaseAddress + "Android/ui", 1));
+    }
+
+    [Fact]
     public void An_unreadable_cached_copy_is_downloaded_again()
     {
         var cache = new BundleCache(Path.Combine(root, "cache"));

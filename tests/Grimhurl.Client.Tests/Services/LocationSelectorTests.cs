@@ -1,5 +1,7 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services;
+using Grimhurl.Engine;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
@@ -16,6 +18,7 @@ public sealed class LocationSelectorTests
         ApplicationContent.Use();
         TranslationService.SetLanguage("English");
         var scene = new Scene();
+        var loop = new FrameLoop(scene);
         SceneService.PopupsUI = scene.CreateObject("Popups");
         try
         {
@@ -36,12 +39,19 @@ public sealed class LocationSelectorTests
             LocationItemController.onLocationSelected -= OnPicked;
             Assert.Equal(rows[1].location, picked);
 
+            var popup = LocationSelectorService.OpenPopup!;
+            Assert.Equal([popup], GamePanelController.RegisteredPanels.Select(panel => panel.SceneObject));
+            loop.Step(15);
             LocationSelectorService.CloseLocationSelector();
             Assert.Null(LocationSelectorService.OpenPopup);
+            Assert.Empty(GamePanelController.RegisteredPanels);
+            loop.Step(1);
+            Assert.True(popup.IsDestroyed);
         }
         finally
         {
             SceneService.PopupsUI = null;
+            GamePanelController.ClearRegisteredPanels();
         }
     }
 }

@@ -76,7 +76,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     }
 
     /// <summary>Starts a client process on this install; a running one is shut down first.</summary>
-    public void Launch(string? language = "English")
+    public void Launch(string? language = "English", string? contentUrl = null)
     {
         if (Scene is not null)
         {
@@ -84,6 +84,7 @@ internal sealed class StartupHarness : IAsyncDisposable
         }
 
         ResetProcess();
+        logAtLaunch = log.Entries.Count;
         SettingsStore.Shared = new SettingsStore(Path.Combine(Root, "data", SettingsStore.FileName));
         if (language is not null && !SettingsStore.Shared.HasKey("Language"))
         {
@@ -106,7 +107,8 @@ internal sealed class StartupHarness : IAsyncDisposable
                 CreatePlayerCommand = CreateToken,
                 StaticDataCommand = StaticToken,
             },
-            LoadType = ResourceLoadType.Resources,
+            LoadType = contentUrl is null ? ResourceLoadType.Resources : ResourceLoadType.AssetBundle,
+            ContentUrl = contentUrl,
             WriteLog = true,
         });
     }
@@ -156,6 +158,32 @@ internal sealed class StartupHarness : IAsyncDisposable
         popup.OnSaveLanguage();
     }
 
+    /// <summary>A fresh install that has been through its first start: the player "ALICE" exists and the language is stored.</summary>
+    public static StartupHarness WithKnownPlayer()
+    {
+        var harness = Create();
+        harness.Launch();
+        harness.StepUntil(() => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI) is not null, "the name popup");
+        harness.Steps(20);
+        var popup = harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI)!;
+        popup.NameInput!.Text = "ALICE";
+        popup.OnCreatePlayer();
+        harness.StepUntil(() => harness.State == "MainMenu", "the main menu of the first start");
+        return harness;
+    }
+
+    /// <summary>Steps until the main menu shows, then a few frames more.</summary>
+    public void ReachMainMenu()
+    {
+        StepUntil(() => State == "MainMenu", "the main menu");
+        Steps(2);
+    }
+
+    /// <summary>The progress values the loading component logged, in order.</summary>
+    public List<int> ProgressSteps() => [.. log.Entries.Skip(logAtLaunch)
+        .Where(entry => entry.Context.Contains(nameof(GameLoadingController), StringComparison.Ordinal) && int.TryParse(entry.Message, out _))
+        .Select(entry => int.Parse(entry.Message, System.Globalization.CultureInfo.InvariantCulture))];
+
     public int LogCount(string message) => log.Entries.Count(entry => entry.Message == message);
 
     public async ValueTask DisposeAsync()
@@ -190,6 +218,7 @@ internal sealed class StartupHarness : IAsyncDisposable
         }
     }
 
+    private int logAtLaunch;
     private long receivedAtLaunch;
     private long sentAtLaunch;
     private long serverSentAtLaunch;
@@ -219,11 +248,15 @@ internal sealed class StartupHarness : IAsyncDisposable
         AssetBundleService.ResetProcessState();
         GamePanelController.ClearRegisteredPanels();
         PlayerDataService.ResetApp();
+        PlayerDataService.ForgetSecureId();
         PlayerDataService.PlayerDataModel.playerData = new();
+        SceneService.ForgetEventPopups();
         StaticDataService.ResetApp();
         LoadingService.ResetProgress();
         SceneService.GamePaused = false;
         NoConnectionController.FailedConnectionAttempts = 0;
+        PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
+        PlayerServerService.MatchRunning = static () => false;
         receivedAtLaunch = PlayerServerService.ReceivedBytes;
         sentAtLaunch = PlayerServerService.SentBytes;
         serverSentAtLaunch = Server.SentBytes;

@@ -83,6 +83,12 @@ public class MalformedBlobPropertyTests
         return flat;
     }
 
+    private static void DecodeMatchPlayer(byte[] blob)
+    {
+        var cursor = new BlobReader(blob);
+        PlayerDataConverter.ExtractMatchPlayerData(ref cursor);
+    }
+
     private static int StableSeed(string name)
     {
         int seed = 17;
@@ -135,6 +141,7 @@ public class MalformedBlobPropertyTests
             ["message pruning"] = (flat.PlayerMessages.ToArray(), b => DataConverter.RemoveOldMessages([.. b], CompactedPlayerFixture.Now)),
             ["news"] = (DataConverter.CompactNews(news), b => DataConverter.ExtractNews(b)),
             ["match player"] = (matchPlayer.ToArray(), b => PlayerDataConverter.GetMatchPlayerDataOffset([.. b], 0)),
+            ["match player decode"] = (matchPlayer.ToArray(), DecodeMatchPlayer),
             ["super ball"] = (flat.SuperBall!, b => ClubDataConverter.ExtractSuperBall(b)),
             ["members"] = (members, b => ClubDataConverter.ExtractMembers([.. b])),
             ["online members"] = (online, b => ClubDataConverter.ExtractOnlineMembers([.. b])),
@@ -146,6 +153,7 @@ public class MalformedBlobPropertyTests
             ["friendly matches"] = (friendly, b => ClubDataConverter.ExtractFriendlyMatches([.. b])),
             ["friendly pruning"] = (friendly, b => ClubDataConverter.RemoveOldFriendlyMatches([.. b], CompactedPlayerFixture.Now)),
             ["weeks"] = (ClubDataConverter.CompactWeeks([week]).ToArray(), b => ClubDataConverter.ExtractWeekByDate([.. b], DateTime.MaxValue)),
+            ["all weeks"] = (ClubDataConverter.CompactWeeks([week, week]).ToArray(), b => ClubDataConverter.ExtractWeeks([.. b])),
             ["week players"] = (ClubDataConverter.CompactWeekPlayers(week.Players), b => ClubDataConverter.ExtractClubWeekPlayers(b)),
             ["donations"] = (donations, b => ClubDataConverter.ExtractDonations([.. b])),
             ["club header"] = (header, b => ClubDataConverter.ExtractBasicData(b)),

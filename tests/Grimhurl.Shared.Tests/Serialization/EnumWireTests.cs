@@ -1,5 +1,6 @@
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Serialization;
+using static Grimhurl.Shared.Tests.Serialization.WireFixtures;
 
 namespace Grimhurl.Shared.Tests.Serialization;
 

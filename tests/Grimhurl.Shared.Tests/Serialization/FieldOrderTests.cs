@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Vellomark.Serialization;
+using static Grimhurl.Shared.Tests.Serialization.WireFixtures;
 
 namespace Grimhurl.Shared.Tests.Serialization;
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Grimhurl.Shared.Tests.Tcp;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Serialization;
+using static Grimhurl.Shared.Tests.Serialization.WireFixtures;
 
 namespace Grimhurl.Shared.Tests.Serialization;
 

@@ -1,4 +1,5 @@
 using Vellomark.Serialization;
+using static Grimhurl.Shared.Tests.Serialization.WireFixtures;
 
 namespace Grimhurl.Shared.Tests.Serialization;
 

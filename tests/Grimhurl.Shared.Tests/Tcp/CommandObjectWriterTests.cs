@@ -1,6 +1,6 @@
-using Grimhurl.Shared.Tests.Serialization;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.TCP;
+using static Grimhurl.Shared.Tests.Serialization.WireFixtures;
 
 namespace Grimhurl.Shared.Tests.Tcp;
 

@@ -50,10 +50,13 @@ public static class ClientScene
         services.AddComponent<ConfigurationService>();
         services.AddComponent<RenderMeService>();
         services.AddComponent<UIService>();
-        services.AddComponent<TouchService>();
-
-        // Grouped buttons and scroll views take the canvas's pointer events; panels take the club's colours.
+        // The canvas widgets (input fields, sliders, lists) take their touches through the router; buttons through the touch service.
         services.AddComponent<PointerRouter>();
+        var touch = services.AddComponent<TouchService>();
+        touch.dragThreshold = touch.horizontalDragThreshold = touch.verticalDragThreshold = 0.03f;
+        touch.holdTimerThreshold = 0.6f;
+
+        // Panels that take the club's colours register with this service.
         services.AddComponent<Widgets.PanelColorerService>();
         services.AddComponent<TutorialService>();
         services.AddComponent<StaticDataService>().staticDataModel = StaticDataModel.FromContent();
@@ -67,6 +70,7 @@ public static class ClientScene
         var conductor = services.AddComponent<SceneService>();
         conductor.writeLog = options.WriteLog;
         services.AddComponent<UIStateMonitor>().Report = options.ReportState;
+        services.AddComponent<StartupTimeline>().Report = options.ReportState;
         return conductor;
     }
 }

@@ -30,6 +30,22 @@ public sealed partial class SceneService
     public static void RestartGame(bool hardReset, Action? action)
     {
         ResetApp(hardReset);
+        if (_singleton is null)
+        {
+            // A host that runs the services without a conductor (no screens) only logs in again.
+            if (hardReset)
+            {
+                AsyncActionService.Add(Login, true);
+            }
+
+            if (action is not null)
+            {
+                AsyncActionService.Add(action, true);
+            }
+
+            return;
+        }
+
         StartInitServices(action, hardReset);
     }
 
@@ -47,7 +63,10 @@ public sealed partial class SceneService
 
         TrainingService.ResetApp();
         TutorialService.Reset();
-        InitScene();
+        if (_singleton is not null)
+        {
+            InitScene();
+        }
     }
 
     /// <summary>Resets the frame and collects the roots the scene holds.</summary>
@@ -107,7 +126,12 @@ public sealed partial class SceneService
         if (string.IsNullOrEmpty(language))
         {
             TranslationService.SetLanguage(DeviceLanguage());
-            InstantiateUnder(PopupLanguageTemplate, LoadingUI, "the language popup");
+            // The popup's own captions are shown in the device's language too.
+            if (InstantiateUnder(PopupLanguageTemplate, LoadingUI, "the language popup") is { } popup)
+            {
+                TranslationService.TranslateObjectAndChildren(popup);
+            }
+
             yield break;
         }
 

@@ -108,11 +108,9 @@ public sealed partial class AudioService
     /// <summary>Plays music unless it is already playing; other music keeps playing.</summary>
     public static void PlayMusic(SceneObject owner, string name)
     {
-        var music = name.Length == 0 ? owner : FindDescendant(owner, name);
-        var source = music?.GetComponent<AudioSource>();
+        var source = FindMusic(owner, name);
         if (source == null)
         {
-            Log.Warning("Music " + name + " does not exist for object " + owner.Name, _singleton);
             return;
         }
         var playing = 0;
@@ -137,17 +135,7 @@ public sealed partial class AudioService
         source.Play();
     }
 
-    public static void StopMusic(SceneObject owner, string name)
-    {
-        var music = name.Length == 0 ? owner : FindDescendant(owner, name);
-        var source = music?.GetComponent<AudioSource>();
-        if (source == null)
-        {
-            Log.Warning("Music " + name + " does not exist for object " + owner.Name, _singleton);
-            return;
-        }
-        source.Stop();
-    }
+    public static void StopMusic(SceneObject owner, string name) => FindMusic(owner, name)?.Stop();
 
     /// <summary>Global audio: once every start bundle is in, the music and sound templates go under the service.</summary>
     public void LoadGlobalAudio()
@@ -180,6 +168,18 @@ public sealed partial class AudioService
             }
         }
         list.Add(source);
+    }
+
+    /// <summary>The source of the music object: the owner itself when the name is empty, else its descendant of that name.</summary>
+    private static AudioSource? FindMusic(SceneObject owner, string name)
+    {
+        var music = name.Length == 0 ? owner : FindDescendant(owner, name);
+        var source = music?.GetComponent<AudioSource>();
+        if (source == null)
+        {
+            Log.Warning("Music " + name + " does not exist for object " + owner.Name, _singleton);
+        }
+        return source;
     }
 
     private static SceneObject? FindSound(SceneObject owner, string name)

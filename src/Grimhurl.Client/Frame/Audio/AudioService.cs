@@ -179,7 +179,12 @@ public sealed partial class AudioService : Component
             return;
         }
         mixer.GetFloat(volumeName, out var from);
-        RunningFades[mixer] = Instance.StartRoutine(Fade(mixer, new VolumeFade(from, volume, time)));
+        // A fade of one step is over before StartRoutine returns; only a fade still running is kept.
+        var fade = Instance.StartRoutine(Fade(mixer, new VolumeFade(from, volume, time)));
+        if (!fade.IsDone)
+        {
+            RunningFades[mixer] = fade;
+        }
     }
 
     private static System.Collections.IEnumerator Fade(AudioMixer mixer, VolumeFade fade)

@@ -30,6 +30,11 @@ public sealed class GroupSoundHandler : Component
             animator = GetComponent<Animator>();
             animator?.SetTrigger("Arrive");
         }
+        // A unit synchronised again is already in the group; listing it twice would count its departure twice.
+        if (_unitAnims.Contains(unit))
+        {
+            return;
+        }
         _unitAnims.Add(unit);
         unit.onUnitDied += RemoveUnit;
         unit.onUnitLifted += RemoveUnit;

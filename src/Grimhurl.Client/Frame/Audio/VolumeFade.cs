@@ -20,7 +20,8 @@ public readonly struct VolumeFade
         this.start = start;
         this.target = target;
         var iterations = time / (double)StepSeconds;
-        Steps = iterations <= 0 ? 0 : (int)Math.Ceiling(iterations - StepTolerance);
+        // Any positive time writes at least once, so a fade far shorter than a step still lands on its target.
+        Steps = iterations <= 0 ? 0 : Math.Max(1, (int)Math.Ceiling(iterations - StepTolerance));
         change = iterations <= 0 ? 0f : (float)((target - start) / iterations);
     }
 

@@ -15,14 +15,9 @@ public sealed partial class AssetBundleService
         {
             return;
         }
-        if (_loadedAssetBundles.ContainsKey(name))
+        var loaded = _loadedAssetBundles.ContainsKey(name);
+        if (onDemand && loaded)
         {
-            // A hard restart asks again for what the previous start loaded: reuse it, and report it as a fresh load does.
-            if (!onDemand && !server.Loaded)
-            {
-                server.Loaded = true;
-                GameEvent.RaiseByType(GameEventType.AssetBundleLoaded);
-            }
             return;
         }
         var local = bundleVersionsLocal.Find(name);
@@ -38,6 +33,17 @@ public sealed partial class AssetBundleService
         }
         if (!onDemand && !local.loadAtStart)
         {
+            return;
+        }
+        if (loaded)
+        {
+            // A hard restart asks again for a start bundle the previous start loaded: reuse it, and report it as a
+            // fresh load does. Only start bundles get here, so a bundle once loaded on demand adds no event.
+            if (!server.Loaded)
+            {
+                server.Loaded = true;
+                GameEvent.RaiseByType(GameEventType.AssetBundleLoaded);
+            }
             return;
         }
         if (!AssetNameRules.IsSafeBundleName(name))

@@ -141,6 +141,9 @@ public sealed partial class RenderMeService : Component
     {
         if (_singleton == this)
         {
+            // The queued actions start routines on this instance: left behind, they would never run and the
+            // queue would hold back every capture of the next service.
+            ResetCaptures();
             _singleton = null;
         }
     }

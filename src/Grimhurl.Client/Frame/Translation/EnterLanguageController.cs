@@ -26,7 +26,7 @@ public sealed class EnterLanguageController : Component
             return;
         }
 
-        SceneObject.Instantiate(template, loading);
+        TranslationService.TranslateObjectAndChildren(SceneObject.Instantiate(template, loading));
     }
 
     /// <summary>Stores the current language, closes the panel and restarts hard.</summary>

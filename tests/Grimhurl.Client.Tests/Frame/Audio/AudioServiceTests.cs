@@ -131,6 +131,7 @@ public sealed class AudioServiceTests : IDisposable
     [InlineData(0.25f, -80f, new[] { -32f, -64f, -80f })]
     [InlineData(0.7f, -7f, new[] { -1f, -2f, -3f, -4f, -5f, -6f, -7f })]
     [InlineData(0.05f, -20f, new[] { -20f })]
+    [InlineData(0.00001f, -20f, new[] { -20f })]
     public void A_fade_ends_exactly_at_its_target(float time, float target, float[] levels)
     {
         var changes = fixture.Watch(fixture.Service.uiMixer!, () => AudioService.SetUIVolume(target, time), 1.5);

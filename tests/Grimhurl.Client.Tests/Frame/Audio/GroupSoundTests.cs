@@ -73,6 +73,20 @@ public sealed class GroupSoundTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_registered_again_still_leaves_once()
+    {
+        var unit = Unit("A", Vector3.Zero);
+        handler.RegisterUnit(unit);
+        handler.RegisterUnit(unit);
+
+        unit.SetTrigger("Lift");
+        unit.SetTrigger("Die");
+
+        Assert.Equal(2, handler.unitCount);
+        Assert.Empty(handler.Units);
+    }
+
+    [Fact]
     public void A_group_is_made_once_per_index_under_the_arena_and_removed_with_its_last_unit()
     {
         content.Write("resources/units/GroupSoundHandlers/Horde.json", """

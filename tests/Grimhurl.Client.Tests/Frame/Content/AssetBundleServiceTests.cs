@@ -103,6 +103,42 @@ public sealed class AssetBundleServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_hard_reset_reports_the_start_bundles_only_not_a_bundle_loaded_on_demand()
+    {
+        fixture.Write("authored/ui/Popup.txt", "ui");
+        fixture.Write("authored/arena_swamp/Level.txt", "swamp");
+        fixture.PublishServer(List(Entry("ui", 1), Entry("arena_swamp", 1)), "ui", "arena_swamp");
+        fixture.StartServer();
+        fixture.Configure(List(Entry("ui", 1), Entry("arena_swamp", 1, loadAtStart: false)));
+        AssetBundleService.LoadAssetBundles();
+        fixture.RunUntil(() => AssetBundleService.AssetBundlesLoaded);
+        AssetBundleService.LoadAssetBundle("arena_swamp");
+        fixture.RunUntil(() => AssetBundleService.IsAssetBundleLoaded("arena_swamp"));
+        Assert.Equal(2, fixture.LoadedEvents);
+
+        // The loading progress counts each event raised once every start bundle is in.
+        var eventsWithAllLoaded = 0;
+        void Count()
+        {
+            if (AssetBundleService.AssetBundlesLoaded)
+            {
+                eventsWithAllLoaded++;
+            }
+        }
+        GameEvent.AssetBundleLoaded.Subscribe(Count);
+        AssetBundleService.ResetApp();
+        AssetBundleService.LoadAssetBundles();
+        fixture.RunUntil(() => AssetBundleService.AssetBundlesLoaded);
+        fixture.RunFrames(3);
+        GameEvent.AssetBundleLoaded.Unsubscribe(Count);
+
+        Assert.Equal(3, fixture.LoadedEvents);
+        Assert.Equal(1, eventsWithAllLoaded);
+        Assert.True(AssetBundleService.IsAssetBundleLoaded("arena_swamp"));
+        Assert.Equal(2, AssetBundleService.LoadedBundleCount);
+    }
+
+    [Fact]
     public void A_bundle_that_keeps_failing_is_reported_after_bounded_tries_and_can_be_retried()
     {
         fixture.Write("authored/ui/Popup.txt", "ui");
@@ -144,7 +180,7 @@ public sealed class AssetBundleServiceTests : IDisposable
     {
         fixture.Write("authored/ui/Popup.txt", "popup");
         fixture.Write("authored/ui/PopupLanguage.txt", "popup language");
-        fixture.Write("authored/ui/Popup.wav", Grimhurl.Client.Tests.Frame.Content.Wave.Silence(0.25));
+        fixture.Write("authored/ui/Popup.wav", Grimhurl.Engine.Tests.Content.WaveFile.Silence(0.25));
         fixture.Write("resources/ui/BuiltInOnly.txt", "built in");
         fixture.Write("authored/units/Configs/Runner.txt", "runner");
         fixture.Write("authored/units/Configs/Objects/Ball.txt", "ball");

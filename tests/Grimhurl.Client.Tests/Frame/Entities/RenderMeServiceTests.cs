@@ -161,8 +161,10 @@ public sealed class RenderMeServiceTests
         Assert.False(fixture.Camera.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_scene_reset_empties_the_queue_and_puts_the_object_in_progress_back_uncaptured()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_reset_or_the_end_of_the_service_empties_the_queue_and_puts_the_object_in_progress_back_uncaptured(bool serviceEnds)
     {
         using var fixture = new EntityFixture();
         var holder = fixture.Scene.CreateObject("Holder");
@@ -171,7 +173,15 @@ public sealed class RenderMeServiceTests
         RenderMeService.Capture(inProgress.RenderMe);
         RenderMeService.Capture(waiting.RenderMe);
 
-        RenderMeService.ResetCaptures();
+        if (serviceEnds)
+        {
+            fixture.Captures.DestroyNow();
+        }
+        else
+        {
+            RenderMeService.ResetCaptures();
+        }
+
         fixture.Loop.Step(3);
 
         Assert.Empty(RenderMeService.Captures);
@@ -183,6 +193,12 @@ public sealed class RenderMeServiceTests
         Assert.Null(fixture.Camera.TargetTexture);
         Assert.False(fixture.Camera.SceneObject.ActiveSelf);
         Assert.Equal(0, fixture.FinishedCount);
+
+        if (serviceEnds)
+        {
+            // A new service must not find the old one's actions at the head of the queue.
+            fixture.Scene.CreateObject("NewServices").AddComponent<RenderMeService>();
+        }
 
         RenderMeService.Capture(inProgress.RenderMe);
         fixture.RunUntilCaptured();

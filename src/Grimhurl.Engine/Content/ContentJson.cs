@@ -1,10 +1,12 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Grimhurl.Engine.Templates;
+namespace Grimhurl.Engine.Content;
 
-internal static class TemplateJson
+/// <summary>How the engine reads the JSON that content authors write: comments and trailing commas allowed.</summary>
+internal static class ContentJson
 {
+    /// <summary>Names in any letter case, enumerations by camel-case name (templates, animators, timelines, materials).</summary>
     public static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,

@@ -1,0 +1,88 @@
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Services;
+using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Scenes;
+using Grimhurl.LocalServers.Content;
+using Grimhurl.LocalServers.PlayerServer;
+
+namespace Grimhurl.Desktop.Game;
+
+/// <summary>
+/// The client's own run: the loopback Player Server and content server inside the process (on 127.0.0.1)
+/// unless the command line names others, and the client scene connected to them.
+/// </summary>
+internal sealed class GameRun : IAsyncDisposable
+{
+    private Task<LoopbackPlayerServer>? playerServer;
+    private ContentServer? contentServer;
+
+    private GameRun()
+    {
+    }
+
+    public SimulatedPause? Pause { get; private set; }
+
+    public static GameRun Start(Scene scene, CommandLine options, Action<string> report)
+    {
+        var run = new GameRun();
+        var settings = PlayerServerSettings.Load(PlayerServerSettings.DefaultPath);
+        if (options.PlayerServer is { } endpoint)
+        {
+            settings.PlayerServerIpAdress = endpoint.Address.ToString();
+            settings.PlayerServerPort = endpoint.Port;
+        }
+        else if (!settings.HasEndpoint)
+        {
+            // Its keys and tables are made while the client builds its scene and loads its packs.
+            run.playerServer = Task.Run(() => LoopbackPlayerServer.StartDefault(PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line)));
+        }
+
+        var contentUrl = options.ContentServer;
+        if (contentUrl is null)
+        {
+            run.contentServer = new ContentServer(ContentServer.ApplicationPacksFolder).Start();
+            contentUrl = run.contentServer.BaseAddress;
+        }
+
+        Log.Info("Player Server " + (run.playerServer is null ? settings.PlayerServerIpAdress + ":" + settings.PlayerServerPort : "loopback") + ", content " + contentUrl);
+        ClientScene.Build(scene, new ClientSceneOptions
+        {
+            PlayerServer = settings,
+            ContentUrl = contentUrl,
+            ReportState = report,
+            AddServices = services =>
+            {
+                if (run.playerServer is not null)
+                {
+                    var pending = services.AddComponent<PendingPlayerServer>();
+                    pending.Starting = run.playerServer;
+                    pending.Settings = settings;
+                }
+
+                if (options.Language is not null || options.PlayerName is not null)
+                {
+                    var answers = services.AddComponent<ScriptedAnswers>();
+                    answers.Language = options.Language;
+                    answers.PlayerName = options.PlayerName;
+                }
+
+                if (options.SimulatePauseSeconds is { } seconds)
+                {
+                    run.Pause = services.AddComponent<SimulatedPause>();
+                    run.Pause.Seconds = seconds;
+                }
+            },
+        });
+        scene.FindRoot(ClientScene.ServicesName)?.GetComponent<StartupTimeline>()?.MeasureFromProcessStart();
+        return run;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        contentServer?.Dispose();
+        if (playerServer is not null)
+        {
+            await (await playerServer).DisposeAsync();
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Grimhurl.Client.Frame;
+using Grimhurl.Engine;
+using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Desktop.Game;
+
+/// <summary>
+/// Once the main menu shows, sends the application to the background and brings it back as though
+/// <see cref="Seconds"/> had passed there: the stored pause time is moved back by that much before the resume.
+/// </summary>
+internal sealed class SimulatedPause : Component
+{
+    private bool done;
+
+    public double Seconds { get; set; }
+
+    public FrameLoop? Loop { get; set; }
+
+    protected override void OnTick()
+    {
+        if (done || Loop is null || SceneService.LoadingUI is not null || SceneService.MainMenuEnvironment is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        done = true;
+        Log.Info("Simulated pause of " + Seconds + " s", this);
+        Loop.Pause();
+        if (SceneService.GamePaused)
+        {
+            SceneService.PauseTime = SceneService.PauseTime.AddSeconds(-Seconds);
+        }
+
+        Loop.Resume();
+    }
+}
