@@ -116,6 +116,18 @@ public sealed class RestartAndPauseTests
     }
 
     [Fact]
+    public async Task Quitting_tells_the_Player_Server_with_a_disconnect()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        var framesBefore = harness.Server.Frames.Count;
+
+        harness.Loop.Quit();
+        StartupHarness.WaitFor(() => harness.Server.Frames.Skip(framesBefore).Any(frame => frame.Command == Vellomark.Grimhurl.Common.Enums.Command.Disconnect));
+
+        Assert.False(PlayerServerService.Connected);
+    }
+
+    [Fact]
     public void A_running_match_resyncs_first_and_nothing_happens_without_a_pause()
     {
         var now = DateTime.UtcNow;

@@ -184,6 +184,18 @@ internal sealed class StartupHarness : IAsyncDisposable
         .Where(entry => entry.Context.Contains(nameof(GameLoadingController), StringComparison.Ordinal) && int.TryParse(entry.Message, out _))
         .Select(entry => int.Parse(entry.Message, System.Globalization.CultureInfo.InvariantCulture))];
 
+    /// <summary>Waits (real time, at most a few seconds) for something the servers do on their own threads.</summary>
+    public static void WaitFor(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(2);
+        }
+
+        Assert.True(condition(), "Timed out");
+    }
+
     public int LogCount(string message) => log.Entries.Count(entry => entry.Message == message);
 
     public async ValueTask DisposeAsync()

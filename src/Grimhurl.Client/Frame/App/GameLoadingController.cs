@@ -43,6 +43,7 @@ public sealed class GameLoadingController : Component
     private readonly GameEvent.GameEventDelegate onPlayerData;
     private readonly GameEvent.GameEventDelegate onEntities;
 
+    private readonly List<GamePanelController> panels = [];
     private Slider? progressBar;
     private Label? progressText;
     private double stalledSeconds;
@@ -200,7 +201,9 @@ public sealed class GameLoadingController : Component
             return true;
         }
 
-        foreach (var panel in SceneObject.GetComponentsInChildren<GamePanelController>(includeInactive: false))
+        panels.Clear();
+        SceneObject.GetComponentsInChildren(panels, includeInactive: false);
+        foreach (var panel in panels)
         {
             if (panel.popup)
             {
