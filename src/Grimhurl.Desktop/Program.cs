@@ -117,6 +117,9 @@ public static class Program
             case "icons":
                 IconsDemoScene.Build(scene);
                 break;
+            case "selector":
+                SelectorDemoScene.Build(scene);
+                break;
             default:
                 DemoScene.Build(scene);
                 break;

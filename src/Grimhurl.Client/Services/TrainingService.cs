@@ -1,23 +1,46 @@
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Squad;
 using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Client.Services;
 
 /// <summary>
-/// The training timers' service, as far as the start-up and the main menu drive it: the slot list is
-/// forgotten on every reset (it is rebuilt from the new main-menu root) and refreshed when the main menu opens.
+/// The training timers' service, as far as the start-up, the main menu and the entity selector drive it: the slot
+/// list is found once under the main-menu environment and forgotten on every reset (it is rebuilt from the new
+/// main-menu root); the slots are refreshed when the main menu opens.
 /// </summary>
 public static class TrainingService
 {
-    private static readonly List<Engine.Scenes.Component> trainingSlots = [];
+    private static List<TrainingSlotController>? trainingSlots;
 
     /// <summary>Raised after the slots were refreshed.</summary>
     public static event Action? onTrainingSlotsUpdated;
 
-    /// <summary>The training room's slot widgets found under the main-menu environment; empty until the room is built.</summary>
-    public static IReadOnlyList<Engine.Scenes.Component> TrainingSlots => trainingSlots;
+    /// <summary>
+    /// The training room's slot widgets under the main-menu environment (inactive ones included, hierarchy order),
+    /// found on first use; empty, and looked for again, while the environment does not exist.
+    /// </summary>
+    public static IReadOnlyList<TrainingSlotController> TrainingSlots
+    {
+        get
+        {
+            if (trainingSlots is null && SceneService.MainMenuEnvironment is { } environment)
+            {
+                trainingSlots = environment.GetComponentsInChildren<TrainingSlotController>(includeInactive: true);
+            }
+
+            return trainingSlots ?? [];
+        }
+    }
+
+    /// <summary>The slot whose zombie is being chosen, or none; set and cleared by the training screen.</summary>
+    public static TrainingSlotController? SelectedSlot { get; set; }
 
     /// <summary>Forgets the slot list.</summary>
-    public static void ResetApp() => trainingSlots.Clear();
+    public static void ResetApp() => trainingSlots = null;
+
+    /// <summary>Uses these slots in place of the ones under the main-menu environment (for screens built without one).</summary>
+    internal static void UseTrainingSlots(IEnumerable<TrainingSlotController> slots) => trainingSlots = [.. slots];
 
     /// <summary>Drops maxed zombies from a training and tells the slots to refresh.</summary>
     public static void UpdateTrainingSlots()

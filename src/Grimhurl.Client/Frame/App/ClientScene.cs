@@ -55,6 +55,9 @@ public static class ClientScene
         var touch = services.AddComponent<TouchService>();
         touch.dragThreshold = touch.horizontalDragThreshold = touch.verticalDragThreshold = 0.03f;
         touch.holdTimerThreshold = 0.6f;
+
+        // Panels that take the club's colours register with this service.
+        services.AddComponent<Widgets.PanelColorerService>();
         services.AddComponent<TutorialService>();
         services.AddComponent<StaticDataService>().staticDataModel = StaticDataModel.FromContent();
         services.AddComponent<PlayerDataService>();

@@ -37,6 +37,7 @@ public static class FrameAssetKinds
         AppComponentKinds.Register();
         UiComponentKinds.Register(kinds);
         EntityComponentKinds.Register(kinds);
+        Widgets.WidgetComponentKinds.Register(kinds);
         kinds.Register<Menus.EnterPlayerNameContoller>();
         kinds.Register<Menus.PlayerDetailsController>();
         kinds.Register<Services.PlayerLookupService>();

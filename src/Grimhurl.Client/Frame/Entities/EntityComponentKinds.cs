@@ -1,3 +1,4 @@
+using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Templates;
 
 namespace Grimhurl.Client.Frame;
@@ -15,5 +16,9 @@ public static class EntityComponentKinds
         registry.Register<RenderMeService>();
         registry.Register<RenderMe>();
         registry.Register<UIEntityIconController>();
+        registry.Register<UIEntityListController>();
+        registry.Register<UIZombieDisplayController>();
+        registry.Register<UIAccessoryDisplayController>();
+        DataAssetTypes.Register<UIEntitySelectorModel>();
     }
 }

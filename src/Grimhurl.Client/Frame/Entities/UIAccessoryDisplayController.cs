@@ -1,0 +1,46 @@
+using Grimhurl.Client.Squad;
+using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Scenes;
+using Grimhurl.Engine.Ui;
+
+namespace Grimhurl.Client.Frame;
+
+/// <summary>An accessory kind's picture; tapping it opens the accessory details.</summary>
+public sealed class UIAccessoryDisplayController : Component
+{
+#pragma warning disable IDE1006 // state named as the widget's contract names it
+    private AccessoryEntity? _accessoryEntity;
+    private Image? _image;
+#pragma warning restore IDE1006
+
+    /// <summary>The shown accessory; setting it paints the picture.</summary>
+    public AccessoryEntity? AccessoryEntity
+    {
+        get => _accessoryEntity;
+        set
+        {
+            _accessoryEntity = value;
+            if (value is not null
+                && (_image ??= SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "Image", true)?.GetComponent<Image>()) is { } image)
+            {
+                image.Sprite = value.Configuration.accessoryImage;
+            }
+        }
+    }
+
+    /// <summary>Bound to the widget's button: a new accessory details popup for the shown accessory.</summary>
+    public void ShowAccessoryDetails()
+    {
+        if (SceneService.PopupAccessoryDetailsTemplate is not { } template || SceneService.PopupsUI is not { } popups)
+        {
+            Log.Warning("The accessory details cannot open: template or popups root missing", this);
+            return;
+        }
+
+        var popup = SceneObject.Instantiate(template, popups);
+        if (popup.GetComponentInChildren<AccessoryDetailController>() is { } details)
+        {
+            details.AccessoryEntity = _accessoryEntity;
+        }
+    }
+}
