@@ -55,6 +55,21 @@ public sealed class SceneServiceTests
         Assert.NotNull(SceneService.PopupsUI!.Find("PopupGain"));
     }
 
+    [Fact]
+    public async Task A_scene_reset_drops_the_pending_icon_captures()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        var pending = SceneObject.Instantiate(UIService.UIEntityTemplate!, SceneService.PopupsUI).GetComponent<RenderMe>()!;
+        RenderMeService.Capture(pending);
+        RenderMeService.Capture(pending);
+        Assert.True(RenderMeService.IsQueued(pending));
+
+        SceneService.InitScene();
+
+        Assert.Empty(RenderMeService.Captures);
+        Assert.False(RenderMeService.IsQueued(pending));
+    }
+
     [Theory]
     [InlineData("01", "PopupZombieDetails")]
     [InlineData("A01", "PopupAccessoryDetails")]

@@ -75,6 +75,8 @@ public sealed partial class SceneService
         var scene = Require().Scene!;
         SetFrameRate(60, 1);
         GamePanelController.ClearRegisteredPanels();
+        // Pending captures are for icons about to be destroyed; left queued they would hold back RenderMeFinished.
+        RenderMeService.ResetCaptures();
         UIService.ResetEntities();
         LoadingService.ResetProgress();
         // Queued popups belong to the scene being reset; releasing them later would activate destroyed objects.
