@@ -170,6 +170,10 @@ internal sealed class CommandsScope : IDisposable
 
         AsyncActionService.RunQueued();
         ResetState();
+        // The stand-in templates belong to this scope: later tests load the content's own.
+        SceneService.SystemMessageTemplate = null;
+        LoadingService.PopupLoadingTemplate = null;
+        PlayerLookupService.PopupPlayerDetails = null;
         StaticDataHandler.StaticData = staticDataBefore;
         Log.Dispose();
         Engine.Logging.Log.WriteToStandardError = true;
