@@ -270,6 +270,8 @@ internal sealed class StartupHarness : IAsyncDisposable
         PlayerDataService.ForgetSecureId();
         PlayerDataService.PlayerDataModel.playerData = new();
         SceneService.ForgetEventPopups();
+        SceneService.SystemMessageTemplate = null;
+        LoadingService.PopupLoadingTemplate = null;
         StaticDataService.ResetApp();
         LoadingService.ResetProgress();
         SceneService.GamePaused = false;

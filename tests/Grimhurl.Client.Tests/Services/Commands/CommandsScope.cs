@@ -170,6 +170,10 @@ internal sealed class CommandsScope : IDisposable
 
         AsyncActionService.RunQueued();
         ResetState();
+
+        // The stand-in templates served only this scope; later clients load the authored ones again.
+        SceneService.SystemMessageTemplate = null;
+        LoadingService.PopupLoadingTemplate = null;
         StaticDataHandler.StaticData = staticDataBefore;
         Log.Dispose();
         Engine.Logging.Log.WriteToStandardError = true;
@@ -195,6 +199,7 @@ internal sealed class CommandsScope : IDisposable
         PlayerDataService.DailyTasksModel.visualize = false;
         PlayerDataService.RequestForReviewCanBeShown = false;
         PlayerServerService.ConnectionCheck = false;
+        PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
         SceneService.ForgetEventPopups();
         SceneService.SystemMessageModel.messageType = 0;
         SceneService.LoadingUI = null;
