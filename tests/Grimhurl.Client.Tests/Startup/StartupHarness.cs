@@ -272,6 +272,7 @@ internal sealed class StartupHarness : IAsyncDisposable
         SceneService.ForgetEventPopups();
         SceneService.SystemMessageTemplate = null;
         LoadingService.PopupLoadingTemplate = null;
+        PlayerLookupService.PopupPlayerDetails = null;
         StaticDataService.ResetApp();
         LoadingService.ResetProgress();
         SceneService.GamePaused = false;

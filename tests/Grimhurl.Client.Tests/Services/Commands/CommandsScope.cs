@@ -174,6 +174,7 @@ internal sealed class CommandsScope : IDisposable
         // The stand-in templates served only this scope; later clients load the authored ones again.
         SceneService.SystemMessageTemplate = null;
         LoadingService.PopupLoadingTemplate = null;
+        PlayerLookupService.PopupPlayerDetails = null;
         StaticDataHandler.StaticData = staticDataBefore;
         Log.Dispose();
         Engine.Logging.Log.WriteToStandardError = true;
