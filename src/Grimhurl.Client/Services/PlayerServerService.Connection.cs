@@ -42,6 +42,7 @@ public sealed partial class PlayerServerService
             // A fresh slot per connection: a send stalled on the old socket releases only its own slot.
             _writerSemaphore = new SemaphoreSlim(1, 1);
             _serverSocket = socket;
+            Interlocked.Increment(ref _pendingConnects);
             _ = CompleteConnectAsync(socket, endpoint);
         }
         catch (SocketException)
@@ -86,6 +87,18 @@ public sealed partial class PlayerServerService
     }
 
     private static async Task CompleteConnectAsync(Socket socket, IPEndPoint endpoint)
+    {
+        try
+        {
+            await FinishConnectAsync(socket, endpoint).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _pendingConnects);
+        }
+    }
+
+    private static async Task FinishConnectAsync(Socket socket, IPEndPoint endpoint)
     {
         try
         {

@@ -46,6 +46,7 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     private static long _receivedBytes;
     private static long _sentBytes;
     private static int _connectAttempts;
+    private static int _pendingConnects;
 
     private bool _connectionDrop;
 
@@ -105,6 +106,9 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     internal static long SentBytes => Interlocked.Read(ref _sentBytes);
 
     internal static int ConnectAttempts => Volatile.Read(ref _connectAttempts);
+
+    /// <summary>Connects started whose completion (success, failure or replacement) has not run yet.</summary>
+    internal static bool ConnectPending => Volatile.Read(ref _pendingConnects) > 0;
 
     private static bool WriteLog => _singleton?.writeLog == true;
 

@@ -188,7 +188,8 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
         NoConnectionController.FailedConnectionAttempts = 0;
         PlayerDataService.Ready = false;
         PlayerServerService.MatchRunning = static () => false;
-        PlayerServerService.CommandDispatcher = null;
+        // Back to what a fresh process starts with; a later test's client must still handle commands.
+        PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
     }
 
     private void Dispatch(CommandObjectReader reader)

@@ -216,7 +216,14 @@ internal sealed class StartupHarness : IAsyncDisposable
 
     private void Settle()
     {
+        // A loopback connect completes at once in real time; game time must not run on while it is in flight.
         var clock = Stopwatch.StartNew();
+        while (PlayerServerService.ConnectPending && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(1);
+        }
+
+        clock.Restart();
         while (PlayerServerService.Connected && clock.Elapsed < TimeSpan.FromMilliseconds(300)
             && (PlayerServerService.ReceivedBytes - receivedAtLaunch < Server.SentBytes - serverSentAtLaunch
                 || Server.ReceivedBytes - serverReceivedAtLaunch < PlayerServerService.SentBytes - sentAtLaunch))
@@ -263,6 +270,9 @@ internal sealed class StartupHarness : IAsyncDisposable
         PlayerDataService.ForgetSecureId();
         PlayerDataService.PlayerDataModel.playerData = new();
         SceneService.ForgetEventPopups();
+        SceneService.SystemMessageTemplate = null;
+        LoadingService.PopupLoadingTemplate = null;
+        PlayerLookupService.PopupPlayerDetails = null;
         StaticDataService.ResetApp();
         LoadingService.ResetProgress();
         SceneService.GamePaused = false;

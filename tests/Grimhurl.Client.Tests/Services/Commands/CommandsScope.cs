@@ -199,6 +199,7 @@ internal sealed class CommandsScope : IDisposable
         PlayerDataService.DailyTasksModel.visualize = false;
         PlayerDataService.RequestForReviewCanBeShown = false;
         PlayerServerService.ConnectionCheck = false;
+        PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
         SceneService.ForgetEventPopups();
         SceneService.SystemMessageModel.messageType = 0;
         SceneService.LoadingUI = null;
