@@ -49,13 +49,7 @@ public class IconBakingBenchmark
         };
         services.AddComponent<ConfigurationService>();
         services.AddComponent<RenderMeService>();
-        var cameraObject = scene.CreateObject(RenderMeService.CameraName);
-        var camera = cameraObject.AddComponent<Camera>();
-        cameraObject.SetActive(false);
-        var canvas = scene.CreateObject(RenderMeService.CanvasName);
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>().RenderCamera = camera;
-        canvas.SetActive(false);
+        RenderMeService.CreateRenderObjects(scene);
         scene.CreateObject("UIService").AddComponent<UIService>();
         AssetBundleService.LoadAssetBundles();
         ready = false;

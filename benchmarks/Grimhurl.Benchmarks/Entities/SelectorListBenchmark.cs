@@ -47,13 +47,7 @@ public class SelectorListBenchmark
         };
         services.AddComponent<ConfigurationService>();
         services.AddComponent<RenderMeService>();
-        var cameraObject = scene.CreateObject(RenderMeService.CameraName);
-        var camera = cameraObject.AddComponent<Camera>();
-        cameraObject.SetActive(false);
-        var bakeCanvas = scene.CreateObject(RenderMeService.CanvasName);
-        bakeCanvas.AddComponent<RectTransform>();
-        bakeCanvas.AddComponent<Canvas>().RenderCamera = camera;
-        bakeCanvas.SetActive(false);
+        RenderMeService.CreateRenderObjects(scene);
         scene.CreateObject("UIService").AddComponent<UIService>();
         AssetBundleService.LoadAssetBundles();
         var ready = false;

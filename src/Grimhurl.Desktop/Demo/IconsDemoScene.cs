@@ -39,13 +39,7 @@ internal static class IconsDemoScene
         };
         services.AddComponent<ConfigurationService>();
         services.AddComponent<RenderMeService>();
-        var bakeCamera = scene.CreateObject(RenderMeService.CameraName);
-        var bakeCameraComponent = bakeCamera.AddComponent<Camera>();
-        bakeCamera.SetActive(false);
-        var bakeCanvas = scene.CreateObject(RenderMeService.CanvasName);
-        bakeCanvas.AddComponent<RectTransform>();
-        bakeCanvas.AddComponent<Canvas>().RenderCamera = bakeCameraComponent;
-        bakeCanvas.SetActive(false);
+        RenderMeService.CreateRenderObjects(scene);
         scene.CreateObject("UIService").AddComponent<UIService>();
 
         var screen = scene.CreateObject("Screen");

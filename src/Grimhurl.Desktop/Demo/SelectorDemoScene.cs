@@ -44,13 +44,7 @@ internal static class SelectorDemoScene
         services.AddComponent<RenderMeService>();
         services.AddComponent<TouchService>();
         services.AddComponent<PointerRouter>();
-        var bakeCamera = scene.CreateObject(RenderMeService.CameraName);
-        var bakeCameraComponent = bakeCamera.AddComponent<Camera>();
-        bakeCamera.SetActive(false);
-        var bakeCanvas = scene.CreateObject(RenderMeService.CanvasName);
-        bakeCanvas.AddComponent<RectTransform>();
-        bakeCanvas.AddComponent<Canvas>().RenderCamera = bakeCameraComponent;
-        bakeCanvas.SetActive(false);
+        RenderMeService.CreateRenderObjects(scene);
         scene.CreateObject("UIService").AddComponent<UIService>();
 
         var screen = scene.CreateObject("Screen");

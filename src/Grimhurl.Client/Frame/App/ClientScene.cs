@@ -25,13 +25,7 @@ public static class ClientScene
         AppComponentKinds.Register();
         FrameAssetKinds.Register();
 
-        var renderCamera = scene.CreateObject(RenderMeService.CameraName);
-        renderCamera.AddComponent<Camera>();
-        renderCamera.SetActive(false);
-        var renderCanvas = scene.CreateObject(RenderMeService.CanvasName);
-        renderCanvas.AddComponent<RectTransform>();
-        renderCanvas.AddComponent<Canvas>().RenderCamera = renderCamera.GetComponent<Camera>();
-        renderCanvas.SetActive(false);
+        RenderMeService.CreateRenderObjects(scene);
 
         var services = scene.CreateObject(ServicesName);
         services.AddComponent<PostProcessVolume>();

@@ -29,6 +29,22 @@ public sealed partial class RenderMeService : Component
     // The objects of the queued captures, in queue order, so that a set-up can tell whether an object still waits.
     private static readonly Queue<RenderMe> QueuedTargets = new();
 
+    /// <summary>
+    /// Creates the inactive top-level camera and canvas that captures photograph, and returns the camera.
+    /// </summary>
+    public static Camera CreateRenderObjects(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var cameraObject = scene.CreateObject(CameraName);
+        var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.SetActive(false);
+        var canvas = scene.CreateObject(CanvasName);
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().RenderCamera = camera;
+        canvas.SetActive(false);
+        return camera;
+    }
+
     /// <summary>Pending captures; the head is the capture in progress.</summary>
     public static Queue<Action> Captures { get; } = new();
 

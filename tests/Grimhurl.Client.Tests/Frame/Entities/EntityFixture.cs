@@ -43,13 +43,7 @@ public sealed class EntityFixture : IDisposable
         Configuration = services.AddComponent<ConfigurationService>();
         Captures = services.AddComponent<RenderMeService>();
 
-        var cameraObject = Scene.CreateObject(RenderMeService.CameraName);
-        Camera = cameraObject.AddComponent<Camera>();
-        cameraObject.SetActive(false);
-        var canvasObject = Scene.CreateObject(RenderMeService.CanvasName);
-        canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>().RenderCamera = Camera;
-        canvasObject.SetActive(false);
+        Camera = RenderMeService.CreateRenderObjects(Scene);
 
         Icons = Scene.CreateObject("UIService").AddComponent<UIService>();
         GameEvent.UIEntitiesReady.Subscribe(CountReady);
