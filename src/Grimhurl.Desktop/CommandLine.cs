@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Net;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.PlayerServer;
 
 namespace Grimhurl.Desktop;
 

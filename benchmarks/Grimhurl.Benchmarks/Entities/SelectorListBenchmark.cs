@@ -1,7 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Drawing;

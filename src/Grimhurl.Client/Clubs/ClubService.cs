@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Clubs;

@@ -1,4 +1,6 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.PlayerServer;
+
 
 namespace Grimhurl.Client.Match;
 

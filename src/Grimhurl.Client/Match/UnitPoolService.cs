@@ -1,4 +1,5 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Content;
+
 
 namespace Grimhurl.Client.Match;
 

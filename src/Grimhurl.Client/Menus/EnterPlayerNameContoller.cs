@@ -1,7 +1,10 @@
 using System.Globalization;
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Enums;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 

@@ -1,7 +1,11 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Match;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;

@@ -1,4 +1,6 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;

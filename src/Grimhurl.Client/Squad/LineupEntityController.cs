@@ -1,4 +1,4 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Squad;

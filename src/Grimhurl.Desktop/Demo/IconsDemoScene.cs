@@ -1,6 +1,10 @@
 using System.Numerics;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;

@@ -1,8 +1,14 @@
 using System.Numerics;
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Client.Frame.Buttons;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Frame.Input;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Rendering;

@@ -1,4 +1,6 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;

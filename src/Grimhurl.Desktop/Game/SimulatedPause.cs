@@ -1,4 +1,4 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;

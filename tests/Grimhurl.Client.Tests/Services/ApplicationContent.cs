@@ -1,4 +1,4 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Content;
 
 namespace Grimhurl.Client.Tests.Services;

@@ -1,4 +1,6 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Location;
+using Grimhurl.Client.Services.Platform;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.LocalServers.PlayerServer;
 
 namespace Grimhurl.Client.Tests.Services;

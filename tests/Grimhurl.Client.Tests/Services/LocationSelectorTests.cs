@@ -1,6 +1,7 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Services.Location;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;

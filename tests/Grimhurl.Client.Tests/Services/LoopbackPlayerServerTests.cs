@@ -1,7 +1,9 @@
 using System.Text;
-using Grimhurl.Client.Services;
-using Grimhurl.LocalServers.PlayerServer;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;

@@ -1,5 +1,5 @@
-using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Vellomark.Grimhurl.Common.Enums;
 
 namespace Grimhurl.Client.Tests.Services;

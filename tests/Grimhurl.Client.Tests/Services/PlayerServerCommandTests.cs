@@ -1,5 +1,8 @@
 using System.Globalization;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Location;
+using Grimhurl.Client.Services.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Utils;

@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
-using Grimhurl.LocalServers.PlayerServer;
 using Grimhurl.LocalServers.Fixtures;
-using System.Security.Cryptography;
+using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Utils;

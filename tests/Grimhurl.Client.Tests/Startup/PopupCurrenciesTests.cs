@@ -1,6 +1,6 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Widgets;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Currencies;
 using Grimhurl.Engine.Ui;
 
 namespace Grimhurl.Client.Tests.Startup;

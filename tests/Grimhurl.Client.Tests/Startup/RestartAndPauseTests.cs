@@ -1,5 +1,9 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Platform;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Tests.Startup;

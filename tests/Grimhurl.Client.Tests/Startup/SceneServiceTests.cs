@@ -1,7 +1,9 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Progression;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;

@@ -1,15 +1,20 @@
 using System.Diagnostics;
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Storage;
-using Grimhurl.LocalServers.PlayerServer;
 using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.PlayerServer;
 
 namespace Grimhurl.Client.Tests.Startup;
 

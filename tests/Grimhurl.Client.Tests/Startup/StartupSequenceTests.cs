@@ -1,6 +1,10 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Platform;
 using Grimhurl.Engine.Storage;
 
 namespace Grimhurl.Client.Tests.Startup;

@@ -1,12 +1,17 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Enums;
 using static Grimhurl.Client.Menus.SystemMessageController;
-using MessageType = Grimhurl.Client.Menus.SystemMessageModel.MessageType;
+using MessageType = Grimhurl.Client.Frame.Models.SystemMessageModel.MessageType;
 
 namespace Grimhurl.Client.Tests.Startup;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Animation;
 
 /// <summary>The argument texts of animation events: numbers in the invariant culture, parts split at ";".</summary>
 public static class AnimationEventArguments

@@ -1,8 +1,9 @@
+using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Client.Match;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Animation;
 
 /// <summary>
 /// What both animation-event receivers share: sounds, the global sound path, mixer volumes and camera shakes.

@@ -1,6 +1,7 @@
+using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Animation;
 
 /// <summary>Receiver of the animation events of canvases.</summary>
 public sealed class CanvasAnimationController : AnimationEventReceiver

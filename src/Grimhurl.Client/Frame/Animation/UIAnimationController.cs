@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
+using Grimhurl.Client.Frame.Audio;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Animation;
 
 /// <summary>Receiver of the animation events of UI objects: sounds, music, volumes, a custom event and closing.</summary>
 public sealed class UIAnimationController : AnimationEventReceiver

@@ -1,9 +1,10 @@
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Templates;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 /// <summary>Makes the screen roots' and popups' components available to templates by their kind names.</summary>
 public static class AppComponentKinds

@@ -1,12 +1,19 @@
+using Grimhurl.Client.Frame.Audio;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Frame.Input;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 /// <summary>
 /// Puts the client's one scene together: the services object (every service registers itself as it is

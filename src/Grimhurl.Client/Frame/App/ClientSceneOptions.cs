@@ -1,7 +1,8 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 /// <summary>Where a client scene finds its peers and its content.</summary>
 public sealed class ClientSceneOptions

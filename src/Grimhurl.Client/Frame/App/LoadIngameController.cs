@@ -1,11 +1,12 @@
 using System.Globalization;
 using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Match;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Util;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 /// <summary>The popup shown while a match is prepared: a random hint; it closes when the arena is loaded or the match is cancelled.</summary>
 public sealed class LoadIngameController : Component

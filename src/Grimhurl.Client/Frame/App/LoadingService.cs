@@ -1,8 +1,9 @@
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 /// <summary>
 /// The shared start-up progress (points and text) and the small loading popup that screens put up while

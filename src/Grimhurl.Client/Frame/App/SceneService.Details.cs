@@ -1,9 +1,12 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Logging;
 using Vellomark.Grimhurl.Common.Handlers;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 // The zombie and accessory details popups, opened for one entity or for the head of the level-up queue.
 public sealed partial class SceneService

@@ -1,6 +1,7 @@
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Rendering;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 // Frame pacing and the screen-effects profile.
 public sealed partial class SceneService

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Grimhurl.Client.Match;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Storage;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 // The application going to the background and back. The host decides what counts as the background
 // (on the desktop: a minimised window, or a simulated pause).

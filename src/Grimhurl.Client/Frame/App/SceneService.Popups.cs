@@ -1,10 +1,10 @@
-using Grimhurl.Client.Services;
-using Grimhurl.Client.Menus;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 // Popup templates (loaded once on first use), the event-popup queue and the system message roots.
 public sealed partial class SceneService

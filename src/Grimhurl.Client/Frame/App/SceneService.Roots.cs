@@ -1,4 +1,4 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Menus;
@@ -6,7 +6,7 @@ using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 // The screen roots: top-level objects found in the scene or instantiated from templates of the "ui" bundle.
 public sealed partial class SceneService

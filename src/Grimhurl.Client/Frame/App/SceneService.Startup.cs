@@ -1,16 +1,23 @@
 using System.Collections;
 using System.Globalization;
 using Grimhurl.Client.Clubs;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
-using Grimhurl.Client.Squad;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Media;
+using Grimhurl.Client.Services.Platform;
+using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.Client.Services.Training;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Routines;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 // Start-up and restart: the routine that brings an empty scene to the point where the Player Server's
 // replies carry the loading on, and the resets that precede it.

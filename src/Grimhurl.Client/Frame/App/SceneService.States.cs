@@ -1,12 +1,15 @@
+using Grimhurl.Client.Frame.Audio;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
-using Grimhurl.Client.Squad;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Training;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.Enums;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 // The UI states. There is no state variable: a state is which roots are active.
 public sealed partial class SceneService

@@ -1,13 +1,10 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Match;
-using Grimhurl.Client.Menus;
-using Grimhurl.Client.Progression;
-using Grimhurl.Client.Squad;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 /// <summary>
 /// The conductor of the client: one instance for the whole run, created with the scene and never

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 /// <summary>
 /// Times one start from process start to the main menu, split at the moments the start bundles are in, the

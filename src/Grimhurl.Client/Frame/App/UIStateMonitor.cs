@@ -2,7 +2,7 @@ using System.Text;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.App;
 
 /// <summary>
 /// Reports the UI state and the open popups whenever either changes, one line each ("state: MainMenu",

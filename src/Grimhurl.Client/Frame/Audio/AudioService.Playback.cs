@@ -1,8 +1,9 @@
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Audio;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Audio;
 
 public sealed partial class AudioService
 {

@@ -1,9 +1,10 @@
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Audio;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Routines;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Audio;
 
 /// <summary>
 /// Plays every sound and music: keeps the sources it started so that the music and sound switches can mute

@@ -2,7 +2,7 @@ using Grimhurl.Client.Match;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Audio;
 
 /// <summary>
 /// One shared sound object of a group of match units: it follows the group's first unit and sets animator

@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Audio;
 
 /// <summary>An animator trigger of a group sound, set when the group's count of units reaches <see cref="unitCount"/>.</summary>
 public sealed class GroupSoundTrigger

@@ -1,8 +1,9 @@
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Match;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Audio;
 
 /// <summary>The group sounds of one match, by the group's network index.</summary>
 public static class NetworkGroupSoundService

@@ -3,7 +3,7 @@ using Grimhurl.Engine.Audio;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Audio;
 
 /// <summary>
 /// The ".sound" asset: a sound object template, a scene object with an audio source playing a clip of the same

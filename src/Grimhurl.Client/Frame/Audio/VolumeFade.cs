@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Audio;
 
 /// <summary>
 /// The levels a volume fade writes: one step at once and one every <see cref="StepSeconds"/>, moving at

@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Client.Menus;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Logging;

@@ -1,7 +1,7 @@
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>
 /// Design asset of one accessory kind, named after the accessory's effect, else its projectile, else its entity.

@@ -1,6 +1,6 @@
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>Design asset of one accessory type, named after the type letter.</summary>
 public sealed class AccessoryTypeConfiguration : DataAsset

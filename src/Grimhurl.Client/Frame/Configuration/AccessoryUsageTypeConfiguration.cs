@@ -1,6 +1,6 @@
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>Design asset of one accessory usage type, named after the usage type's value.</summary>
 public sealed class AccessoryUsageTypeConfiguration : DataAsset

@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>The colour groups; a colour asset is named after one of these values.</summary>
 public enum ColorConfigGroup

@@ -1,6 +1,6 @@
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>Registers the configuration kinds so that ".asset" files of these kinds decode.</summary>
 public static class ConfigurationKinds

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Grimhurl.Client.Frame.Entities;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>The lookups: each returns the first asset of its kind whose name equals the key exactly, or none.</summary>
 public sealed partial class ConfigurationService

@@ -1,7 +1,8 @@
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>
 /// The registry of design configuration assets: loaded once, at the first <c>AssetBundleLoaded</c> after every

@@ -1,7 +1,7 @@
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Drawing;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>Design asset of one entity selector, named after its list action: the header text and the popup's colours.</summary>
 public sealed class UIEntitySelectorConfiguration : DataAsset

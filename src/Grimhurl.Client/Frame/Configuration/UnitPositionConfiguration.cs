@@ -1,7 +1,7 @@
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Drawing;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>Design asset of one unit position, named after the position's value: the frame colour of that position.</summary>
 public sealed class UnitPositionConfiguration : DataAsset

@@ -1,7 +1,7 @@
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Configuration;
 
 /// <summary>Design asset of one zombie kind, named after the zombie's unit name: its pictures.</summary>
 public sealed class ZombieConfiguration : DataAsset

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Content;
 
 public sealed partial class AssetBundleService
 {

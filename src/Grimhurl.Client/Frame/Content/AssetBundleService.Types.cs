@@ -1,6 +1,6 @@
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Content;
 
 public sealed partial class AssetBundleService
 {

@@ -2,7 +2,7 @@ using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Content;
 
 /// <summary>
 /// Supplies content: decides at start which bundles to load and from where (streaming assets, download with

@@ -1,6 +1,6 @@
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Content;
 
 /// <summary>The content download settings.</summary>
 public sealed class AssetBundleSettings : DataAsset

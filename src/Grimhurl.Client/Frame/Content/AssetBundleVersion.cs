@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Content;
 
 /// <summary>One bundle entry; its object name is the bundle's name, compared exactly.</summary>
 public sealed class AssetBundleVersion : DataAsset

@@ -1,6 +1,6 @@
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Content;
 
 /// <summary>A list of bundle entries: the list the client was built with, or the content server's.</summary>
 public sealed class AssetBundleVersions : DataAsset

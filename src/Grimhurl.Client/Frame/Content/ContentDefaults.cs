@@ -1,6 +1,6 @@
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Content;
 
 /// <summary>
 /// The designer values of the asset bundle service as authored in the content folder: the bundle list the

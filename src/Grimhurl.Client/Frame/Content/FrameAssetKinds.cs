@@ -1,9 +1,15 @@
+using Grimhurl.Client.Frame.Animation;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Audio;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Match;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Audio;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Templates;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Content;
 
 /// <summary>
 /// Makes the frame's content loadable: its data asset kinds, sound objects (".sound"), object templates
@@ -40,8 +46,8 @@ public static class FrameAssetKinds
         Widgets.WidgetComponentKinds.Register(kinds);
         kinds.Register<Menus.EnterPlayerNameContoller>();
         kinds.Register<Menus.PlayerDetailsController>();
-        kinds.Register<Services.PlayerLookupService>();
-        kinds.Register<Services.PlayerDataService>();
-        kinds.Register<Services.StaticDataService>();
+        kinds.Register<Services.Data.PlayerLookupService>();
+        kinds.Register<Services.Data.PlayerDataService>();
+        kinds.Register<Services.Data.StaticDataService>();
     }
 }

@@ -1,6 +1,7 @@
+using Grimhurl.Client.Frame.Configuration;
 using Vellomark.Grimhurl.Common.DTOs;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// An accessory kind as the screens see it: its static-data row, its designer configuration and how far a player

@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>Accessory filters: "All" (' ') and the type letters; variant 1 offers only the zombie accessories 'A' and 'B'.</summary>
 public sealed class AccessoryTypeSelector : UIEntityTypeSelector

@@ -1,7 +1,8 @@
+using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Templates;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>Registers the entity and configuration components so that templates can name them.</summary>
 public static class EntityComponentKinds

@@ -1,6 +1,6 @@
 using Vellomark.Grimhurl.Common.Enums;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// Zombie filters by unit type, and in set 2 the supporter and foul letters: set 1 browses every zombie, set 2

@@ -1,9 +1,11 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Logging;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Handlers;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// Builds handles for the local player: the row's configuration from the registry and the player's own record.

@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>One filter of the entity selector: a boxed unit type or type letter, and the filter's name.</summary>
 public sealed class ObjectAndText

@@ -2,7 +2,7 @@ using System.Numerics;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// Marks a UI subtree to be baked once into a texture: the included graphics make up the picture and are removed

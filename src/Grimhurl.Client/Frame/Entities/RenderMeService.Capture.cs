@@ -6,7 +6,7 @@ using Grimhurl.Engine.Routines;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>The capture routine: one object photographed by the end of the frame, its place restored afterwards.</summary>
 public sealed partial class RenderMeService

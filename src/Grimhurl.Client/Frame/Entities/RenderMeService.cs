@@ -3,7 +3,7 @@ using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// The one capture queue: bakes one <see cref="RenderMe"/> per rendered frame through the render-to-texture camera

@@ -1,9 +1,10 @@
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>An accessory kind's picture; tapping it opens the accessory details.</summary>
 public sealed class UIAccessoryDisplayController : Component

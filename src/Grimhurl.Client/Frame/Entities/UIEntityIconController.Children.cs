@@ -1,7 +1,7 @@
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>The icon's named children, each found on first use in its subtree (inactive ones included) and kept.</summary>
 public sealed partial class UIEntityIconController

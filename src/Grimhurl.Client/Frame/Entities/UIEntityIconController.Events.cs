@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 // Field-like static events add and remove through a compare-and-swap on an immutable delegate list:
 // subscribing appends, unsubscribing removes the last equal handler, raising calls a snapshot.

@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame.Buttons;
+using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Input;
 using Grimhurl.Client.Menus;
 using Grimhurl.Engine.Drawing;
@@ -6,7 +7,7 @@ using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Enums;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// The button that stands for one zombie or accessory kind in entity lists: picture, juice cost, level, progress

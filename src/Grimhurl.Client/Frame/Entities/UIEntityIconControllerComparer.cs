@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// The one sort order of entity lists: owned before not owned, selectable before not selectable, zombies before

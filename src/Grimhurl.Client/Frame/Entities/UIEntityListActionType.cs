@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>The action with which a screen opens the entity selector.</summary>
 public enum UIEntityListActionType

@@ -1,4 +1,6 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Training;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Scenes;
@@ -6,7 +8,7 @@ using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 // The list of the current action: which icons, which exclusions, and the grid's padding and alignment.
 public sealed partial class UIEntityListController

@@ -1,13 +1,16 @@
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Buttons;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Services;
-using Grimhurl.Client.Squad;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Enums;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// The entity selector popup: lists the cached icons of one <see cref="UIEntityListActionType"/> in a centred

@@ -1,6 +1,6 @@
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>The action of the entity selector opened last; kept after the popup is gone for the screen that reads the choice.</summary>
 #pragma warning disable CA1051, IDE1006 // a shared asset's field, named as the screens refer to it

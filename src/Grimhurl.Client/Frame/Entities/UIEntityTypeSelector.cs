@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>A set of type filters, one of them selected (the first after construction).</summary>
 public class UIEntityTypeSelector

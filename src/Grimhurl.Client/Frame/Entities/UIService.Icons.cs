@@ -2,7 +2,7 @@ using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>Building, replacing and rebinding the cached icons.</summary>
 public sealed partial class UIService

@@ -5,7 +5,7 @@ using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// The icon cache's list operations: all icons return under the service, the listed ones move, sorted, under

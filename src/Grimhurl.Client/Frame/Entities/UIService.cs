@@ -1,9 +1,10 @@
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Handlers;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>
 /// The icon cache: one ready-made icon per zombie and accessory kind of the static data, built and rebound whenever

@@ -1,9 +1,12 @@
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Entities;
 
 /// <summary>A zombie kind's picture in its unit-position frame colour; tapping it opens the zombie details.</summary>
 public sealed class UIZombieDisplayController : Component

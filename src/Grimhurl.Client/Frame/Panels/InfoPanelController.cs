@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Frame.Panels;

@@ -1,10 +1,12 @@
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Translation;
 
 /// <summary>The first-start language panel: shows the current language, opens the list, and saves the choice with a hard restart.</summary>
 public sealed class EnterLanguageController : Component

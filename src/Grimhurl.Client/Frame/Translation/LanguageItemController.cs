@@ -1,8 +1,9 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Translation;
 
 /// <summary>One item of the language list: shows a language's display name and picks it.</summary>
 public sealed class LanguageItemController : Component

@@ -1,7 +1,9 @@
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Translation;
 
 /// <summary>The language list popup: one item per language, in the order of their display names; it closes once a language is picked.</summary>
 public sealed class LanguageSelectorController : Component

@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Translation;
 
 /// <summary>One line of a translation table: a key and one or two texts. Ordered by <see cref="text"/>.</summary>
 public sealed class TranslationObject : IComparable<TranslationObject>

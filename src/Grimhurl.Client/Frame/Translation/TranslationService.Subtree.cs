@@ -2,7 +2,7 @@ using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Translation;
 
 public sealed partial class TranslationService
 {

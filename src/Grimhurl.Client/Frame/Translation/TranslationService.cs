@@ -1,8 +1,10 @@
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Translation;
 
 /// <summary>
 /// The player-visible texts of the current language: eleven tables loaded from the translation bundle,

@@ -1,6 +1,6 @@
 using Grimhurl.Engine.Content;
 
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Translation;
 
 /// <summary>
 /// The eleven tables of one language, parsed together so that a language is swapped in whole.

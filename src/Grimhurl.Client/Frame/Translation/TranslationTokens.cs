@@ -1,4 +1,4 @@
-namespace Grimhurl.Client.Frame;
+namespace Grimhurl.Client.Frame.Translation;
 
 /// <summary>Replacement of "#Key" tokens in a text by the Main table's texts.</summary>
 public static class TranslationTokens

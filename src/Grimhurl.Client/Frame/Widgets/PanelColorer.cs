@@ -1,4 +1,5 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;

@@ -1,5 +1,6 @@
 using Grimhurl.Client.Clubs;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Frame.Widgets;

@@ -1,4 +1,4 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Currencies;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;

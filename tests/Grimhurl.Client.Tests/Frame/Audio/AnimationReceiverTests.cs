@@ -1,4 +1,5 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Animation;
+using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Animation;

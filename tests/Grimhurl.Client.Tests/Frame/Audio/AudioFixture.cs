@@ -1,4 +1,4 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Audio;
 using Grimhurl.Engine.Logging;

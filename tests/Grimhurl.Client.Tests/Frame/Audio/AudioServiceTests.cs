@@ -1,4 +1,4 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Audio;
 using Grimhurl.Engine.Logging;

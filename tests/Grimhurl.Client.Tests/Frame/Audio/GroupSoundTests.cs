@@ -1,5 +1,6 @@
 using System.Numerics;
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Audio;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Animation;

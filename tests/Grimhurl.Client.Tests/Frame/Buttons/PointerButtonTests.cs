@@ -1,5 +1,5 @@
 using System.Numerics;
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Frame.Input;
 using Grimhurl.Client.Menus;

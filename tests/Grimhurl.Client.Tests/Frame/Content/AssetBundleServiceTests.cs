@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Audio;
 using Grimhurl.Engine.Content;
 using static Grimhurl.Client.Tests.Frame.Content.ContentFixture;

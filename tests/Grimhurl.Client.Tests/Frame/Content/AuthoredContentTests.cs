@@ -1,4 +1,6 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Audio;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Engine.Content;
 using static Grimhurl.Client.Tests.Frame.Content.ContentFixture;
 

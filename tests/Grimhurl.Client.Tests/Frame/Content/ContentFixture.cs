@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;

@@ -1,4 +1,6 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Ui;
 using static Grimhurl.Client.Tests.Frame.Content.ContentFixture;
@@ -28,7 +30,7 @@ public sealed class TranslationServiceTests : IDisposable
                 fixture.Write($"resources/languages/{code}/{code}_{table}.txt", text);
             }
         }
-        fixture.Configure(List(Entry("languages", 1)), Grimhurl.Client.Frame.ResourceLoadType.Resources);
+        fixture.Configure(List(Entry("languages", 1)), Grimhurl.Client.Frame.Content.ResourceLoadType.Resources);
         fixture.Scene.CreateObject("TranslationService").AddComponent<TranslationService>();
     }
 

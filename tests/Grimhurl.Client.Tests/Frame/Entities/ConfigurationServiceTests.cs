@@ -1,7 +1,10 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Tests.Frame.Content;
-using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Engine.Content;
+using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;

@@ -1,5 +1,9 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;

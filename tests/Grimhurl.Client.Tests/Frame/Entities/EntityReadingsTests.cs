@@ -1,4 +1,5 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Shared.Tests.Fixtures;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;

@@ -1,6 +1,11 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Audio;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Training;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;

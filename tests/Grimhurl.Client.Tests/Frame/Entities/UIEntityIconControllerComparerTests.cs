@@ -1,4 +1,4 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Fixtures;

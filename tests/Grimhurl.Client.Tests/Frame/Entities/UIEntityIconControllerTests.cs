@@ -1,4 +1,6 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Scenes;

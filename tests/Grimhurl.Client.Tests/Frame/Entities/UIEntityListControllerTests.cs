@@ -1,7 +1,13 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Buttons;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Training;
 using Grimhurl.Client.Squad;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Scenes;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Enums;

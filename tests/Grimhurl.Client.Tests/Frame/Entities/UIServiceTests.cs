@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;

@@ -1,4 +1,4 @@
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Animation;

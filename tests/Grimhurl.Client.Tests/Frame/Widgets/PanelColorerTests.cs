@@ -1,7 +1,8 @@
 using Grimhurl.Client.Clubs;
-using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Widgets;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Storage;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Grimhurl.Client.Frame.Widgets;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Currencies;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Ui;

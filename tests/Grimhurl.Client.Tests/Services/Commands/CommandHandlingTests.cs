@@ -1,7 +1,11 @@
 using Grimhurl.Client.Clubs;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Currencies;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Platform;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
 using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.Shared.Tests.Fixtures;
@@ -9,7 +13,7 @@ using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 using Vellomark.Grimhurl.Common.Utils;
-using MessageType = Grimhurl.Client.Menus.SystemMessageModel.MessageType;
+using MessageType = Grimhurl.Client.Frame.Models.SystemMessageModel.MessageType;
 
 namespace Grimhurl.Client.Tests.Services.Commands;
 
@@ -296,7 +300,7 @@ public sealed class CommandHandlingTests
 
         Assert.Equal(1, gainShown());
         var gain = SceneService.GainModel;
-        Assert.Equal(Progression.GainModel.GainSourceType.DailyTasks, gain.gainSource);
+        Assert.Equal(Grimhurl.Client.Frame.Models.GainModel.GainSourceType.DailyTasks, gain.gainSource);
         Assert.Equal(40, gain.brainGain);
         Assert.Equal(5, gain.zombieXPGain);
         var before = Assert.Single(gain.gainedZombieXP);

@@ -1,7 +1,10 @@
 using Grimhurl.Client.Clubs;
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;

@@ -1,4 +1,4 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Serialization;
 

@@ -1,15 +1,19 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
-using Grimhurl.LocalServers.PlayerServer;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Location;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.PlayerServer;
 using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.Serialization;
-using MessageType = Grimhurl.Client.Menus.SystemMessageModel.MessageType;
+using MessageType = Grimhurl.Client.Frame.Models.SystemMessageModel.MessageType;
 
 namespace Grimhurl.Client.Tests.Services.Commands;
 

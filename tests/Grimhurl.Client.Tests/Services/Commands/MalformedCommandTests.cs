@@ -1,11 +1,14 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.TCP;
-using MessageType = Grimhurl.Client.Menus.SystemMessageModel.MessageType;
+using MessageType = Grimhurl.Client.Frame.Models.SystemMessageModel.MessageType;
 
 namespace Grimhurl.Client.Tests.Services.Commands;
 

@@ -1,6 +1,11 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.Enums;

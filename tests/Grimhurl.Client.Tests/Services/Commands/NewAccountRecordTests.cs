@@ -1,4 +1,4 @@
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;

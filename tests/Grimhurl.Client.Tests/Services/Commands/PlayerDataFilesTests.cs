@@ -1,5 +1,6 @@
-using Grimhurl.Client.Menus;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Platform;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Storage;
 using Vellomark.Grimhurl.Common.DTOs;

@@ -1,6 +1,7 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
-using Grimhurl.Client.Squad;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -38,7 +39,7 @@ public sealed class RecordApplicationTests
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE", p => p.NewSupportMessage = true));
 
         Assert.Equal(1, announced());
-        Assert.Equal(Menus.SystemMessageModel.MessageType.NewSupportMessageReceived, SceneService.SystemMessageModel.messageType);
+        Assert.Equal(Grimhurl.Client.Frame.Models.SystemMessageModel.MessageType.NewSupportMessageReceived, SceneService.SystemMessageModel.messageType);
         Assert.Single(SceneService.Eventpopups);
         Assert.False(Assert.Single(SceneService.Eventpopups).ActiveSelf);
     }

@@ -1,8 +1,12 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Leaderboards;
+using Grimhurl.Client.Services.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
-using MessageType = Grimhurl.Client.Menus.SystemMessageModel.MessageType;
+using MessageType = Grimhurl.Client.Frame.Models.SystemMessageModel.MessageType;
 
 namespace Grimhurl.Client.Tests.Services.Commands;
 

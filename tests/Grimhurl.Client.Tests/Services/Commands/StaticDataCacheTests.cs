@@ -1,5 +1,7 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Services;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.LocalServers.Fixtures;
