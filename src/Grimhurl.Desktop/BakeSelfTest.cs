@@ -135,7 +135,7 @@ internal static class BakeSelfTest
 
     private static int Compare(RaylibRenderer renderer, RenderTexture texture)
     {
-        var screen = renderer.ReadScreen(out var width, out var height);
+        var screen = RaylibRenderer.ReadScreen(out var width, out var height);
         var baked = renderer.ReadRenderTexture(texture);
         if (baked.Length != BakeWidth * BakeHeight)
         {

@@ -9,7 +9,7 @@ namespace Grimhurl.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
@@ -24,7 +24,7 @@ public static class Program
         {
             if (options.RunsGame)
             {
-                return RunGame(options);
+                return await RunGameAsync(options);
             }
 
             var scene = new Scene();
@@ -55,7 +55,7 @@ public static class Program
     }
 
     /// <summary>The client against the loopback servers (or those named): headless prints each UI state it reaches.</summary>
-    private static int RunGame(CommandLine options)
+    private static async Task<int> RunGameAsync(CommandLine options)
     {
         if (!options.Headless && DisplayCheck.Problem() is { } problem)
         {
@@ -97,7 +97,7 @@ public static class Program
         }
         finally
         {
-            run.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            await run.DisposeAsync();
         }
     }
 

@@ -37,7 +37,7 @@ internal sealed partial class RaylibRenderer
     }
 
     /// <summary>Pixels of the frame drawn so far, top row first.</summary>
-    public RayColor[] ReadScreen(out int width, out int height)
+    public static RayColor[] ReadScreen(out int width, out int height)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -29,7 +29,9 @@ public sealed class HeadlessHost(Scene scene, IInputSource? input = null)
                 var wait = due - stopwatch.Elapsed;
                 if (wait > TimeSpan.Zero)
                 {
+#pragma warning disable RS0030 // the headless host's own pacing: it sleeps out the rest of each frame on its thread
                     Thread.Sleep(wait);
+#pragma warning restore RS0030
                 }
             }
         }

@@ -5,10 +5,8 @@ namespace Grimhurl.Engine.Tests;
 /// <summary>Writes each life-cycle step it receives into a shared journal.</summary>
 internal sealed class RecordingComponent : Component
 {
-#pragma warning disable CA1051, IDE1006 // content-style field, copied by instantiation
     public List<string> journal = [];
     public string label = "c";
-#pragma warning restore CA1051, IDE1006
 
     public int Ticks { get; private set; }
 

@@ -47,9 +47,10 @@ public class IconBakingBenchmark
         var services = scene.CreateObject("Services");
         var bundles = services.AddComponent<AssetBundleService>();
         bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
+        string[] bundleNames = ["ui", "zombies", "accessories", "units"];
         bundles.bundleVersionsLocal = new AssetBundleVersions
         {
-            versions = [.. new[] { "ui", "zombies", "accessories", "units" }.Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
+            versions = [.. bundleNames.Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
         };
         services.AddComponent<ConfigurationService>();
         services.AddComponent<RenderMeService>();

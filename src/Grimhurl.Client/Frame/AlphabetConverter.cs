@@ -3,9 +3,7 @@ namespace Grimhurl.Client.Frame;
 /// <summary>Numbers as base-26 letters, least significant first, with no prefix.</summary>
 public static class AlphabetConverter
 {
-#pragma warning disable IDE1006 // named as the digit table is known
     public const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
-#pragma warning restore IDE1006
 
     /// <summary>The letters of <paramref name="id"/>, least significant first; a negative id is read as its unsigned 32-bit value.</summary>
     public static string ToAplhabet(int id) => DigitText.From(unchecked((uint)id), alphabet, string.Empty);

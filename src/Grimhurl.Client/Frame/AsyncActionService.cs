@@ -10,9 +10,7 @@ namespace Grimhurl.Client.Frame;
 public sealed class AsyncActionService : Component
 {
     /// <summary>One queued step; an empty action still counts for its flag.</summary>
-#pragma warning disable IDE1006, CA1034 // names as the rest of the client refers to them
     public readonly record struct AsyncActionType(Action? action, bool waitNextFrame);
-#pragma warning restore IDE1006, CA1034
 
     private static readonly Queue<AsyncActionType> Queue = new();
 

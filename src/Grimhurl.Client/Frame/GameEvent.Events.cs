@@ -3,7 +3,6 @@ namespace Grimhurl.Client.Frame;
 /// <summary>The hub's events; <c>TutorialButtonPressed</c> has no <see cref="GameEventType"/> value and is raised by name only.</summary>
 public partial class GameEvent
 {
-#pragma warning disable CA2211, CA1707 // named exactly as content refers to them
     public static readonly HubEvent AssetBundleLoaded = Declare(nameof(AssetBundleLoaded));
     public static readonly HubEvent AssetsLoaded_Ingame = Declare(nameof(AssetsLoaded_Ingame));
     public static readonly HubEvent AssetsLoaded_MainMenu = Declare(nameof(AssetsLoaded_MainMenu));
@@ -86,5 +85,4 @@ public partial class GameEvent
     public static readonly HubEvent SyncWithGS = Declare(nameof(SyncWithGS));
     public static readonly HubEvent TutorialSetDeck = Declare(nameof(TutorialSetDeck));
     public static readonly HubEvent TutorialButtonPressed = Declare(nameof(TutorialButtonPressed));
-#pragma warning restore CA2211, CA1707
 }

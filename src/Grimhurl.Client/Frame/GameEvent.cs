@@ -9,13 +9,9 @@ namespace Grimhurl.Client.Frame;
 /// </summary>
 public partial class GameEvent
 {
-#pragma warning disable CA1034 // the handler type is named as part of the hub
     public delegate void GameEventDelegate();
-#pragma warning restore CA1034
 
-#pragma warning disable IDE1006 // the slot's name is part of the hub's contract
     private static GameEvent? _singleton;
-#pragma warning restore IDE1006
 
     public GameEvent(string name)
     {

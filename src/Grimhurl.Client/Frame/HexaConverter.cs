@@ -3,9 +3,7 @@ namespace Grimhurl.Client.Frame;
 /// <summary>Ids shown as "#" and their base-16 digits, least significant digit first.</summary>
 public static class HexaConverter
 {
-#pragma warning disable IDE1006 // named as the digit table is known
     public const string hexaString = "0123456789ABCDEF";
-#pragma warning restore IDE1006
 
     /// <summary>"#" and the digits of <paramref name="id"/>, least significant first; a negative id is read as its unsigned 32-bit value.</summary>
     public static string ToHexa(int id) => DigitText.From(unchecked((uint)id), hexaString, "#");

@@ -9,9 +9,7 @@ namespace Grimhurl.Client.Match;
 /// </summary>
 public sealed class CameraShakerController : Component
 {
-#pragma warning disable CA1051, IDE1006 // designer-set field
     public string shakeLayerName = "Shake";
-#pragma warning restore CA1051, IDE1006
 
     private List<(float Strength, float Remaining)>? shakes;
 

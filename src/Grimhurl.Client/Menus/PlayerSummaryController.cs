@@ -21,7 +21,7 @@ public sealed class PlayerSummaryController : Component
     {
         var player = PlayerDataService.PlayerDataModel.playerData;
         var culture = CultureInfo.InvariantCulture;
-        Set(ref playerName, "PlayerName", player.Name ?? string.Empty);
+        Set(ref playerName, "PlayerName", player.Name ?? string.Empty, literal: true);
         Set(ref playerLevel, "PlayerLevel", TranslationService.TranslateTextObject("#Level") + " " + player.Level.ToString(culture));
         Set(ref zaruru, "Zaruru", player.Zaruru.ToString("N0", culture) + " <sprite name=coin>");
         Set(ref brain, "Brain", player.Brain.ToString("N0", culture) + " <sprite name=star>");
@@ -40,7 +40,8 @@ public sealed class PlayerSummaryController : Component
         GameEvent.Currency.Unsubscribe(Refresh);
     }
 
-    private void Set(ref Label? label, string name, string text)
+    /// <summary>A literal text is shown as typed, never read as rich text or a translation key.</summary>
+    private void Set(ref Label? label, string name, string text, bool literal = false)
     {
         label ??= SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, name, logMessage: true)?.GetComponent<Label>();
         if (label is null)
@@ -48,7 +49,7 @@ public sealed class PlayerSummaryController : Component
             return;
         }
 
-        if (name == "PlayerName")
+        if (literal)
         {
             label.LiteralText = text;
         }

@@ -19,7 +19,6 @@ namespace Grimhurl.Client.Menus;
 /// </summary>
 public sealed class SystemMessageController : Component
 {
-#pragma warning disable CA1034 // the actions are named as part of the popup
     public enum AppAction
     {
         QuitApp = 0,
@@ -28,11 +27,8 @@ public sealed class SystemMessageController : Component
         SkipTutorial = 3,
         ToLineup = 4,
     }
-#pragma warning restore CA1034
 
-#pragma warning disable IDE1006 // named as the popup's state is known
     private AppAction _buttonAction;
-#pragma warning restore IDE1006
 
     private Label? serverMessage;
     private Label? buttonText;

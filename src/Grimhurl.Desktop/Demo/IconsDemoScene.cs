@@ -36,10 +36,10 @@ internal static class IconsDemoScene
         var services = scene.CreateObject("Services");
         var bundles = services.AddComponent<AssetBundleService>();
         bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
+        string[] bundleNames = ["ui", "zombies", "accessories", "units", "effects", "projectiles", "sponsorships", "emblems"];
         bundles.bundleVersionsLocal = new AssetBundleVersions
         {
-            versions = [.. new[] { "ui", "zombies", "accessories", "units", "effects", "projectiles", "sponsorships", "emblems" }
-                .Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
+            versions = [.. bundleNames.Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
         };
         services.AddComponent<ConfigurationService>();
         services.AddComponent<RenderMeService>();

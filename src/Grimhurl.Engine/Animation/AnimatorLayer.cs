@@ -115,7 +115,7 @@ internal sealed class AnimatorLayer
         }
     }
 
-    private void FireEvents(AnimatorStateDefinition current, double before, double after, SceneObject owner)
+    private static void FireEvents(AnimatorStateDefinition current, double before, double after, SceneObject owner)
     {
         if (current.Events.Count == 0)
         {

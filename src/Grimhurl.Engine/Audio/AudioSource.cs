@@ -8,14 +8,12 @@ namespace Grimhurl.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-#pragma warning disable CA1051, IDE1006 // designer-set fields
     public AudioClip? clip;
 
     /// <summary>The mixer whose "Volume" this source plays at; none plays at full level.</summary>
     public AudioMixer? outputMixer;
 
     public bool loop;
-#pragma warning restore CA1051, IDE1006
 
     private bool playing;
 

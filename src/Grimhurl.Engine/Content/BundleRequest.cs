@@ -22,7 +22,9 @@ public sealed class BundleRequest
     public bool IsDone => task.IsCompleted;
 
     /// <summary>The loaded pack once done, or null when the request failed.</summary>
+#pragma warning disable RS0030 // read only once the task has completed, so it never blocks
     public ContentPack? Pack => task.IsCompletedSuccessfully ? task.Result : null;
+#pragma warning restore RS0030
 
     /// <summary>Why the request failed, once done; null on success.</summary>
     public string? Error => task.IsFaulted ? task.Exception!.InnerException?.Message ?? task.Exception.Message : null;

@@ -19,9 +19,7 @@ public abstract class Component
     private List<Routine>? routines;
 
     /// <summary>Switches this component's diagnostic log lines on (see <see cref="LogInfo"/>).</summary>
-#pragma warning disable CA1051, IDE1006 // a designer-set switch, named as content refers to it
     public bool writeLog;
-#pragma warning restore CA1051, IDE1006
 
     public SceneObject SceneObject { get; internal set; } = null!;
 

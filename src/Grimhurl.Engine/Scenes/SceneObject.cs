@@ -90,10 +90,12 @@ public sealed partial class SceneObject
             throw new InvalidOperationException($"{Name} cannot become a child of itself or of its descendant {parent.Name}");
         }
 
+#pragma warning disable CA1513 // the error names the destroyed parent by its scene name, not by its type
         if (parent?.IsDestroyed == true)
         {
             throw new ObjectDisposedException(parent.Name);
         }
+#pragma warning restore CA1513
 
         Reparent(parent, parent is null ? Scene : parent.Scene, keepWorldPosition);
     }

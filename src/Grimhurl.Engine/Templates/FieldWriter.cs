@@ -234,7 +234,7 @@ internal sealed class FieldWriter(SceneObject root, string templatePath)
         return values;
     }
 
-    private static object? ColorOf(JsonElement json)
+    private static Color? ColorOf(JsonElement json)
     {
         if (json.ValueKind == JsonValueKind.String)
         {

@@ -149,7 +149,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// <summary>Sends raw bytes to the newest connection, whatever they are.</summary>
     public void SendRaw(byte[] bytes)
     {
-        var session = Sessions().LastOrDefault() ?? throw new InvalidOperationException("No client connected");
+        var session = Sessions() is [.., var newest] ? newest : throw new InvalidOperationException("No client connected");
         session.SendRaw(bytes);
     }
 

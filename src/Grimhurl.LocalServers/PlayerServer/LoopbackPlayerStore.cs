@@ -179,11 +179,9 @@ public sealed class LoopbackPlayerStore
         File.Move(temporary, file, overwrite: true);
     }
 
-#pragma warning disable CA1051 // a record of the file, public fields in the wire order
     public sealed class StoredPlayer
     {
         public CompactedPlayerData Player = new();
         public string SecureIdHash = string.Empty;
     }
-#pragma warning restore CA1051
 }

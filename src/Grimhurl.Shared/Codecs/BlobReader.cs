@@ -102,6 +102,46 @@ public ref struct BlobReader
         return bytes;
     }
 
+    /// <summary>Items one after the other to the end of the blob.</summary>
+    public List<T> ReadToEnd<T>(BlobItemReader<T> read, int capacity = 0)
+    {
+        var items = new List<T>(capacity);
+        while (!IsEmpty)
+        {
+            items.Add(read(ref this));
+        }
+
+        return items;
+    }
+
+    /// <summary>Items to the end of the blob, leaving out each one the reader gives none for.</summary>
+    public List<T> ReadKnownToEnd<T>(BlobItemReader<T?> read, int capacity = 0)
+        where T : class
+    {
+        var items = new List<T>(capacity);
+        while (!IsEmpty)
+        {
+            if (read(ref this) is { } item)
+            {
+                items.Add(item);
+            }
+        }
+
+        return items;
+    }
+
+    /// <summary>The next count items; a count of 0 or less reads none.</summary>
+    public List<T> ReadList<T>(int count, BlobItemReader<T> read)
+    {
+        var items = new List<T>(Math.Clamp(count, 0, Remaining));
+        for (int i = 0; i < count; i++)
+        {
+            items.Add(read(ref this));
+        }
+
+        return items;
+    }
+
     /// <summary>Drops every byte left, so later reads of the same blob find it empty.</summary>
     public void DiscardRest() => position = data.Length;
 }

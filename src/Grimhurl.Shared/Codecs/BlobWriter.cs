@@ -61,6 +61,23 @@ public sealed class BlobWriter
         }
     }
 
+    /// <summary>A new writer holding each item in order, with no count before them.</summary>
+    public static BlobWriter Of<T>(IReadOnlyList<T> items, BlobItemWriter<T> write)
+    {
+        var writer = new BlobWriter();
+        writer.WriteList(items, write);
+        return writer;
+    }
+
+    /// <summary>Each item in order, with no count before them.</summary>
+    public void WriteList<T>(IReadOnlyList<T> items, BlobItemWriter<T> write)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            write(items[i], this);
+        }
+    }
+
     /// <summary>A one-byte UTF-8 byte count and the bytes; an absent text is written empty.</summary>
     public void WriteShortText(string? text)
     {

@@ -5,30 +5,8 @@ namespace Vellomark.Grimhurl.Common.Utils;
 
 public static partial class ClubDataConverter
 {
-    public static List<SharedMatch> ExtractSharedMatches(List<byte>? blob)
-    {
-        var matches = new List<SharedMatch>();
-        var cursor = new BlobReader(BlobBytes.Of(blob));
-        while (!cursor.IsEmpty)
-        {
-            long id = cursor.ReadLong(8);
-            DateTime creationTime = cursor.ReadTicks();
-            var match = new SharedMatch
-            {
-                SharedBy = cursor.ReadShortText(),
-                MatchId = cursor.ReadShortText(),
-                InfoMessage = cursor.ReadShortText(),
-                PlayerName1 = cursor.ReadShortText(),
-                PlayerScore1 = cursor.ReadByte(),
-                PlayerName2 = cursor.ReadShortText(),
-                PlayerScore2 = cursor.ReadByte(),
-            };
-            DataConverter.KeepServerIdentity(match, id, creationTime);
-            matches.Add(match);
-        }
-
-        return matches;
-    }
+    public static List<SharedMatch> ExtractSharedMatches(List<byte>? blob) =>
+        new BlobReader(BlobBytes.Of(blob)).ReadToEnd(ExtractSharedMatch);
 
     public static void AddSharedMatch(SharedMatch match, List<byte> blob)
     {
@@ -43,43 +21,40 @@ public static partial class ClubDataConverter
         writer.WriteByte(match.PlayerScore2);
     }
 
-    public static List<FriendlyMatchRequest> ExtractFriendlyMatches(List<byte>? blob)
-    {
-        var requests = new List<FriendlyMatchRequest>();
-        var cursor = new BlobReader(BlobBytes.Of(blob));
-        while (!cursor.IsEmpty)
-        {
-            requests.Add(ExtractFriendlyMatch(ref cursor));
-        }
+    public static List<FriendlyMatchRequest> ExtractFriendlyMatches(List<byte>? blob) =>
+        new BlobReader(BlobBytes.Of(blob)).ReadToEnd(ExtractFriendlyMatch);
 
-        return requests;
+    public static List<byte> CompactFriendlyMatches(List<FriendlyMatchRequest> requests) =>
+        BlobWriter.Of(requests, WriteFriendlyMatch).Bytes;
+
+    private static SharedMatch ExtractSharedMatch(ref BlobReader cursor) =>
+        DataConverter.ReadIdentified(ref cursor, static (ref BlobReader cursor) => new SharedMatch
+        {
+            SharedBy = cursor.ReadShortText(),
+            MatchId = cursor.ReadShortText(),
+            InfoMessage = cursor.ReadShortText(),
+            PlayerName1 = cursor.ReadShortText(),
+            PlayerScore1 = cursor.ReadByte(),
+            PlayerName2 = cursor.ReadShortText(),
+            PlayerScore2 = cursor.ReadByte(),
+        });
+
+    private static void WriteFriendlyMatch(FriendlyMatchRequest request, BlobWriter writer)
+    {
+        DataConverter.WriteIdentity(writer, request);
+        PlayerDataConverter.CompactMatchPlayerData(request.PlayerData ?? new MatchPlayerData(), writer);
+        writer.WriteInt(request.UtcOffset, 4);
+        writer.WriteShortText(request.MatchId);
+        writer.WriteInt(request.OpponentId, 4);
+        writer.WriteShortText(request.OpponentName);
+        writer.WriteByte((byte)request.Status);
+        writer.WriteByte(request.PlayerScore);
+        writer.WriteByte(request.OpponentScore);
+        writer.WriteShortText(request.GameServerIP);
     }
 
-    public static List<byte> CompactFriendlyMatches(List<FriendlyMatchRequest> requests)
-    {
-        var writer = new BlobWriter();
-        foreach (FriendlyMatchRequest request in requests)
-        {
-            DataConverter.WriteIdentity(writer, request);
-            PlayerDataConverter.CompactMatchPlayerData(request.PlayerData ?? new MatchPlayerData(), writer);
-            writer.WriteInt(request.UtcOffset, 4);
-            writer.WriteShortText(request.MatchId);
-            writer.WriteInt(request.OpponentId, 4);
-            writer.WriteShortText(request.OpponentName);
-            writer.WriteByte((byte)request.Status);
-            writer.WriteByte(request.PlayerScore);
-            writer.WriteByte(request.OpponentScore);
-            writer.WriteShortText(request.GameServerIP);
-        }
-
-        return writer.Bytes;
-    }
-
-    private static FriendlyMatchRequest ExtractFriendlyMatch(ref BlobReader cursor)
-    {
-        long id = cursor.ReadLong(8);
-        DateTime creationTime = cursor.ReadTicks();
-        var request = new FriendlyMatchRequest
+    private static FriendlyMatchRequest ExtractFriendlyMatch(ref BlobReader cursor) =>
+        DataConverter.ReadIdentified(ref cursor, static (ref BlobReader cursor) => new FriendlyMatchRequest
         {
             PlayerData = PlayerDataConverter.ExtractMatchPlayerData(ref cursor),
             UtcOffset = cursor.ReadInt(4),
@@ -90,10 +65,7 @@ public static partial class ClubDataConverter
             PlayerScore = cursor.ReadByte(),
             OpponentScore = cursor.ReadByte(),
             GameServerIP = NullWhenEmpty(cursor.ReadShortText()),
-        };
-        DataConverter.KeepServerIdentity(request, id, creationTime);
-        return request;
-    }
+        });
 
     /// <summary>A text of length 0 leaves its field unset.</summary>
     private static string? NullWhenEmpty(string text) => text.Length == 0 ? null : text;

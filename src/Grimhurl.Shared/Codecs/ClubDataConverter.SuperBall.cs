@@ -21,24 +21,7 @@ public static partial class ClubDataConverter
             superBall.Active = cursor.ReadFlag();
             superBall.EndDate = new TextDateTime(cursor.ReadTicks());
 
-            int playerCount = cursor.ReadByte();
-            superBall.PlayerData = new List<SuperBallPlayerData>(playerCount);
-            for (int i = 0; i < playerCount; i++)
-            {
-                var player = new SuperBallPlayerData(cursor.ReadInt(4))
-                {
-                    GoalsFor = cursor.ReadInt(4),
-                    GoalsAway = cursor.ReadInt(4),
-                };
-
-                int resultCount = cursor.ReadByte();
-                for (int j = 0; j < resultCount; j++)
-                {
-                    player.Matches.Add((MatchResult)cursor.ReadByte());
-                }
-
-                superBall.PlayerData.Add(player);
-            }
+            superBall.PlayerData = cursor.ReadList(cursor.ReadByte(), ExtractSuperBallPlayer);
         }
 
         return superBall;
@@ -59,18 +42,23 @@ public static partial class ClubDataConverter
         writer.WriteFlag(superBall.Active);
         writer.WriteTicks(PlayerDataConverter.DateOf(superBall.EndDate));
         writer.WriteByte(PlayerDataConverter.CheckedCount(superBall.PlayerData.Count, "super ball players"));
-        foreach (SuperBallPlayerData player in superBall.PlayerData)
-        {
-            writer.WriteInt(player.PlayerId, 4);
-            writer.WriteInt(player.GoalsFor, 4);
-            writer.WriteInt(player.GoalsAway, 4);
-            writer.WriteByte(PlayerDataConverter.CheckedCount(player.Matches.Count, "super ball results"));
-            foreach (MatchResult result in player.Matches)
-            {
-                writer.WriteByte((byte)result);
-            }
-        }
-
+        writer.WriteList(superBall.PlayerData, WriteSuperBallPlayer);
         return writer.ToArray();
+    }
+
+    private static SuperBallPlayerData ExtractSuperBallPlayer(ref BlobReader cursor) => new(cursor.ReadInt(4))
+    {
+        GoalsFor = cursor.ReadInt(4),
+        GoalsAway = cursor.ReadInt(4),
+        Matches = cursor.ReadList(cursor.ReadByte(), static (ref BlobReader c) => (MatchResult)c.ReadByte()),
+    };
+
+    private static void WriteSuperBallPlayer(SuperBallPlayerData player, BlobWriter writer)
+    {
+        writer.WriteInt(player.PlayerId, 4);
+        writer.WriteInt(player.GoalsFor, 4);
+        writer.WriteInt(player.GoalsAway, 4);
+        writer.WriteByte(PlayerDataConverter.CheckedCount(player.Matches.Count, "super ball results"));
+        writer.WriteList(player.Matches, static (result, w) => w.WriteByte((byte)result));
     }
 }

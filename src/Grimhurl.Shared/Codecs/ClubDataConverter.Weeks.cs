@@ -4,17 +4,8 @@ namespace Vellomark.Grimhurl.Common.Utils;
 
 public static partial class ClubDataConverter
 {
-    public static List<ClubWeek> ExtractWeeks(List<byte>? blob)
-    {
-        var weeks = new List<ClubWeek>();
-        var cursor = new BlobReader(BlobBytes.Of(blob));
-        while (!cursor.IsEmpty)
-        {
-            weeks.Add(ExtractWeek(ref cursor));
-        }
-
-        return weeks;
-    }
+    public static List<ClubWeek> ExtractWeeks(List<byte>? blob) =>
+        new BlobReader(BlobBytes.Of(blob)).ReadToEnd(ExtractWeek);
 
     /// <summary>The first week of the blob whose date equals the date exactly, or none.</summary>
     public static ClubWeek? ExtractWeekByDate(List<byte>? blob, DateTime date)
@@ -34,21 +25,14 @@ public static partial class ClubDataConverter
 
     public static ClubWeek ExtractWeek(ref BlobReader cursor)
     {
-        var week = new ClubWeek(new TextDateTime(cursor.ReadTicks()))
+        return new ClubWeek(new TextDateTime(cursor.ReadTicks()))
         {
             Income = cursor.ReadInt(4),
             Wins = cursor.ReadInt(4),
             Draws = cursor.ReadInt(4),
             Losses = cursor.ReadInt(4),
+            Players = cursor.ReadList(cursor.ReadByte(), ExtractClubWeekPlayer),
         };
-
-        int count = cursor.ReadByte();
-        for (int i = 0; i < count; i++)
-        {
-            week.Players!.Add(ExtractClubWeekPlayer(ref cursor));
-        }
-
-        return week;
     }
 
     public static ClubWeekPlayerData ExtractClubWeekPlayer(ref BlobReader cursor) => new(cursor.ReadInt(4))
@@ -60,91 +44,60 @@ public static partial class ClubDataConverter
     };
 
     /// <summary>Week-player records to the end of the array.</summary>
-    public static List<ClubWeekPlayerData> ExtractClubWeekPlayers(byte[]? bytes)
-    {
-        var players = new List<ClubWeekPlayerData>();
-        var cursor = new BlobReader(bytes);
-        while (!cursor.IsEmpty)
-        {
-            players.Add(ExtractClubWeekPlayer(ref cursor));
-        }
+    public static List<ClubWeekPlayerData> ExtractClubWeekPlayers(byte[]? bytes) =>
+        new BlobReader(bytes).ReadToEnd(ExtractClubWeekPlayer);
 
-        return players;
-    }
-
-    public static List<byte> CompactWeeks(List<ClubWeek> weeks)
-    {
-        var writer = new BlobWriter();
-        foreach (ClubWeek week in weeks)
-        {
-            writer.WriteTicks(PlayerDataConverter.DateOf(week.Date));
-            writer.WriteInt(week.Income, 4);
-            writer.WriteInt(week.Wins, 4);
-            writer.WriteInt(week.Draws, 4);
-            writer.WriteInt(week.Losses, 4);
-            List<ClubWeekPlayerData> players = week.Players ?? [];
-            writer.WriteByte(PlayerDataConverter.CheckedCount(players.Count, "week players"));
-            WriteWeekPlayers(players, writer);
-        }
-
-        return writer.Bytes;
-    }
+    public static List<byte> CompactWeeks(List<ClubWeek> weeks) =>
+        BlobWriter.Of(weeks, WriteWeek).Bytes;
 
     /// <summary>Week-player records without a count, as <see cref="ExtractClubWeekPlayers"/> reads them.</summary>
-    public static byte[] CompactWeekPlayers(List<ClubWeekPlayerData> players)
+    public static byte[] CompactWeekPlayers(List<ClubWeekPlayerData> players) =>
+        BlobWriter.Of(players, WriteWeekPlayer).ToArray();
+
+    public static List<ClubDonation> ExtractDonations(List<byte>? blob) =>
+        new BlobReader(BlobBytes.Of(blob)).ReadToEnd(static (ref BlobReader cursor) => new ClubDonation
+        {
+            PlayerId = cursor.ReadInt(4),
+            Date = new TextDateTime(cursor.ReadTicks()),
+            Accessory = PlayerDataConverter.AccessoryByteToString(cursor.ReadByte()),
+            Requested = cursor.ReadInt16(),
+            Received = cursor.ReadInt16(),
+            Donated = cursor.ReadInt16(),
+            Claimed = cursor.ReadFlag(),
+        });
+
+    public static List<byte> CompactDonations(List<ClubDonation> donations) =>
+        BlobWriter.Of(donations, WriteDonation).Bytes;
+
+    private static void WriteWeek(ClubWeek week, BlobWriter writer)
     {
-        var writer = new BlobWriter();
-        WriteWeekPlayers(players, writer);
-        return writer.ToArray();
+        writer.WriteTicks(PlayerDataConverter.DateOf(week.Date));
+        writer.WriteInt(week.Income, 4);
+        writer.WriteInt(week.Wins, 4);
+        writer.WriteInt(week.Draws, 4);
+        writer.WriteInt(week.Losses, 4);
+        List<ClubWeekPlayerData> players = week.Players ?? [];
+        writer.WriteByte(PlayerDataConverter.CheckedCount(players.Count, "week players"));
+        writer.WriteList(players, WriteWeekPlayer);
     }
 
-    public static List<ClubDonation> ExtractDonations(List<byte>? blob)
+    private static void WriteWeekPlayer(ClubWeekPlayerData player, BlobWriter writer)
     {
-        var donations = new List<ClubDonation>();
-        var cursor = new BlobReader(BlobBytes.Of(blob));
-        while (!cursor.IsEmpty)
-        {
-            donations.Add(new ClubDonation
-            {
-                PlayerId = cursor.ReadInt(4),
-                Date = new TextDateTime(cursor.ReadTicks()),
-                Accessory = PlayerDataConverter.AccessoryByteToString(cursor.ReadByte()),
-                Requested = cursor.ReadInt16(),
-                Received = cursor.ReadInt16(),
-                Donated = cursor.ReadInt16(),
-                Claimed = cursor.ReadFlag(),
-            });
-        }
-
-        return donations;
+        writer.WriteInt(player.PlayerId, 4);
+        writer.WriteInt16(player.Wins);
+        writer.WriteInt16(player.Draws);
+        writer.WriteInt16(player.Losses);
+        writer.WriteInt(player.Income, 4);
     }
 
-    public static List<byte> CompactDonations(List<ClubDonation> donations)
+    private static void WriteDonation(ClubDonation donation, BlobWriter writer)
     {
-        var writer = new BlobWriter();
-        foreach (ClubDonation donation in donations)
-        {
-            writer.WriteInt(donation.PlayerId, 4);
-            writer.WriteTicks(PlayerDataConverter.DateOf(donation.Date));
-            writer.WriteByte(PlayerDataConverter.AccessoryStringToByte(donation.Accessory));
-            writer.WriteInt16(donation.Requested);
-            writer.WriteInt16(donation.Received);
-            writer.WriteInt16(donation.Donated);
-            writer.WriteFlag(donation.Claimed);
-        }
-
-        return writer.Bytes;
-    }
-
-    private static void WriteWeekPlayers(List<ClubWeekPlayerData> players, BlobWriter writer)
-    {
-        foreach (ClubWeekPlayerData player in players)
-        {
-            writer.WriteInt(player.PlayerId, 4);
-            writer.WriteInt16(player.Wins);
-            writer.WriteInt16(player.Draws);
-            writer.WriteInt16(player.Losses);
-            writer.WriteInt(player.Income, 4);
-        }
+        writer.WriteInt(donation.PlayerId, 4);
+        writer.WriteTicks(PlayerDataConverter.DateOf(donation.Date));
+        writer.WriteByte(PlayerDataConverter.AccessoryStringToByte(donation.Accessory));
+        writer.WriteInt16(donation.Requested);
+        writer.WriteInt16(donation.Received);
+        writer.WriteInt16(donation.Donated);
+        writer.WriteFlag(donation.Claimed);
     }
 }

@@ -42,148 +42,110 @@ public static partial class ClubDataConverter
         ClubValue = data.ClubValue,
     };
 
-    public static List<ClubMemberData> ExtractMembers(List<byte>? blob)
-    {
-        var members = new List<ClubMemberData>();
-        var cursor = new BlobReader(BlobBytes.Of(blob));
-        while (!cursor.IsEmpty)
-        {
-            var member = new ClubMemberData { PlayerId = cursor.ReadInt(4) };
-            string name = cursor.ReadShortText();
-            if (name.Length != 0)
-            {
-                member.Name = name;
-            }
-
-            member.Azp = cursor.ReadInt(4);
-            member.Rank = (ClubMemberRank)cursor.ReadByte();
-            member.ClubJoinDate = new TextDateTime(cursor.ReadTicks());
-            members.Add(member);
-        }
-
-        return members;
-    }
+    public static List<ClubMemberData> ExtractMembers(List<byte>? blob) =>
+        new BlobReader(BlobBytes.Of(blob)).ReadToEnd(ExtractMember);
 
     /// <summary>The members blob and the number of members it holds.</summary>
     public static List<byte> CompactMembers(List<ClubMemberData> members, out byte memberCount)
     {
         memberCount = PlayerDataConverter.CheckedCount(members.Count, "members");
         var writer = new BlobWriter();
-        foreach (ClubMemberData member in members)
-        {
-            writer.WriteInt(member.PlayerId, 4);
-            writer.WriteShortText(member.Name);
-            writer.WriteInt(member.Azp, 4);
-            writer.WriteByte((byte)member.Rank);
-            writer.WriteTicks(PlayerDataConverter.DateOf(member.ClubJoinDate));
-        }
-
+        writer.WriteList(members, WriteMember);
         return writer.Bytes;
     }
 
-    public static List<ClubOnlineMemberData> ExtractOnlineMembers(List<byte>? blob)
-    {
-        var members = new List<ClubOnlineMemberData>();
-        var cursor = new BlobReader(BlobBytes.Of(blob));
-        while (!cursor.IsEmpty)
-        {
-            var member = new ClubOnlineMemberData(cursor.ReadInt(4));
-            string matchId = cursor.ReadShortText();
-            if (matchId.Length != 0)
-            {
-                var gameMode = (GameMode)cursor.ReadByte();
-                member.LiveMatch = new LiveMatch(matchId, gameMode, cursor.ReadShortText());
-            }
+    public static List<ClubOnlineMemberData> ExtractOnlineMembers(List<byte>? blob) =>
+        new BlobReader(BlobBytes.Of(blob)).ReadToEnd(ExtractOnlineMember);
 
-            members.Add(member);
+    public static List<byte> CompactOnlineMembers(List<ClubOnlineMemberData> members) =>
+        BlobWriter.Of(members, WriteOnlineMember).Bytes;
+
+    public static List<ClubJoinRequest> ExtractJoinRequests(List<byte>? blob) =>
+        new BlobReader(BlobBytes.Of(blob)).ReadToEnd(ExtractJoinRequest);
+
+    public static List<byte> CompactJoinRequests(List<ClubJoinRequest> requests) =>
+        BlobWriter.Of(requests, WriteJoinRequest).Bytes;
+
+    public static List<ChatMessage> ExtractChatMessages(List<byte>? blob) =>
+        new BlobReader(BlobBytes.Of(blob)).ReadToEnd(ExtractChatMessage);
+
+    public static List<byte> CompactChatMessages(List<ChatMessage> lines) =>
+        BlobWriter.Of(lines, WriteChatMessage).Bytes;
+
+    public static void AddChatMessage(ChatMessage line, List<byte> blob) => WriteChatMessage(line, new BlobWriter(blob));
+
+    private static ClubMemberData ExtractMember(ref BlobReader cursor)
+    {
+        var member = new ClubMemberData { PlayerId = cursor.ReadInt(4) };
+        string name = cursor.ReadShortText();
+        if (name.Length != 0)
+        {
+            member.Name = name;
         }
 
-        return members;
+        member.Azp = cursor.ReadInt(4);
+        member.Rank = (ClubMemberRank)cursor.ReadByte();
+        member.ClubJoinDate = new TextDateTime(cursor.ReadTicks());
+        return member;
     }
 
-    public static List<byte> CompactOnlineMembers(List<ClubOnlineMemberData> members)
+    private static void WriteMember(ClubMemberData member, BlobWriter writer)
     {
-        var writer = new BlobWriter();
-        foreach (ClubOnlineMemberData member in members)
+        writer.WriteInt(member.PlayerId, 4);
+        writer.WriteShortText(member.Name);
+        writer.WriteInt(member.Azp, 4);
+        writer.WriteByte((byte)member.Rank);
+        writer.WriteTicks(PlayerDataConverter.DateOf(member.ClubJoinDate));
+    }
+
+    private static ClubOnlineMemberData ExtractOnlineMember(ref BlobReader cursor)
+    {
+        var member = new ClubOnlineMemberData(cursor.ReadInt(4));
+        string matchId = cursor.ReadShortText();
+        if (matchId.Length != 0)
         {
-            writer.WriteInt(member.PlayerId, 4);
-            string? matchId = member.LiveMatch?.MatchId;
-            writer.WriteShortText(matchId);
-            if (!string.IsNullOrEmpty(matchId))
-            {
-                writer.WriteByte((byte)member.LiveMatch!.GameMode);
-                writer.WriteShortText(member.LiveMatch.GameServerIP);
-            }
+            var gameMode = (GameMode)cursor.ReadByte();
+            member.LiveMatch = new LiveMatch(matchId, gameMode, cursor.ReadShortText());
         }
 
-        return writer.Bytes;
+        return member;
     }
 
-    public static List<ClubJoinRequest> ExtractJoinRequests(List<byte>? blob)
+    private static void WriteOnlineMember(ClubOnlineMemberData member, BlobWriter writer)
     {
-        var requests = new List<ClubJoinRequest>();
-        var cursor = new BlobReader(BlobBytes.Of(blob));
-        while (!cursor.IsEmpty)
+        writer.WriteInt(member.PlayerId, 4);
+        string? matchId = member.LiveMatch?.MatchId;
+        writer.WriteShortText(matchId);
+        if (!string.IsNullOrEmpty(matchId))
         {
-            long id = cursor.ReadLong(8);
-            DateTime creationTime = cursor.ReadTicks();
-            var request = new ClubJoinRequest
-            {
-                PlayerId = cursor.ReadInt(4),
-                PlayerName = cursor.ReadShortText(),
-                Text = cursor.ReadShortText(),
-            };
-            DataConverter.KeepServerIdentity(request, id, creationTime);
-            requests.Add(request);
+            writer.WriteByte((byte)member.LiveMatch!.GameMode);
+            writer.WriteShortText(member.LiveMatch.GameServerIP);
         }
-
-        return requests;
     }
 
-    public static List<byte> CompactJoinRequests(List<ClubJoinRequest> requests)
-    {
-        var writer = new BlobWriter();
-        foreach (ClubJoinRequest request in requests)
+    private static ClubJoinRequest ExtractJoinRequest(ref BlobReader cursor) =>
+        DataConverter.ReadIdentified(ref cursor, static (ref BlobReader cursor) => new ClubJoinRequest
         {
-            DataConverter.WriteIdentity(writer, request);
-            writer.WriteInt(request.PlayerId, 4);
-            writer.WriteShortText(request.PlayerName);
-            writer.WriteShortText(request.Text);
-        }
+            PlayerId = cursor.ReadInt(4),
+            PlayerName = cursor.ReadShortText(),
+            Text = cursor.ReadShortText(),
+        });
 
-        return writer.Bytes;
+    private static void WriteJoinRequest(ClubJoinRequest request, BlobWriter writer)
+    {
+        DataConverter.WriteIdentity(writer, request);
+        writer.WriteInt(request.PlayerId, 4);
+        writer.WriteShortText(request.PlayerName);
+        writer.WriteShortText(request.Text);
     }
 
-    public static List<ChatMessage> ExtractChatMessages(List<byte>? blob)
+    private static ChatMessage ExtractChatMessage(ref BlobReader cursor) =>
+        DataConverter.ReadIdentified(
+            ref cursor,
+            static (ref BlobReader cursor) => new ChatMessage { PlayerName = cursor.ReadShortText(), Text = cursor.ReadLongText() });
+
+    private static void WriteChatMessage(ChatMessage line, BlobWriter writer)
     {
-        var lines = new List<ChatMessage>();
-        var cursor = new BlobReader(BlobBytes.Of(blob));
-        while (!cursor.IsEmpty)
-        {
-            long id = cursor.ReadLong(8);
-            DateTime creationTime = cursor.ReadTicks();
-            var line = new ChatMessage { PlayerName = cursor.ReadShortText(), Text = cursor.ReadLongText() };
-            DataConverter.KeepServerIdentity(line, id, creationTime);
-            lines.Add(line);
-        }
-
-        return lines;
-    }
-
-    public static List<byte> CompactChatMessages(List<ChatMessage> lines)
-    {
-        var blob = new List<byte>();
-        foreach (ChatMessage line in lines)
-        {
-            AddChatMessage(line, blob);
-        }
-
-        return blob;
-    }
-
-    public static void AddChatMessage(ChatMessage line, List<byte> blob)
-    {
-        var writer = new BlobWriter(blob);
         DataConverter.WriteIdentity(writer, line);
         writer.WriteShortText(line.PlayerName);
         writer.WriteLongText(line.Text);

@@ -6,7 +6,7 @@ namespace Vellomark.Grimhurl.Common.Utils;
 /// </summary>
 public static class CodecLog
 {
-    public static bool writeLog = true;
+    public static bool writeLog { get; set; } = true;
 
     /// <summary>Receives each report; nothing is written while it is absent.</summary>
     public static Action<string>? Sink { get; set; }

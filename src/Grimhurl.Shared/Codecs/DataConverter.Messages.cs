@@ -9,25 +9,10 @@ public static partial class DataConverter
     private const int MessageHeaderLength = 20;
     private const int MessageTicksOffset = 8;
 
-    public static List<byte> CompactMessages(List<Message> messages)
-    {
-        var blob = new List<byte>();
-        foreach (Message message in messages)
-        {
-            AddMessage(message, blob);
-        }
+    public static List<byte> CompactMessages(List<Message> messages) =>
+        BlobWriter.Of(messages, WriteMessage).Bytes;
 
-        return blob;
-    }
-
-    public static void AddMessage(Message message, List<byte> blob)
-    {
-        var writer = new BlobWriter(blob);
-        WriteIdentity(writer, message);
-        writer.WriteByte((byte)message.Type);
-        writer.WriteByte((byte)message.Status);
-        writer.WriteLongText(message.Text);
-    }
+    public static void AddMessage(Message message, List<byte> blob) => WriteMessage(message, new BlobWriter(blob));
 
     public static List<Message> ExtractMessages(List<byte>? blob) => ExtractMessages(BlobBytes.Of(blob));
 
@@ -75,6 +60,20 @@ public static partial class DataConverter
         writer.WriteTicks(PlayerDataConverter.DateOf(record.CreationTime));
     }
 
+    /// <summary>
+    /// A record that opens with its id and creation ticks, its other fields read by readFields; it keeps the
+    /// server's identity over the one its constructor drew.
+    /// </summary>
+    internal static T ReadIdentified<T>(ref BlobReader cursor, BlobItemReader<T> readFields)
+        where T : CreationTimeObject
+    {
+        long id = cursor.ReadLong(8);
+        DateTime creationTime = cursor.ReadTicks();
+        T record = readFields(ref cursor);
+        KeepServerIdentity(record, id, creationTime);
+        return record;
+    }
+
     /// <summary>Decoded records keep the server's id and creation time over the ones their constructor drew.</summary>
     internal static void KeepServerIdentity(CreationTimeObject record, long id, DateTime creationTime)
     {
@@ -82,24 +81,21 @@ public static partial class DataConverter
         record.CreationTime = new TextDateTime(creationTime);
     }
 
-    private static List<Message> ExtractMessages(ReadOnlySpan<byte> blob)
-    {
-        var messages = new List<Message>();
-        var cursor = new BlobReader(blob);
-        while (!cursor.IsEmpty)
-        {
-            long id = cursor.ReadLong(8);
-            DateTime creationTime = cursor.ReadTicks();
-            var message = new Message
-            {
-                Type = (MessageType)cursor.ReadByte(),
-                Status = (MessageStatus)cursor.ReadByte(),
-                Text = cursor.ReadLongText(),
-            };
-            KeepServerIdentity(message, id, creationTime);
-            messages.Add(message);
-        }
+    private static List<Message> ExtractMessages(ReadOnlySpan<byte> blob) => new BlobReader(blob).ReadToEnd(ExtractMessage);
 
-        return messages;
+    private static Message ExtractMessage(ref BlobReader cursor) =>
+        ReadIdentified(ref cursor, static (ref BlobReader cursor) => new Message
+        {
+            Type = (MessageType)cursor.ReadByte(),
+            Status = (MessageStatus)cursor.ReadByte(),
+            Text = cursor.ReadLongText(),
+        });
+
+    private static void WriteMessage(Message message, BlobWriter writer)
+    {
+        WriteIdentity(writer, message);
+        writer.WriteByte((byte)message.Type);
+        writer.WriteByte((byte)message.Status);
+        writer.WriteLongText(message.Text);
     }
 }

@@ -9,27 +9,13 @@ public static partial class DataConverter
         var writer = new BlobWriter();
         writer.WriteTicks(news.Date);
         writer.WriteInt16(news.Images.Count);
-        foreach (NewsImage image in news.Images)
-        {
-            writer.WriteShortText(image.Name);
-            byte[] data = image.Data ?? [];
-            writer.WriteInt(data.Length, 4);
-            writer.WriteBytes(data);
-        }
-
+        writer.WriteList(news.Images, WriteNewsImage);
         writer.WriteInt16(news.NewsObjects.Count);
         foreach (KeyValuePair<string, List<NewsObject>> language in news.NewsObjects)
         {
             writer.WriteShortText(language.Key);
             writer.WriteInt16(language.Value.Count);
-            foreach (NewsObject item in language.Value)
-            {
-                writer.WriteTicks(item.Date);
-                writer.WriteLongText(item.ImageRef);
-                writer.WriteLongText(item.Header);
-                writer.WriteLongText(item.Body);
-                writer.WriteLongText(item.Url);
-            }
+            writer.WriteList(language.Value, WriteNewsObject);
         }
 
         return writer.ToArray();
@@ -46,12 +32,7 @@ public static partial class DataConverter
 
         var cursor = new BlobReader(blob);
         news.Date = cursor.ReadTicks();
-        int imageCount = cursor.ReadInt16();
-        for (int i = 0; i < imageCount; i++)
-        {
-            string name = cursor.ReadShortText();
-            news.Images.Add(new NewsImage { Name = name, Data = cursor.ReadBytes(cursor.ReadInt(4)) });
-        }
+        news.Images = cursor.ReadList(cursor.ReadInt16(), ExtractNewsImage);
 
         int languageCount = cursor.ReadInt16();
         for (int i = 0; i < languageCount; i++)
@@ -62,23 +43,41 @@ public static partial class DataConverter
                 throw new CompactedBlobException($"The news carry language {code} twice.");
             }
 
-            int itemCount = cursor.ReadInt16();
-            var items = new List<NewsObject>(Math.Max(0, Math.Min(itemCount, cursor.Remaining / 16)));
-            for (int j = 0; j < itemCount; j++)
-            {
-                items.Add(new NewsObject
-                {
-                    Date = cursor.ReadTicks(),
-                    ImageRef = cursor.ReadLongText(),
-                    Header = cursor.ReadLongText(),
-                    Body = cursor.ReadLongText(),
-                    Url = cursor.ReadLongText(),
-                });
-            }
-
-            news.NewsObjects.Add(code, items);
+            news.NewsObjects.Add(code, cursor.ReadList(cursor.ReadInt16(), ExtractNewsObject));
         }
 
         return news;
+    }
+
+    private static NewsImage ExtractNewsImage(ref BlobReader cursor)
+    {
+        string name = cursor.ReadShortText();
+        return new NewsImage { Name = name, Data = cursor.ReadBytes(cursor.ReadInt(4)) };
+    }
+
+    private static NewsObject ExtractNewsObject(ref BlobReader cursor) => new()
+    {
+        Date = cursor.ReadTicks(),
+        ImageRef = cursor.ReadLongText(),
+        Header = cursor.ReadLongText(),
+        Body = cursor.ReadLongText(),
+        Url = cursor.ReadLongText(),
+    };
+
+    private static void WriteNewsImage(NewsImage image, BlobWriter writer)
+    {
+        writer.WriteShortText(image.Name);
+        byte[] data = image.Data ?? [];
+        writer.WriteInt(data.Length, 4);
+        writer.WriteBytes(data);
+    }
+
+    private static void WriteNewsObject(NewsObject item, BlobWriter writer)
+    {
+        writer.WriteTicks(item.Date);
+        writer.WriteLongText(item.ImageRef);
+        writer.WriteLongText(item.Header);
+        writer.WriteLongText(item.Body);
+        writer.WriteLongText(item.Url);
     }
 }

@@ -8,40 +8,19 @@ public static partial class PlayerDataConverter
 {
     private const int DailyLeagueMatchLength = 10;
 
-    public static List<DailyLeagueData> ExtractRelatedDailyLeagues(byte[]? blob)
-    {
-        var leagues = new List<DailyLeagueData>();
-        var cursor = new BlobReader(blob);
-        while (!cursor.IsEmpty)
-        {
-            leagues.Add(ExtractDailyLeague(ref cursor));
-        }
-
-        return leagues;
-    }
+    public static List<DailyLeagueData> ExtractRelatedDailyLeagues(byte[]? blob) =>
+        new BlobReader(blob).ReadToEnd(ExtractDailyLeague);
 
     public static List<DailyLeagueMatchData> ExtractDailyLeagueMatches(byte[]? blob) =>
         ExtractDailyLeagueMatches(new ReadOnlySpan<byte>(blob));
 
-    public static byte[] CompactRelatedDailyLeagues(List<DailyLeagueData> leagues)
-    {
-        var writer = new BlobWriter();
-        foreach (DailyLeagueData league in leagues)
-        {
-            CompactDailyLeague(league, writer);
-        }
-
-        return writer.ToArray();
-    }
+    public static byte[] CompactRelatedDailyLeagues(List<DailyLeagueData> leagues) =>
+        BlobWriter.Of(leagues, CompactDailyLeague).ToArray();
 
     public static byte[] CompactDailyLeagueMatches(List<DailyLeagueMatchData>? matches)
     {
         var writer = new BlobWriter(new List<byte>((matches?.Count ?? 0) * DailyLeagueMatchLength));
-        foreach (DailyLeagueMatchData match in matches ?? [])
-        {
-            CompactDailyLeagueMatch(match, writer);
-        }
-
+        writer.WriteList(matches ?? [], CompactDailyLeagueMatch);
         return writer.ToArray();
     }
 
@@ -55,15 +34,11 @@ public static partial class PlayerDataConverter
 
         var cursor = new BlobReader(blob);
         cup.Status = (CupStatus)cursor.ReadByte();
-        while (!cursor.IsEmpty)
+        cup.Matches = cursor.ReadToEnd(static (ref BlobReader c) => new CupMatchData
         {
-            cup.Matches.Add(new CupMatchData
-            {
-                OpponentId = cursor.ReadInt(4),
-                Status = (MatchResult)cursor.ReadByte(),
-            });
-        }
-
+            OpponentId = c.ReadInt(4),
+            Status = (MatchResult)c.ReadByte(),
+        });
         return cup;
     }
 
@@ -71,42 +46,29 @@ public static partial class PlayerDataConverter
     {
         var writer = new BlobWriter(new List<byte>(1 + (cup.Matches.Count * 5)));
         writer.WriteByte((byte)cup.Status);
-        foreach (CupMatchData match in cup.Matches)
+        writer.WriteList(cup.Matches, static (match, w) =>
         {
-            writer.WriteInt(match.OpponentId, 4);
-            writer.WriteByte((byte)match.Status);
-        }
-
+            w.WriteInt(match.OpponentId, 4);
+            w.WriteByte((byte)match.Status);
+        });
         return writer.ToArray();
     }
 
     /// <summary>Pairs of sponsorship id and league; pairs without a static data row are dropped, a last odd byte ignored.</summary>
     public static List<SponsorshipItemData> ExtractSponsorshipItems(byte[]? blob)
     {
-        var items = new List<SponsorshipItemData>((blob?.Length ?? 0) / 2);
-        var cursor = new BlobReader(blob);
-        while (cursor.Remaining >= 2)
-        {
-            byte id = cursor.ReadByte();
-            var item = new SponsorshipItemData(id, cursor.ReadByte());
-            if (StaticDataHandler.GetSponsorship(item) != null)
-            {
-                items.Add(item);
-            }
-        }
-
-        return items;
+        ReadOnlySpan<byte> pairs = blob.AsSpan(0, (blob?.Length ?? 0) & ~1);
+        return new BlobReader(pairs).ReadKnownToEnd(ExtractListedSponsorship, pairs.Length / 2);
     }
 
     public static byte[] CompactSponsorshipItems(List<SponsorshipItemData> items)
     {
         var writer = new BlobWriter(new List<byte>(items.Count * 2));
-        foreach (SponsorshipItemData item in items)
+        writer.WriteList(items, static (item, w) =>
         {
-            writer.WriteByte(item.SponsorshipId);
-            writer.WriteByte(item.League);
-        }
-
+            w.WriteByte(item.SponsorshipId);
+            w.WriteByte(item.League);
+        });
         return writer.ToArray();
     }
 
@@ -148,21 +110,22 @@ public static partial class PlayerDataConverter
         return league;
     }
 
-    private static List<DailyLeagueMatchData> ExtractDailyLeagueMatches(ReadOnlySpan<byte> blob)
-    {
-        var matches = new List<DailyLeagueMatchData>(blob.Length / DailyLeagueMatchLength);
-        var cursor = new BlobReader(blob);
-        while (!cursor.IsEmpty)
-        {
-            matches.Add(new DailyLeagueMatchData
+    private static List<DailyLeagueMatchData> ExtractDailyLeagueMatches(ReadOnlySpan<byte> blob) =>
+        new BlobReader(blob).ReadToEnd(
+            static (ref BlobReader cursor) => new DailyLeagueMatchData
             {
                 OpponentsDailyLeagueId = cursor.ReadLong(8),
                 PlayerScore = cursor.ReadByte(),
                 OpponentScore = cursor.ReadByte(),
-            });
-        }
+            },
+            blob.Length / DailyLeagueMatchLength);
 
-        return matches;
+    /// <summary>A pair of sponsorship id and league, or none when no static data row has it.</summary>
+    private static SponsorshipItemData? ExtractListedSponsorship(ref BlobReader cursor)
+    {
+        byte id = cursor.ReadByte();
+        var item = new SponsorshipItemData(id, cursor.ReadByte());
+        return StaticDataHandler.GetSponsorship(item) != null ? item : null;
     }
 
     private static void CompactDailyLeague(DailyLeagueData league, BlobWriter writer)
@@ -174,10 +137,7 @@ public static partial class PlayerDataConverter
         writer.WriteTicks(DateOf(league.Date));
         List<DailyLeagueMatchData> matches = league.Matches ?? [];
         writer.WriteInt(matches.Count * DailyLeagueMatchLength, 4);
-        foreach (DailyLeagueMatchData match in matches)
-        {
-            CompactDailyLeagueMatch(match, writer);
-        }
+        writer.WriteList(matches, CompactDailyLeagueMatch);
     }
 
     private static void CompactDailyLeagueMatch(DailyLeagueMatchData match, BlobWriter writer)

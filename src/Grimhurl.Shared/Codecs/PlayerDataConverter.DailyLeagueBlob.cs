@@ -66,11 +66,7 @@ public static partial class PlayerDataConverter
         writer.WriteBytes(old.AsSpan(dateOffset, 8));
         List<DailyLeagueMatchData> matches = league.Matches ?? [];
         writer.WriteInt(matches.Count * DailyLeagueMatchLength, 4);
-        foreach (DailyLeagueMatchData match in matches)
-        {
-            CompactDailyLeagueMatch(match, writer);
-        }
-
+        writer.WriteList(matches, CompactDailyLeagueMatch);
         writer.WriteBytes(old.AsSpan(end));
         blob = writer.ToArray();
         return true;

@@ -91,19 +91,13 @@ public static partial class PlayerDataConverter
         return lineups;
     }
 
-    public static List<LineupData> ExtractFavouriteLineupData(byte[]? blob)
-    {
-        var lineups = new List<LineupData>();
-        var cursor = new BlobReader(blob);
-        while (!cursor.IsEmpty)
+    public static List<LineupData> ExtractFavouriteLineupData(byte[]? blob) =>
+        new BlobReader(blob).ReadToEnd(static (ref BlobReader cursor) =>
         {
             LineupData lineup = ExtractLineupData(ref cursor);
             lineup.Usage = cursor.IsEmpty ? (byte)0 : cursor.ReadByte();
-            lineups.Add(lineup);
-        }
-
-        return lineups;
-    }
+            return lineup;
+        });
 
     /// <summary>A lineup with one item per comma-separated id, none with an applied accessory.</summary>
     public static LineupData CreateDefaultLineup(string ids)
@@ -129,16 +123,8 @@ public static partial class PlayerDataConverter
         return lineups;
     }
 
-    public static byte[] CompactLineupData(LineupData[] lineups)
-    {
-        var writer = new BlobWriter();
-        foreach (LineupData lineup in lineups)
-        {
-            CompactLineup(lineup, writer);
-        }
-
-        return writer.ToArray();
-    }
+    public static byte[] CompactLineupData(LineupData[] lineups) =>
+        BlobWriter.Of(lineups, CompactLineup).ToArray();
 
     public static byte[] CompactLineupData(LineupData lineup)
     {
@@ -150,12 +136,11 @@ public static partial class PlayerDataConverter
     public static byte[] CompactFavouriteLineupData(List<LineupData> lineups)
     {
         var writer = new BlobWriter();
-        foreach (LineupData lineup in lineups)
+        writer.WriteList(lineups, static (lineup, w) =>
         {
-            CompactLineup(lineup, writer);
-            writer.WriteByte(lineup.Usage);
-        }
-
+            CompactLineup(lineup, w);
+            w.WriteByte(lineup.Usage);
+        });
         return writer.ToArray();
     }
 

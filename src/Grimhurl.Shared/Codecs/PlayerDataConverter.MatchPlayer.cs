@@ -27,24 +27,14 @@ public static partial class PlayerDataConverter
             GoalKeeper = ExtractDeckitem(ref cursor),
         };
 
-        int deckCount = cursor.ReadByte();
-        player.Deck = new List<DeckItem>(deckCount);
-        for (int i = 0; i < deckCount; i++)
-        {
-            player.Deck.Add(ExtractDeckitem(ref cursor));
-        }
+        player.Deck = cursor.ReadList(cursor.ReadByte(), ExtractDeckitem);
 
         byte sponsorshipId = cursor.ReadByte();
         player.Sponsorship = new SponsorshipItemData(sponsorshipId, cursor.ReadByte());
         player.Score = cursor.ReadByte();
         player.TeamId = (TeamId)cursor.ReadInt(4);
 
-        int cardCount = cursor.ReadByte();
-        player.RandomizedCardIds = new List<string>(cardCount);
-        for (int i = 0; i < cardCount; i++)
-        {
-            player.RandomizedCardIds.Add(cursor.ReadShortText());
-        }
+        player.RandomizedCardIds = cursor.ReadList(cursor.ReadByte(), static (ref BlobReader c) => c.ReadShortText());
 
         player.DeployedZombies = cursor.ReadInt(4);
         player.DeployedRunners = cursor.ReadInt(4);
@@ -92,10 +82,7 @@ public static partial class PlayerDataConverter
 
         List<DeckItem> deck = player.Deck ?? [];
         writer.WriteByte(CheckedCount(deck.Count, "deck items"));
-        foreach (DeckItem item in deck)
-        {
-            CompactDeckItem(item, writer);
-        }
+        writer.WriteList(deck, CompactDeckItem);
 
         writer.WriteByte(player.Sponsorship?.SponsorshipId ?? 0);
         writer.WriteByte(player.Sponsorship?.League ?? 0);
@@ -104,10 +91,7 @@ public static partial class PlayerDataConverter
 
         List<string> cards = player.RandomizedCardIds ?? [];
         writer.WriteByte(CheckedCount(cards.Count, "card ids"));
-        foreach (string card in cards)
-        {
-            writer.WriteShortText(card);
-        }
+        writer.WriteList(cards, static (card, w) => w.WriteShortText(card));
 
         writer.WriteInt(player.DeployedZombies, 4);
         writer.WriteInt(player.DeployedRunners, 4);

@@ -10,17 +10,13 @@ public static partial class PlayerDataConverter
     /// <summary>The carried achievements, then a level-0 entry for every type the blob did not name.</summary>
     public static List<PlayerAchievementData> ExtractAchievements(byte[]? blob)
     {
-        var achievements = new List<PlayerAchievementData>(AchievementTypes.Length);
-        var cursor = new BlobReader(blob);
-        while (!cursor.IsEmpty)
-        {
-            achievements.Add(new PlayerAchievementData
+        List<PlayerAchievementData> achievements = new BlobReader(blob).ReadToEnd(
+            static (ref BlobReader cursor) => new PlayerAchievementData
             {
                 Type = (AchievementType)cursor.ReadByte(),
                 Level = cursor.ReadByte(),
-            });
-        }
-
+            },
+            AchievementTypes.Length);
         foreach (AchievementType type in AchievementTypes)
         {
             if (FindAchievement(achievements, type) == null)
@@ -49,70 +45,56 @@ public static partial class PlayerDataConverter
     public static PlayerDailyTasksData ExtractDailyTasks(byte[]? blob)
     {
         var cursor = new BlobReader(Required(blob, "daily tasks"));
-        var tasks = new PlayerDailyTasksData { Status = (DailyTasksStatus)cursor.ReadByte() };
-        while (!cursor.IsEmpty)
+        return new PlayerDailyTasksData
         {
-            tasks.Tasks.Add(new PlayerDailyTaskData
+            Status = (DailyTasksStatus)cursor.ReadByte(),
+            Tasks = cursor.ReadToEnd(static (ref BlobReader c) => new PlayerDailyTaskData
             {
-                Type = (DailyTaskType)cursor.ReadByte(),
-                Id = cursor.ReadByte(),
-                Target = cursor.ReadInt16(),
-                Status = cursor.ReadInt16(),
-            });
-        }
-
-        return tasks;
+                Type = (DailyTaskType)c.ReadByte(),
+                Id = c.ReadByte(),
+                Target = c.ReadInt16(),
+                Status = c.ReadInt16(),
+            }),
+        };
     }
 
     public static byte[] CompactDailyTasks(PlayerDailyTasksData tasks)
     {
         var writer = new BlobWriter(new List<byte>(1 + (tasks.Tasks.Count * 6)));
         writer.WriteByte((byte)tasks.Status);
-        foreach (PlayerDailyTaskData task in tasks.Tasks)
+        writer.WriteList(tasks.Tasks, static (task, w) =>
         {
-            writer.WriteByte((byte)task.Type);
-            writer.WriteByte(task.Id);
-            writer.WriteInt16(task.Target);
-            writer.WriteInt16(task.Status);
-        }
-
+            w.WriteByte((byte)task.Type);
+            w.WriteByte(task.Id);
+            w.WriteInt16(task.Target);
+            w.WriteInt16(task.Status);
+        });
         return writer.ToArray();
     }
 
-    public static List<SupportMessage> ExtractSupportMessages(List<byte>? blob)
-    {
-        var messages = new List<SupportMessage>();
-        var cursor = new BlobReader(BlobBytes.Of(blob));
-        while (!cursor.IsEmpty)
-        {
-            long id = cursor.ReadLong(8);
-            DateTime creationTime = cursor.ReadTicks();
-            var message = new SupportMessage
-            {
-                Answer = cursor.ReadFlag(),
-                Closed = cursor.ReadFlag(),
-                Message = cursor.ReadLongText(),
-            };
-            DataConverter.KeepServerIdentity(message, id, creationTime);
-            messages.Add(message);
-        }
-
-        return messages;
-    }
+    public static List<SupportMessage> ExtractSupportMessages(List<byte>? blob) =>
+        new BlobReader(BlobBytes.Of(blob)).ReadToEnd(ExtractSupportMessage);
 
     public static List<byte> CompactSupportMessages(List<SupportMessage> messages)
     {
         var writer = new BlobWriter();
-        foreach (SupportMessage message in messages)
+        writer.WriteList(messages, static (message, w) =>
         {
-            DataConverter.WriteIdentity(writer, message);
-            writer.WriteFlag(message.Answer);
-            writer.WriteFlag(message.Closed);
-            writer.WriteLongText(message.Message);
-        }
-
+            DataConverter.WriteIdentity(w, message);
+            w.WriteFlag(message.Answer);
+            w.WriteFlag(message.Closed);
+            w.WriteLongText(message.Message);
+        });
         return writer.Bytes;
     }
+
+    private static SupportMessage ExtractSupportMessage(ref BlobReader cursor) =>
+        DataConverter.ReadIdentified(ref cursor, static (ref BlobReader cursor) => new SupportMessage
+        {
+            Answer = cursor.ReadFlag(),
+            Closed = cursor.ReadFlag(),
+            Message = cursor.ReadLongText(),
+        });
 
     private static PlayerAchievementData? FindAchievement(List<PlayerAchievementData> achievements, AchievementType type)
     {

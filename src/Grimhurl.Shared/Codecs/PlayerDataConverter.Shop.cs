@@ -126,13 +126,9 @@ public static partial class PlayerDataConverter
     /// <summary>Items of two bytes to the end of the cursor; any non-zero purchased byte is true.</summary>
     public static List<PlayerLeagueOfferItem> ExtractLeagueOfferItems(ref BlobReader cursor)
     {
-        var items = new List<PlayerLeagueOfferItem>(cursor.Remaining / 2);
-        while (!cursor.IsEmpty)
-        {
-            items.Add(new PlayerLeagueOfferItem(cursor.ReadByte()) { Purchased = cursor.ReadByte() != 0 });
-        }
-
-        return items;
+        return cursor.ReadToEnd(
+            static (ref BlobReader c) => new PlayerLeagueOfferItem(c.ReadByte()) { Purchased = c.ReadByte() != 0 },
+            cursor.Remaining / 2);
     }
 
     public static byte[] CompactLeagueOffer(PlayerLeagueOffer offer)
@@ -144,12 +140,10 @@ public static partial class PlayerDataConverter
         return writer.ToArray();
     }
 
-    public static void CompactLeagueOfferItems(List<PlayerLeagueOfferItem> items, BlobWriter writer)
-    {
-        foreach (PlayerLeagueOfferItem item in items)
+    public static void CompactLeagueOfferItems(List<PlayerLeagueOfferItem> items, BlobWriter writer) =>
+        writer.WriteList(items, static (item, w) =>
         {
-            writer.WriteByte(item.OfferId);
-            writer.WriteFlag(item.Purchased);
-        }
-    }
+            w.WriteByte(item.OfferId);
+            w.WriteFlag(item.Purchased);
+        });
 }

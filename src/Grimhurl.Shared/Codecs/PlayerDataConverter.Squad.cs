@@ -10,77 +10,32 @@ public static partial class PlayerDataConverter
 
     private static readonly byte[] FreeTrainingSlot = new byte[11];
 
-    public static List<PlayerZombieData> ExtractPlayerZombies(byte[]? blob)
-    {
-        var zombies = new List<PlayerZombieData>((blob?.Length ?? 0) / 4);
-        var cursor = new BlobReader(blob);
-        while (!cursor.IsEmpty)
-        {
-            string id = ZombieIdByteToString(cursor.ReadByte());
-            int totalXp = cursor.ReadInt(3);
-            if (StaticDataHandler.GetZombieData(id) == null)
-            {
-                continue;
-            }
-
-            StaticDataHandler.CalculateZombieXpAndLevelFromTotalXP(totalXp, out int xp, out byte level);
-            zombies.Add(new PlayerZombieData(id, level, xp));
-        }
-
-        return zombies;
-    }
+    public static List<PlayerZombieData> ExtractPlayerZombies(byte[]? blob) =>
+        new BlobReader(blob).ReadKnownToEnd(ExtractListedZombie, (blob?.Length ?? 0) / 4);
 
     public static byte[] CompactPlayerZombies(List<PlayerZombieData> zombies)
     {
         var writer = new BlobWriter(new List<byte>(zombies.Count * 4));
-        foreach (PlayerZombieData zombie in zombies)
+        writer.WriteList(zombies, static (zombie, w) =>
         {
-            writer.WriteByte(ZombieIdStringToByte(zombie.ZombieId));
-            writer.WriteInt(StaticDataHandler.CalculateZombieTotalXPFromXpAndLevel(zombie.Xp, zombie.Level), 3);
-        }
-
+            w.WriteByte(ZombieIdStringToByte(zombie.ZombieId));
+            w.WriteInt(StaticDataHandler.CalculateZombieTotalXPFromXpAndLevel(zombie.Xp, zombie.Level), 3);
+        });
         return writer.ToArray();
     }
 
-    public static List<PlayerAccessoryData> ExtractPlayerAccessories(byte[]? blob)
-    {
-        var accessories = new List<PlayerAccessoryData>((blob?.Length ?? 0) / 4);
-        var cursor = new BlobReader(blob);
-        while (!cursor.IsEmpty)
-        {
-            byte idByte = cursor.ReadByte();
-            byte level = cursor.ReadByte();
-            int quantity = cursor.ReadInt(2);
-
-            // A byte that names no accessory has no type letter to look up; it is an unlisted entry like any other.
-            string id = AccessoryByteToString(idByte);
-            if (id.Length == 0)
-            {
-                CodecLog.Write($"Accessory byte {idByte} names no accessory; the entry is dropped.");
-                continue;
-            }
-
-            if (!IsListedAccessory(idByte))
-            {
-                continue;
-            }
-
-            accessories.Add(new PlayerAccessoryData(id, level, quantity));
-        }
-
-        return accessories;
-    }
+    public static List<PlayerAccessoryData> ExtractPlayerAccessories(byte[]? blob) =>
+        new BlobReader(blob).ReadKnownToEnd(ExtractListedAccessory, (blob?.Length ?? 0) / 4);
 
     public static byte[] CompactPlayerAccessories(List<PlayerAccessoryData> accessories)
     {
         var writer = new BlobWriter(new List<byte>(accessories.Count * 4));
-        foreach (PlayerAccessoryData accessory in accessories)
+        writer.WriteList(accessories, static (accessory, w) =>
         {
-            writer.WriteByte(AccessoryStringToByte(accessory.Id));
-            writer.WriteByte(accessory.Level);
-            writer.WriteInt(accessory.Quantity, 2);
-        }
-
+            w.WriteByte(AccessoryStringToByte(accessory.Id));
+            w.WriteByte(accessory.Level);
+            w.WriteInt(accessory.Quantity, 2);
+        });
         return writer.ToArray();
     }
 
@@ -122,22 +77,55 @@ public static partial class PlayerDataConverter
         writer.WriteByte(training.PlayerLevel);
         writer.WriteInt(training.PlayerXP, 4);
         writer.WriteInt(training.PlayerGainedXP, 4);
-        foreach (TrainingItemData? slot in training.TrainingItems ?? [])
-        {
-            if (slot == null || string.IsNullOrEmpty(slot.ZombieId))
-            {
-                writer.WriteBytes(FreeTrainingSlot);
-                continue;
-            }
+        writer.WriteList(training.TrainingItems ?? [], WriteTrainingSlot);
+        return writer.ToArray();
+    }
 
-            writer.WriteByte(ZombieIdStringToByte(slot.ZombieId));
-            writer.WriteByte(slot.TrainingFactor);
-            writer.WriteByte(slot.Level);
-            writer.WriteInt(slot.XP, 4);
-            writer.WriteInt(slot.GainedXP, 4);
+    /// <summary>A zombie of the squad, or none when the static data does not list it.</summary>
+    private static PlayerZombieData? ExtractListedZombie(ref BlobReader cursor)
+    {
+        string id = ZombieIdByteToString(cursor.ReadByte());
+        int totalXp = cursor.ReadInt(3);
+        if (StaticDataHandler.GetZombieData(id) == null)
+        {
+            return null;
         }
 
-        return writer.ToArray();
+        StaticDataHandler.CalculateZombieXpAndLevelFromTotalXP(totalXp, out int xp, out byte level);
+        return new PlayerZombieData(id, level, xp);
+    }
+
+    /// <summary>An accessory of the squad, or none when the static data does not list it.</summary>
+    private static PlayerAccessoryData? ExtractListedAccessory(ref BlobReader cursor)
+    {
+        byte idByte = cursor.ReadByte();
+        byte level = cursor.ReadByte();
+        int quantity = cursor.ReadInt(2);
+
+        // A byte that names no accessory has no type letter to look up; it is an unlisted entry like any other.
+        string id = AccessoryByteToString(idByte);
+        if (id.Length == 0)
+        {
+            CodecLog.Write($"Accessory byte {idByte} names no accessory; the entry is dropped.");
+            return null;
+        }
+
+        return IsListedAccessory(idByte) ? new PlayerAccessoryData(id, level, quantity) : null;
+    }
+
+    private static void WriteTrainingSlot(TrainingItemData? slot, BlobWriter writer)
+    {
+        if (slot == null || string.IsNullOrEmpty(slot.ZombieId))
+        {
+            writer.WriteBytes(FreeTrainingSlot);
+            return;
+        }
+
+        writer.WriteByte(ZombieIdStringToByte(slot.ZombieId));
+        writer.WriteByte(slot.TrainingFactor);
+        writer.WriteByte(slot.Level);
+        writer.WriteInt(slot.XP, 4);
+        writer.WriteInt(slot.GainedXP, 4);
     }
 
     private static TrainingLength ReadTrainingLength(byte value) =>

@@ -43,9 +43,7 @@ public static class AsymmetricCryptoUtil
             plainText = Encoding.UTF8.GetString(rsa.Decrypt(Convert.FromBase64String(cypherText), RSAEncryptionPadding.Pkcs1));
             success = true;
         }
-#pragma warning disable CA1031 // Callers learn of any failure through success alone.
         catch (Exception)
-#pragma warning restore CA1031
         {
             plainText = string.Empty;
             success = false;

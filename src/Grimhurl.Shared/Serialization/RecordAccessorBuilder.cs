@@ -68,7 +68,7 @@ internal static class RecordAccessorBuilder
         return Expression.Lambda<Func<Serializer, T, bool>>(Expression.Block(body), s, record).Compile();
     }
 
-    private static Expression WriteField(ParameterExpression s, MemberExpression value, Func<Type, WireCodec> codecFor)
+    private static MethodCallExpression WriteField(ParameterExpression s, MemberExpression value, Func<Type, WireCodec> codecFor)
     {
         var type = value.Type;
         if (Puts.TryGetValue(type, out var put))
@@ -121,7 +121,7 @@ internal static class RecordAccessorBuilder
         return Expression.Lambda<RecordCodec<T>.FieldsReader>(Expression.Block(locals, body), s, record).Compile();
     }
 
-    private static Expression ReadValue(ParameterExpression s, Type type, Func<Type, WireCodec> codecFor)
+    private static MethodCallExpression ReadValue(ParameterExpression s, Type type, Func<Type, WireCodec> codecFor)
     {
         if (Gets.TryGetValue(type, out var get))
         {

@@ -154,7 +154,6 @@ public class HierarchyTests
 
     private sealed class Marker : Component;
 
-#pragma warning disable CA1051, IDE1006 // designer-style fields
     private sealed class Linking : Component
     {
         public SceneObject? target;
@@ -169,5 +168,4 @@ public class HierarchyTests
 
         public void Ping() => Pings++;
     }
-#pragma warning restore CA1051, IDE1006
 }

@@ -18,7 +18,6 @@ namespace Grimhurl.Client.Frame.App;
 /// </summary>
 public sealed class GameLoadingController : Component
 {
-#pragma warning disable CA1707, IDE1006 // the weights are named as the loading steps are known
     public const int assetBundleLoaded = 20;
     public const int assetsLoadedMainMenu = 10;
     public const int assetsLoadedIngame = 5;
@@ -34,7 +33,6 @@ public sealed class GameLoadingController : Component
 
     /// <summary>Seconds without progress (and with no popup waiting for the player) before the start-up counts as stuck.</summary>
     public float stallTimeoutSeconds = 30f;
-#pragma warning restore CA1707, IDE1006
 
     private readonly GameEvent.GameEventDelegate onAssetBundleLoaded;
     private readonly GameEvent.GameEventDelegate onMainMenu;

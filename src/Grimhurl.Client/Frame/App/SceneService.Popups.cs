@@ -107,12 +107,10 @@ public sealed partial class SceneService
         _ = camera;
     }
 
-#pragma warning disable CA1003, CA1711, CA2211, IDE1006 // named as the main-menu carousel knows them
     public delegate void MainMenuPositionSetEventHandler(float position);
 
     /// <summary>Asks the main-menu carousel to jump; subscribing is safe from any thread.</summary>
     public static event MainMenuPositionSetEventHandler? onMainMenuPositionSet;
-#pragma warning restore CA1003, CA1711, CA2211, IDE1006
 
     /// <summary>At most one queued popup per frame, and none while an open panel holds events back.</summary>
     internal static void ReleaseEventPopup()

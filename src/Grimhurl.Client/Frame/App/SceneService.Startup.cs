@@ -26,10 +26,8 @@ public sealed partial class SceneService
     /// <summary>Seconds between two tests of whether the start bundles are in.</summary>
     public const double BundlePollSeconds = 0.5;
 
-#pragma warning disable CA1051, IDE1006 // designer-set field
     /// <summary>How long the start-up waits for its bundles before it tells the player it is out of step.</summary>
     public float bundleWaitLimitSeconds = 60f;
-#pragma warning restore CA1051, IDE1006
 
     private static Routine? initRoutine;
 

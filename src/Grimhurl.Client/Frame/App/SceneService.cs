@@ -16,11 +16,8 @@ public sealed partial class SceneService : Component
 {
     public const string UiAssetBundle = "ui";
 
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     /// <summary>Keep the scene's own roots and only hide them instead of destroying and re-creating them.</summary>
     public bool testMode;
-
-#pragma warning restore CA1051, IDE1006
 
     private static SceneService? _singleton;
 

@@ -14,7 +14,6 @@ public sealed partial class AudioService : Component
 {
     public const string volumeName = AudioMixerParameters.Volume;
 
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     public AssetBundleVersion globalAudioAssetBundle = new() { Name = "audio" };
     public int maxSameSound = 3;
     public float sameSoundTimer = 0.5f;
@@ -23,7 +22,6 @@ public sealed partial class AudioService : Component
     public AudioMixer? musicMixer = AudioMixers.Get("Music");
     public AudioMixer? uiMixer = AudioMixers.Get("UI");
     public AudioMixer? trainingMixer = AudioMixers.Get("Training");
-#pragma warning restore CA1051, IDE1006
 
     private static readonly List<AudioSource?> _soundEffects = [];
     private static readonly List<AudioSource?> _musics = [];

@@ -10,11 +10,9 @@ namespace Grimhurl.Client.Frame.Audio;
 /// </summary>
 public sealed class GroupSoundHandler : Component
 {
-#pragma warning disable CA1051, IDE1006 // designer-set fields
     public int unitCount;
     public GroupSoundTrigger[] triggers = [];
     public Animator? animator;
-#pragma warning restore CA1051, IDE1006
 
     private List<ClientUnitAnimationController>? _unitAnims;
 

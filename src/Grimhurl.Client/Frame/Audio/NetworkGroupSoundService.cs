@@ -11,10 +11,8 @@ public static class NetworkGroupSoundService
     /// <summary>One registered group.</summary>
     public sealed class NetworkGroupSoundHandler
     {
-#pragma warning disable CA1051, IDE1006 // named as the record it stands for
         public int index;
         public GroupSoundHandler handler = null!;
-#pragma warning restore CA1051, IDE1006
     }
 
     private static List<NetworkGroupSoundHandler> networkGroupSoundList = [];

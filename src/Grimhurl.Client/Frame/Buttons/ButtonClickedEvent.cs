@@ -14,9 +14,7 @@ public sealed class ButtonClickedEvent
 {
     private Action[] listeners = [];
 
-#pragma warning disable CA1002, CA2227 // filled from content as a plain list
     public List<PersistentCall> Calls { get; set; } = [];
-#pragma warning restore CA1002, CA2227
 
     public void AddListener(Action listener)
     {

@@ -13,10 +13,8 @@ namespace Grimhurl.Client.Frame.Buttons;
 public class CustomButtonController : CustomButtonControllerBase
 {
     private bool targetsBuilt;
-#pragma warning disable IDE1006 // state named as the button's contract names it
     private bool _pressed;
     private bool _highlighted;
-#pragma warning restore IDE1006
 
     public bool Pressed
     {

@@ -11,7 +11,6 @@ namespace Grimhurl.Client.Frame.Buttons;
 /// content and the tutorial gate (while a highlight is shown only its object reacts, and the button
 /// that fires there removes the highlight).
 /// </summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // designer fields and constants named as content refers to them
 public abstract class CustomButtonControllerBase : Component
 {
     public const string normalTrigger = "Normal";
@@ -30,7 +29,6 @@ public abstract class CustomButtonControllerBase : Component
     protected readonly List<SceneObject> targets = [];
 
     private Animator? _animator;
-#pragma warning restore CA1051, CA1707, IDE1006
 
     public Animator? Animator => _animator ??= GetComponent<Animator>();
 
@@ -47,7 +45,6 @@ public abstract class CustomButtonControllerBase : Component
     }
 
     // Operations for content to bind to clicks and animation events; they are instance members so that content reaches them.
-#pragma warning disable CA1822
     public void OnGlobalSoundPlay(string soundFX) => AudioService.PlayGlobalSound(soundFX);
 
     public void OnGlobalSoundStop(string soundFX) => AudioService.StopGlobalSound(soundFX);
@@ -58,7 +55,6 @@ public abstract class CustomButtonControllerBase : Component
         ArgumentNullException.ThrowIfNull(gameEvent);
         GameEvent.RaiseByName(gameEvent.Name);
     }
-#pragma warning restore CA1822
 
     /// <summary>Plays the click sound, then runs the bound actions.</summary>
     protected void OnPressAction()

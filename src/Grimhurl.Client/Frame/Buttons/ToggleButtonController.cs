@@ -6,10 +6,8 @@ namespace Grimhurl.Client.Frame.Buttons;
 /// <summary>An on/off button driven by the UI's pointer events; it flips its state on release.</summary>
 public sealed class ToggleButtonController : CustomButtonControllerBase, IPointerDownHandler, IPointerUpHandler
 {
-#pragma warning disable CA1051, IDE1006 // set by screens from stored settings before the button is shown
     public bool toggleOn;
     private bool _firstUpdate;
-#pragma warning restore CA1051, IDE1006
 
     public void OnPointerDown(PointerEvent pointer)
     {

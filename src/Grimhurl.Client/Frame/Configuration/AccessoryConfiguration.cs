@@ -8,11 +8,9 @@ namespace Grimhurl.Client.Frame.Configuration;
 /// </summary>
 public sealed class AccessoryConfiguration : DataAsset
 {
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     /// <summary>The icon picture.</summary>
     public Sprite? accessoryImage;
 
     /// <summary>The background of the details screen.</summary>
     public Sprite? accessoryDetailsBG;
-#pragma warning restore CA1051, IDE1006
 }

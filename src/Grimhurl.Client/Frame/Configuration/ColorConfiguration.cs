@@ -8,7 +8,5 @@ namespace Grimhurl.Client.Frame.Configuration;
 /// </summary>
 public sealed class ColorConfiguration : DataAsset
 {
-#pragma warning disable CA1051, IDE1006, CA1819 // designer-set field, named as content refers to it
     public Color[] color = [];
-#pragma warning restore CA1051, IDE1006, CA1819
 }

@@ -10,9 +10,7 @@ namespace Grimhurl.Client.Frame.Configuration;
 /// </summary>
 public sealed partial class ConfigurationService : Component
 {
-#pragma warning disable IDE1006 // the slot's name is part of the registry's contract
     private static ConfigurationService? _singleton;
-#pragma warning restore IDE1006
 
     private readonly List<ZombieConfiguration> zombies = [];
     private readonly List<AccessoryConfiguration> accessories = [];

@@ -6,7 +6,6 @@ namespace Grimhurl.Client.Frame.Configuration;
 /// <summary>Design asset of one zombie kind, named after the zombie's unit name: its pictures.</summary>
 public sealed class ZombieConfiguration : DataAsset
 {
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     /// <summary>The icon picture.</summary>
     public Sprite? image;
 
@@ -15,5 +14,4 @@ public sealed class ZombieConfiguration : DataAsset
 
     /// <summary>The large picture of the details screens.</summary>
     public Sprite? imageHiRes;
-#pragma warning restore CA1051, IDE1006
 }

@@ -19,13 +19,11 @@ public sealed partial class AssetBundleService : Component
     /// <summary>The largest pack a download may bring.</summary>
     private const int MaxPackBytes = 256 * 1024 * 1024;
 
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     public AssetBundleSettings settings = new();
     public AssetBundleVersions bundleVersionsLocal = new();
     public bool logLoadAssetBundle;
     public bool logLoadedAssetBundleContent;
     public bool logLoadAsset;
-#pragma warning restore CA1051, IDE1006
 
     private static readonly Dictionary<string, AssetBundleAndAssets> _loadedAssetBundles = new(StringComparer.Ordinal);
     private static readonly Lock TableLock = new();

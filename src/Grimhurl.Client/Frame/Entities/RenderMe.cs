@@ -12,13 +12,11 @@ namespace Grimhurl.Client.Frame.Entities;
 /// </summary>
 public sealed class RenderMe : Component
 {
-#pragma warning disable CA1051, CA1002, IDE1006 // designer-set fields, named as content refers to them
     /// <summary>The graphics that make up the picture.</summary>
     public List<Graphic> includedGraphics = [];
 
     /// <summary>After the capture, destroy the included graphics' objects (true) or only deactivate them.</summary>
     public bool deleteRenderedObjects = true;
-#pragma warning restore CA1051, CA1002, IDE1006
 
     private RawImage? target;
 

@@ -15,14 +15,10 @@ public sealed partial class RenderMeService : Component
     public const string CameraName = "RenderMeCamera";
     public const string CanvasName = "RenderMeCanvas";
 
-#pragma warning disable CA1051, IDE1006 // designer-set and diagnostic fields, named as content refers to them
     /// <summary>Running total of scene objects removed by captures (counted only with <see cref="Component.writeLog"/>).</summary>
     public int removedObjectsCount;
-#pragma warning restore CA1051, IDE1006
 
-#pragma warning disable IDE1006 // the slot's name is part of the service's contract
     private static RenderMeService? _singleton;
-#pragma warning restore IDE1006
     private static Camera? renderMeCamera;
     private static SceneObject? renderMeCanvas;
 

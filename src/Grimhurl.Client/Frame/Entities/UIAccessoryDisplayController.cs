@@ -9,10 +9,8 @@ namespace Grimhurl.Client.Frame.Entities;
 /// <summary>An accessory kind's picture; tapping it opens the accessory details.</summary>
 public sealed class UIAccessoryDisplayController : Component
 {
-#pragma warning disable IDE1006 // state named as the widget's contract names it
     private AccessoryEntity? _accessoryEntity;
     private Image? _image;
-#pragma warning restore IDE1006
 
     /// <summary>The shown accessory; setting it paints the picture.</summary>
     public AccessoryEntity? AccessoryEntity

@@ -2,7 +2,6 @@ namespace Grimhurl.Client.Frame.Entities;
 
 // Field-like static events add and remove through a compare-and-swap on an immutable delegate list:
 // subscribing appends, unsubscribing removes the last equal handler, raising calls a snapshot.
-#pragma warning disable CA1003, CA1711, CA2211, IDE1006 // handler types and events are named as listeners know them
 public sealed partial class UIEntityIconController
 {
     public delegate void OnDeactivateOtherEntitiesEventHandler(UIEntityIconController sender);
@@ -18,4 +17,3 @@ public sealed partial class UIEntityIconController
     /// <summary>An icon was held.</summary>
     public static event UIEntityIconEventHandler? onHold;
 }
-#pragma warning restore CA1003, CA1711, CA2211, IDE1006

@@ -16,7 +16,6 @@ namespace Grimhurl.Client.Frame.Entities;
 /// </summary>
 public sealed partial class UIEntityIconController : CustomButtonController
 {
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     /// <summary>Frame sprite of a zombie the player does not own.</summary>
     public Sprite? inactiveImageFrame;
 
@@ -25,9 +24,7 @@ public sealed partial class UIEntityIconController : CustomButtonController
 
     /// <summary>Picture tint of a zombie the player does not own.</summary>
     public Color inactiveImageColor = new(0.3f, 0.3f, 0.3f);
-#pragma warning restore CA1051, IDE1006
 
-#pragma warning disable IDE1006 // state named as the icon's contract names it
     private bool _uiSet;
     private bool _firstUpdate;
     private object? _entity;
@@ -39,7 +36,6 @@ public sealed partial class UIEntityIconController : CustomButtonController
     private Slider? _slider;
     private SceneObject? _bg2;
     private SceneObject? _bg3;
-#pragma warning restore IDE1006
 
     /// <summary>The bound handle, a <see cref="ZombieEntity"/> or an <see cref="AccessoryEntity"/>; setting it binds the icon.</summary>
     public object? Entity

@@ -19,14 +19,11 @@ namespace Grimhurl.Client.Frame.Entities;
 /// </summary>
 public sealed partial class UIEntityListController : Component
 {
-#pragma warning disable CA1003, CA1711, CA2211, IDE1006 // named as the opening screens know them
     public delegate void UIEntitySelectedEventHandler(object? uiEntity);
 
     /// <summary>The chosen handle (<see cref="ZombieEntity"/> or <see cref="AccessoryEntity"/>), or none for removal.</summary>
     public static event UIEntitySelectedEventHandler? OnUIEntitySelected;
-#pragma warning restore CA1003, CA1711, CA2211, IDE1006
 
-#pragma warning disable IDE1006 // state named as the popup's contract names it
     private bool _showFilter;
     private UIEntityTypeSelector? _typeSelector;
     private object? _selectionSource;
@@ -41,7 +38,6 @@ public sealed partial class UIEntityListController : Component
     private Label? _headertext;
     private Image? _bg;
     private Image? _closeButton;
-#pragma warning restore IDE1006
 
     /// <summary>The filter set of the current action.</summary>
     public UIEntityTypeSelector? TypeSelector => _typeSelector;

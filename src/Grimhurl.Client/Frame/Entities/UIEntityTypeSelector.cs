@@ -3,9 +3,7 @@ namespace Grimhurl.Client.Frame.Entities;
 /// <summary>A set of type filters, one of them selected (the first after construction).</summary>
 public class UIEntityTypeSelector
 {
-#pragma warning disable CA1051, IDE1006, CA1002 // filled by the subclass constructors, named as the selector's contract names it
     protected readonly List<ObjectAndText> _typesAndTexts = [];
-#pragma warning restore CA1051, IDE1006, CA1002
 
     /// <summary>The current filter; none after a filter text that names no entry.</summary>
     public ObjectAndText? Selected { get; protected set; }

@@ -15,9 +15,7 @@ public sealed partial class UIService : Component
 {
     public const string UIEntityTemplatePath = "ui/UIEntity";
 
-#pragma warning disable IDE1006 // the slot's name is part of the service's contract
     private static UIService? _singleton;
-#pragma warning restore IDE1006
     private static SceneObject? uiEntityTemplate;
 
     private readonly List<UIEntityIconController> _entities = [];

@@ -13,12 +13,10 @@ public sealed class UIZombieDisplayController : Component
 {
     public const string PopupZombieDetailsTemplatePath = "ui/PopupZombieDetails";
 
-#pragma warning disable IDE1006 // state named as the widget's contract names it
     private ZombieEntity? _zombieEntity;
     private Image? _image;
     private Image? _frameColor;
     private SceneObject? popupZombieDetailsTemplate;
-#pragma warning restore IDE1006
 
     /// <summary>The shown zombie; setting it paints the picture and the frame, owned or not.</summary>
     public ZombieEntity? ZombieEntity

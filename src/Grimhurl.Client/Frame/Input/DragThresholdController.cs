@@ -7,18 +7,14 @@ namespace Grimhurl.Client.Frame.Input;
 /// <summary>A text field that shows one of the touch service's drag thresholds and sets it when a value is submitted.</summary>
 public sealed class DragThresholdController : Component
 {
-#pragma warning disable CA1034 // the kind is named as part of this controller
     public enum DragThresholdType
     {
         Drag = 0,
         Horizontal = 1,
         Vertical = 2,
     }
-#pragma warning restore CA1034
 
-#pragma warning disable CA1051, IDE1006 // designer field, named as content refers to it
     public DragThresholdType type;
-#pragma warning restore CA1051, IDE1006
 
     private InputField? inputField;
 

@@ -6,7 +6,6 @@ namespace Grimhurl.Client.Frame.Input;
 /// One touch in one frame as the listeners see it. <see cref="deltaPosition"/> is divided by the
 /// screen width (both components), so that gestures mean the same on every screen.
 /// </summary>
-#pragma warning disable CA1051, IDE1006 // value record whose fields are named as the listeners know them
 public readonly struct TouchActionType(int fingerId, Vector2 position, Vector2 deltaPosition, float time, float deltaTime)
 {
     /// <summary>The platform's identifier of the finger.</summary>
@@ -24,4 +23,3 @@ public readonly struct TouchActionType(int fingerId, Vector2 position, Vector2 d
     /// <summary>Seconds since the touch last changed.</summary>
     public readonly float deltaTime = deltaTime;
 }
-#pragma warning restore CA1051, IDE1006

@@ -5,7 +5,6 @@ namespace Grimhurl.Client.Frame.Input;
 
 // Field-like static events add and remove through a compare-and-swap on an immutable delegate list:
 // subscribing appends, unsubscribing removes the last equal handler, raising calls a snapshot.
-#pragma warning disable CA1003, CA1034, CA1711, CA2211, IDE1006 // handler types and events are named as listeners know them
 public sealed partial class TouchService
 {
     public delegate void BeginActionEventHandler(IReadOnlyList<TouchActionType> beginActions);
@@ -59,4 +58,3 @@ public sealed partial class TouchService
     /// <summary>When the hold time crosses the threshold over something.</summary>
     public static event HoldActiveEventHandler? onHoldActive;
 }
-#pragma warning restore CA1003, CA1034, CA1711, CA2211, IDE1006

@@ -10,7 +10,6 @@ namespace Grimhurl.Client.Frame.Input;
 /// thresholds), a hold, and the objects pressed and released under a finger. One instance in the
 /// main scene; the thresholds are scene settings.
 /// </summary>
-#pragma warning disable CA1051, IDE1006 // designer fields and state named as the scene and listeners know them
 public sealed partial class TouchService : Component
 {
     private static TouchService? _singleton;
@@ -35,7 +34,6 @@ public sealed partial class TouchService : Component
     public static bool horizontalDragActive { get; private set; }
 
     public static bool verticalDragActive { get; private set; }
-#pragma warning restore CA1051, IDE1006
 
     public static float DragThreshold
     {

@@ -3,7 +3,6 @@ using Grimhurl.Engine.Content;
 namespace Grimhurl.Client.Frame.Models;
 
 /// <summary>What the zombie and accessory details popups show: a single entity, or a queue of level-ups.</summary>
-#pragma warning disable CA1002, CA1051, CA1034, IDE1006 // a data asset's fields, named as the screens refer to them
 public sealed class EntityDetailsModel : DataAsset
 {
     public enum EntityDetailsMode
@@ -25,4 +24,3 @@ public sealed class EntityDetailsModel : DataAsset
     public object? entity;
     public List<EntityLevelUp> entityIds = [];
 }
-#pragma warning restore CA1002, CA1051, CA1034, IDE1006

@@ -3,7 +3,6 @@ using Vellomark.Grimhurl.Common.DTOs;
 namespace Grimhurl.Client.Frame.Models;
 
 /// <summary>What the gain popup shows: the source and the gains of one hand-over.</summary>
-#pragma warning disable CA1051, IDE1006, CA1002 // a data asset's fields, named and typed as the screens use them
 public sealed class GainModel
 {
     public GainSourceType gainSource;
@@ -19,7 +18,6 @@ public sealed class GainModel
     public int purchasedZaruruId;
     public GainedItemData purchasedAccessory = new() { Id = string.Empty };
 
-#pragma warning disable CA1034 // the source is named as part of the model
     public enum GainSourceType
     {
         Purchase = 0,
@@ -30,7 +28,6 @@ public sealed class GainModel
         ClubWeeklyShare = 5,
         ClubDonation = 6,
     }
-#pragma warning restore CA1034
 
     /// <summary>Empties the lists and gains; the purchased-accessory record is kept and only loses its id.</summary>
     public void Clear()
@@ -48,4 +45,3 @@ public sealed class GainModel
         purchasedAccessory.Id = string.Empty;
     }
 }
-#pragma warning restore CA1051, IDE1006, CA1002

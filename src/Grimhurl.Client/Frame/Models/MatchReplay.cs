@@ -3,7 +3,6 @@ using Vellomark.Grimhurl.Common.DTOs;
 namespace Grimhurl.Client.Frame.Models;
 
 /// <summary>One saved replay. Stored in the replays file, so its field names are part of that file's layout.</summary>
-#pragma warning disable CA1051, IDE1006 // record fields, named as the replays screens refer to them
 public class MatchReplay
 {
     public RecordedMatch match = new();
@@ -18,4 +17,3 @@ public class MatchReplay
         this.match = match;
     }
 }
-#pragma warning restore CA1051, IDE1006

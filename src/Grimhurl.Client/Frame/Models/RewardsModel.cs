@@ -4,11 +4,9 @@ using Vellomark.Grimhurl.Common.DTOs;
 namespace Grimhurl.Client.Frame.Models;
 
 /// <summary>Input of the reward screen: what the rewards are for and the rewards themselves.</summary>
-#pragma warning disable CA1002, CA1051, IDE1006 // a data asset's fields, named as the screens refer to them
 public sealed class RewardsModel : DataAsset
 {
     public int source;
     public SponsorshipItemData? sponsorshipItem;
     public List<PlayerReward> rewards = [];
 }
-#pragma warning restore CA1002, CA1051, IDE1006

@@ -10,7 +10,6 @@ namespace Grimhurl.Client.Frame.Models;
 /// The static data asset: at start the tables shipped with the content ("essentials/StaticData.bytes",
 /// one record in the local file form), so the program has tables before the server has answered.
 /// </summary>
-#pragma warning disable CA1051, IDE1006 // a data asset's field, named as the services refer to it
 public sealed class StaticDataModel
 {
     public const string ShippedTablesPath = "essentials/StaticData";
@@ -40,4 +39,3 @@ public sealed class StaticDataModel
         return model;
     }
 }
-#pragma warning restore CA1051, IDE1006

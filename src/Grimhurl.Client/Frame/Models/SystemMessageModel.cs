@@ -1,12 +1,10 @@
 namespace Grimhurl.Client.Frame.Models;
 
 /// <summary>The numbered system message to show next.</summary>
-#pragma warning disable CA1051, IDE1006 // a data asset's field, named as the screens refer to it
 public sealed class SystemMessageModel
 {
     public MessageType messageType;
 
-#pragma warning disable CA1034, CA1028 // the message numbers are named as part of the model
     public enum MessageType
     {
         ServerMaintenanceComing = 0,
@@ -26,6 +24,4 @@ public sealed class SystemMessageModel
         LineupNotComplete = 15,
         OutdatedClient = 16,
     }
-#pragma warning restore CA1034, CA1028
 }
-#pragma warning restore CA1051, IDE1006

@@ -8,9 +8,7 @@ namespace Grimhurl.Client.Frame.Panels;
 /// <summary>Fades the first image of its subtree out over <see cref="fadeTime"/> seconds, then hides its own object.</summary>
 public sealed class FadePanelController : Component
 {
-#pragma warning disable CA1051, IDE1006 // designer field, named as content refers to it
     public float fadeTime = 0.24f;
-#pragma warning restore CA1051, IDE1006
 
     private float remaining;
     private Image? image;

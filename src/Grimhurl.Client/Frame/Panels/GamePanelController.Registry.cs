@@ -7,21 +7,17 @@ public sealed partial class GamePanelController
 {
     private static readonly List<GamePanelController> registeredPanels = [];
 
-#pragma warning disable CA1034 // the setting's values are named as part of the panel
     public enum MainMenuControl
     {
         Ignore = 0,
         Activate = 1,
         Deactivate = 2,
     }
-#pragma warning restore CA1034
 
-#pragma warning disable CA1003, CA1711, CA2211, IDE1006 // named as the notification service knows them
     public delegate void GamePanelClosedEventHandler();
 
     /// <summary>Raised whenever any panel is disabled; subscribing is safe from any thread.</summary>
     public static event GamePanelClosedEventHandler? onGamePanelClosed;
-#pragma warning restore CA1003, CA1711, CA2211, IDE1006
 
     /// <summary>The main-menu root whose visibility the panels control; none while there is no main menu.</summary>
     public static Func<SceneObject?>? MainMenuRoot { get; set; }

@@ -12,7 +12,6 @@ namespace Grimhurl.Client.Frame.Panels;
 /// </summary>
 public sealed partial class GamePanelController : Component
 {
-#pragma warning disable CA1051, IDE1006 // designer fields, named as content refers to them
     public bool popup = true;
     public bool destroyOnClose = true;
     public bool removeSettingsOnDisable = true;
@@ -23,7 +22,6 @@ public sealed partial class GamePanelController : Component
 
     // Set once the panel's setting is applied; until then close requests are ignored.
     private bool _mainMenuControl;
-#pragma warning restore CA1051, IDE1006
 
     private Routine? pendingSetting;
 

@@ -12,9 +12,7 @@ public sealed class GamePanelsModel : DataAsset, IJsonOnDeserialized
     // Loading the asset starts both lists afresh, whatever names it was stored with.
     public GamePanelsModel() => panelObjects.Clear();
 
-#pragma warning disable CA1002, CA1051, IDE1006 // kept on the asset under the name content knows
     public List<string> activePanels = [];
-#pragma warning restore CA1002, CA1051, IDE1006
 
     public static IReadOnlyList<SceneObject> Panels => panelObjects;
 

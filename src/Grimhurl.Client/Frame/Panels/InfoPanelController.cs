@@ -11,7 +11,6 @@ public sealed class InfoPanelController : Component
         "Info_DailyLeague", "Info_ZCup", "Info_SuperBall", "Info_TrainingRoom", "Info_WeeklyClubShare", "Info_Clubs", "Info_ClubDonations",
     ];
 
-#pragma warning disable CA1034 // the sources are named as part of the popup
     public enum InfoSource
     {
         DailyLeague = 0,
@@ -22,11 +21,8 @@ public sealed class InfoPanelController : Component
         Club = 5,
         ClubDonations = 6,
     }
-#pragma warning restore CA1034
 
-#pragma warning disable CA1051, IDE1006 // set by the screen that opens the popup
     public InfoSource infoSource;
-#pragma warning restore CA1051, IDE1006
 
     private List<SceneObject?>? pages;
 

@@ -15,10 +15,8 @@ public sealed partial class TranslationService : Component
     /// <summary>The language loaded when the requested one has no tables.</summary>
     public const string FallbackLanguage = "English";
 
-#pragma warning disable CA1051, IDE1006 // designer-set field
     /// <summary>The bundle entry whose name is the translation bundle's name.</summary>
     public AssetBundleVersion languagesAssetBundle = new() { Name = "languages" };
-#pragma warning restore CA1051, IDE1006
 
     private static TranslationService? _singleton;
     private static TranslationTables tables = new();

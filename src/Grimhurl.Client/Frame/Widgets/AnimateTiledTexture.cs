@@ -12,12 +12,10 @@ namespace Grimhurl.Client.Frame.Widgets;
 /// </summary>
 public sealed class AnimateTiledTexture : Component
 {
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     public int columns = 2;
     public int rows = 2;
     public float framesPerSecond = 10f;
     public int index;
-#pragma warning restore CA1051, IDE1006
 
     private Routine? routine;
 

@@ -16,10 +16,8 @@ public sealed class AspectResolutionController : Component
 {
     public const string ResolutionParameter = "Resolution";
 
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     public float minResolution = 1.34f;
     public float maxResolution = 2.05f;
-#pragma warning restore CA1051, IDE1006
 
     /// <summary>The "Resolution" value of an aspect ratio (width over height).</summary>
     public float ResolutionValue(float aspect)

@@ -12,22 +12,18 @@ namespace Grimhurl.Client.Frame.Widgets;
 /// </summary>
 public sealed class PanelColorer : Component
 {
-#pragma warning disable CA1034 // the part is named as content refers to it
     public enum EmblemColorPart
     {
         BG = 0,
         Back = 2,
         Front = 4,
     }
-#pragma warning restore CA1034
 
-#pragma warning disable CA1051, IDE1006, CA1707 // designer-set fields, named as content refers to them
     public ColorConfiguration? config;
     public EmblemColorPart emblemColorPart;
 
     /// <summary>Set by screens that show another club's emblem on this graphic.</summary>
     public bool NotMyClub;
-#pragma warning restore CA1051, IDE1006, CA1707
 
     /// <summary>Colours the graphic with the emblem's colour; an index that its group lacks leaves the colour as it is.</summary>
     public void ColorPanel(byte[]? emblem)

@@ -13,15 +13,11 @@ public sealed class PopupCurrenciesController : Component
 {
     public const string OutTrigger = "Currencies_Out";
 
-#pragma warning disable CA1051, IDE1006 // designer-set field, named as content refers to it
     public float outAnimDelaySec = 1f;
-#pragma warning restore CA1051, IDE1006
 
     private float cashInTimer;
     private float outDelayTimer;
-#pragma warning disable IDE1006 // named as the panel's contract names it
     private bool _outAnim;
-#pragma warning restore IDE1006
     private Label? zaruruAmount;
     private Label? brainAmount;
     private string zaruruAmountFormat = string.Empty;

@@ -112,7 +112,9 @@ public sealed partial class PlayerDataService
             yield return null;
         }
 
+#pragma warning disable RS0030 // the loop above waited frame by frame for the request to complete
         if (request.IsFaulted || request.Result is not { } info)
+#pragma warning restore RS0030
         {
             Log.Warning("The store review is not available", nameof(PlayerDataService));
             yield break;

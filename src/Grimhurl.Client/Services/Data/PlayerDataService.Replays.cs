@@ -7,9 +7,7 @@ namespace Grimhurl.Client.Services.Data;
 // The saved replays in "matchReplays.gd", oldest first.
 public sealed partial class PlayerDataService
 {
-#pragma warning disable IDE1006 // the file name is named as the Part names it
     public const string matchReplaysFileName = "matchReplays.gd";
-#pragma warning restore IDE1006
 
     private static bool _replaysLoaded;
 

@@ -5,9 +5,7 @@ namespace Grimhurl.Client.Services.Data;
 // The secure id that identifies the account; it is never written to the log.
 public sealed partial class PlayerDataService
 {
-#pragma warning disable IDE1006 // the file name is named as the Part names it
     public const string secureIdFileName = "secureKey.gd";
-#pragma warning restore IDE1006
 
     private const float SecureIdRetrySeconds = 5f;
 

@@ -20,11 +20,9 @@ public sealed partial class PlayerDataService : Component
 {
     public const string PopupEnterPlayerNamePath = "ui/PopupEnterPlayerName";
 
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as the content sets them
     public byte reviewMinLeague = 3;
     public int reviewMinDays = 14;
     public int maxSavedReplays = 10;
-#pragma warning restore CA1051, IDE1006
 
     private static PlayerDataService? _singleton;
     private static SceneObject? _popupEnterPlayerNameTemplate;

@@ -15,9 +15,7 @@ public sealed class PlayerLookupService : Component
 {
     public const string PopupPlayerDetailsPath = "ui/PopupPlayerDetails";
 
-#pragma warning disable CA1051, IDE1006 // a designer-set field, named as the content sets it
     public PlayerLookupDataModel playerLookupDataModel = new();
-#pragma warning restore CA1051, IDE1006
 
     private static PlayerLookupService? _singleton;
     private static SceneObject? _PopupPlayerDetails;

@@ -1,7 +1,6 @@
 namespace Grimhurl.Client.Services.Data;
 
 /// <summary>The cloud-saved identity: secure id, name and level. Its bytes are this record in the wire format.</summary>
-#pragma warning disable CA1051 // a wire record: public fields in name order
 public class SavedGameData
 {
     public byte Level;
@@ -19,4 +18,3 @@ public class SavedGameData
         Level = level;
     }
 }
-#pragma warning restore CA1051

@@ -16,10 +16,8 @@ public sealed class StaticDataService : Component
 {
     public const string DataFileName = "staticData.gd";
 
-#pragma warning disable CA1051, IDE1006 // designer-set fields, named as the content sets them
     public StaticDataModel staticDataModel = new();
     public bool createLog;
-#pragma warning restore CA1051, IDE1006
 
     private static StaticDataService? _singleton;
 

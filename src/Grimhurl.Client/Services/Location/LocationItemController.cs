@@ -13,10 +13,8 @@ public sealed class LocationItemController : Component
     /// <summary>Raised with the row's location when a row is pressed; the picking screens subscribe while enabled.</summary>
     public static event Action<string>? onLocationSelected;
 
-#pragma warning disable IDE1006 // the name the picker and the content use
     /// <summary>The row's location code; setting it writes the row's label "LocationName".</summary>
     public string location
-#pragma warning restore IDE1006
     {
         get => _location;
         set

@@ -91,16 +91,12 @@ public static partial class PlayerServerCommandHandler
     /// </summary>
     private static bool TryStoreNewSecureId(CommandObjectReader reader, CompactedPlayerData compacted)
     {
-        string secureId;
-        try
+        if (!HoldsWholeText(reader))
         {
-            secureId = Read<string>(reader);
-        }
-        catch (Exception exception) when (exception is not OutOfMemoryException)
-        {
-            return true; // no id follows the record
+            return true; // no id follows the record, or only a cut-off part of one
         }
 
+        var secureId = Read<string>(reader);
         LogLine("Secure id received");
         if (PlayerDataService.StoreSecureId(secureId, transferPlayer: false) == SecureIdStore.Refused)
         {
@@ -120,6 +116,20 @@ public static partial class PlayerServerCommandHandler
         }
 
         return true;
+    }
+
+    /// <summary>Whether the bytes left hold a whole text: its four-byte count and that many bytes.</summary>
+    private static bool HoldsWholeText(CommandObjectReader reader)
+    {
+        if (reader.AvailableBytes < sizeof(int))
+        {
+            return false;
+        }
+
+        int start = reader.Position;
+        int count = reader.GetInt();
+        reader.SetPosition(start);
+        return count <= reader.AvailableBytes - sizeof(int);
     }
 
     private static void PlayerMessage(CommandObjectReader reader)

@@ -13,7 +13,6 @@ namespace Grimhurl.Client.Services.PlayerServer;
 /// parser, the single outgoing frame buffer behind its one-slot guard, the keep-alive and drop watch,
 /// and the requested disconnect. All state is static so the rest of the client calls it without a reference.
 /// </summary>
-#pragma warning disable CA1051, IDE1006 // designer-set fields keep the names the content uses
 public sealed partial class PlayerServerService : Component, iCommandHandler
 {
     public string playerServerIpAdress = string.Empty;
@@ -24,7 +23,6 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
 
     /// <summary>Longest wait for the writer slot; a send still in flight after it counts as a socket failure.</summary>
     public float sendTimeout = 5f;
-#pragma warning restore CA1051, IDE1006
 
     private const int ReceiveBufferSize = 100000;
     private const int WriterInitialSize = 1024;

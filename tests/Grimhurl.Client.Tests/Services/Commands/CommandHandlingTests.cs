@@ -78,6 +78,27 @@ public sealed class CommandHandlingTests
         Assert.Equal("id-1", FileManager.LoadObjectFromFile<string>(PlayerDataService.secureIdFileName));
     }
 
+    // "id-1" follows the record as a four-byte count and four bytes; cut, no whole id follows.
+    [Theory]
+    [InlineData(8)]
+    [InlineData(6)]
+    [InlineData(2)]
+    public void ARecordFollowedByACutOffIdIsAppliedWithoutStoringAnId(int cut)
+    {
+        using var scope = new CommandsScope();
+        var received = scope.Count(GameEvent.PlayerDataReceived);
+        var failed = scope.Count(GameEvent.SystemMessageReceived);
+        byte[] whole = CommandsScope.Reader(Command.GetPlayerData, CommandsScope.Compacted("ALICE"), "id-1").DataContainer;
+
+        PlayerServerCommandHandler.Dispatch(new Vellomark.TCP.CommandObjectReader(typeof(Command), whole[..^cut]));
+
+        Assert.Equal(1, received());
+        Assert.Equal(0, failed());
+        Assert.Equal("ALICE", PlayerDataService.PlayerDataModel.playerData.Name);
+        Assert.Null(PlayerDataService.SecureId);
+        Assert.False(File.Exists(CommandsScope.FilePath(PlayerDataService.secureIdFileName)));
+    }
+
     [Fact]
     public void ANewAccountWhoseIdFileCannotBeWrittenIsStillAppliedForThisRun()
     {
