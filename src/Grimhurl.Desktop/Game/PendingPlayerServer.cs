@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
