@@ -7,8 +7,19 @@ namespace Grimhurl.Client.Frame.Models;
 #pragma warning disable CA1002, CA1051, IDE1006 // a data asset's fields, named as the screens refer to them
 public sealed class RewardsModel : DataAsset
 {
-    public int source;
+    public RewardSource source;
     public SponsorshipItemData? sponsorshipItem;
     public List<PlayerReward> rewards = [];
+
+#pragma warning disable CA1034 // the source is named as part of the model
+    public enum RewardSource
+    {
+        SponsorshipInfo = 0,
+        MatchEnd = 1,
+        DailyLeague = 2,
+        Superball = 3,
+        Cup = 4,
+    }
+#pragma warning restore CA1034
 }
 #pragma warning restore CA1002, CA1051, IDE1006

@@ -4,6 +4,7 @@ using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Leaderboards;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
@@ -212,7 +213,8 @@ internal sealed class CommandsScope : IDisposable
         LoadingService.PopupLoadingTemplate = new SceneObject("PopupLoading");
         LoadingService.HideLoadingScreen();
         PlayerLookupService.PopupPlayerDetails = PlayerDetailsTemplate();
-        ClubService.OwnClubDataModel.clubData = null;
+        ClubService.OwnClubDataModel.clubData = new ClubData();
+        LeaderboardService.LastLoadTime = 0f;
         GamePanelController.ClearRegisteredPanels();
         NoConnectionController.FailedConnectionAttempts = 0;
     }

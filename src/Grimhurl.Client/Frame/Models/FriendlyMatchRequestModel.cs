@@ -1,0 +1,11 @@
+using Vellomark.Grimhurl.Common.DTOs;
+
+namespace Grimhurl.Client.Frame.Models;
+
+/// <summary>The last friendly challenge in the own club.</summary>
+#pragma warning disable CA1051, IDE1006 // a data asset's field, named as the screens refer to it
+public sealed class FriendlyMatchRequestModel
+{
+    public FriendlyMatchRequest? matchRequest;
+}
+#pragma warning restore CA1051, IDE1006
