@@ -106,6 +106,20 @@ internal sealed class CommandsScope : IDisposable
         return () => count;
     }
 
+    /// <summary>Records the names of <paramref name="events"/> in the order they are raised until the scope ends.</summary>
+    public List<string> Record(params HubEvent[] events)
+    {
+        var raised = new List<string>();
+        foreach (var hubEvent in events)
+        {
+            GameEvent.GameEventDelegate handler = () => raised.Add(hubEvent.Name);
+            hubEvent.Subscribe(handler);
+            counters.Add((hubEvent, handler));
+        }
+
+        return raised;
+    }
+
     public int LogCount(LogLevel level, string message) => Log.Entries.Count(e => e.Level == level && e.Message == message);
 
     /// <summary>Runs one frame of <paramref name="seconds"/> (with a harness, one harness frame).</summary>
