@@ -156,8 +156,13 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// <summary>Sends one command with <paramref name="payload"/> to the newest connection, framed as a reply.</summary>
     public void Send(Command command, params object?[] payload)
     {
-        var session = Sessions().LastOrDefault() ?? throw new InvalidOperationException("No client connected");
-        session.Reply(command, payload);
+        var open = Sessions();
+        if (open.Count == 0)
+        {
+            throw new InvalidOperationException("No client connected");
+        }
+
+        open[^1].Reply(command, payload);
     }
 
     /// <summary>Sends one keep-alive byte to every connection.</summary>
