@@ -22,6 +22,7 @@ public static partial class PlayerServerCommandHandler
 
     private static DateTime TodaysServerDate => ServerTimeHandler.UtcNow.Date;
 
+    // The one call into the loading screen from the club and competition handlers.
     private static void HideLoadingScreen() => LoadingService.HideLoadingScreen();
 
     /// <summary>The entry of the club's weeks dated as its running week; none when the club lists no such week.</summary>
