@@ -1,5 +1,6 @@
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Engine.Scenes;
+using Vellomark.Grimhurl.Common.DTOs;
 
 namespace Grimhurl.Client.Clubs;
 
@@ -12,6 +13,20 @@ public static class ClubService
 
     public static SuperBallModel SuperBallModel { get; } = new();
 
+    public static ClubSearchModel ClubSearchModel { get; } = new();
+
+    public static ClubJoinRequestModel ClubJoinRequestModel { get; } = new();
+
+    public static ClubMessageModel ClubMessageModel { get; } = new();
+
+    public static ChatMessageModel ChatMessageModel { get; } = new();
+
+    public static ClubSharedMatchModel ClubSharedMatchModel { get; } = new();
+
+    public static FriendlyMatchRequestModel FriendlyMatchRequestModel { get; } = new();
+
+    public static ClubMemberModel ClubMemberModel { get; } = new();
+
     /// <summary>The club screens' post list panel, online-member list and club menu, once the club screens have looked them up.</summary>
     public static SceneObject? PostListPanel { get; set; }
 
@@ -19,9 +34,13 @@ public static class ClubService
 
     public static SceneObject? ClubMenu { get; set; }
 
-    /// <summary>Forgets the cached references to the club screens; a hard start rebuilds them.</summary>
+    /// <summary>
+    /// Forgets the cached references to the club screens (a hard start rebuilds them) and puts an empty own
+    /// club in place, so that club commands arriving before the club data always find a record to write.
+    /// </summary>
     public static void Reset()
     {
+        OwnClubDataModel.clubData = new ClubData();
         PostListPanel = null;
         OnlineMemberList = null;
         ClubMenu = null;

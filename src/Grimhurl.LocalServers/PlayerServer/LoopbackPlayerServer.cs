@@ -153,6 +153,18 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         session.SendRaw(bytes);
     }
 
+    /// <summary>Sends one command with <paramref name="payload"/> to the newest connection, framed as a reply.</summary>
+    public void Send(Command command, params object?[] payload)
+    {
+        var open = Sessions();
+        if (open.Count == 0)
+        {
+            throw new InvalidOperationException("No client connected");
+        }
+
+        open[^1].Reply(command, payload);
+    }
+
     /// <summary>Sends one keep-alive byte to every connection.</summary>
     public void SendKeepAlive()
     {

@@ -1,3 +1,4 @@
+using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
@@ -38,6 +39,12 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 break;
             case Command.Disconnect:
                 session.Close();
+                break;
+            case Command.GetLeaderboards:
+                GetLeaderboards();
+                break;
+            case Command.CheckSponsorshipDrop:
+                CheckSponsorshipDrop();
                 break;
             default:
                 ApplyRule(command, reader);
@@ -146,6 +153,36 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         var (player, newId) = server.Players.Create(name, location, offsetHours, DateTime.UtcNow);
         secureId = newId;
         session.Reply(Command.GetPlayerData, player, newId);
+    }
+
+    // The fixture boards; the local ones carry the player's location.
+    private void GetLeaderboards()
+    {
+        if (secureId is null || server.Players.Find(secureId) is not { } player)
+        {
+            return;
+        }
+
+        var (clubs, players) = LeaderboardFixture.Build(player.CountryCode ?? "XX");
+        session.Reply(Command.GetLeaderboards, clubs, players);
+    }
+
+    // A drop goes out only when the server's own copy of the record is due; otherwise the request stays unanswered.
+    private void CheckSponsorshipDrop()
+    {
+        if (secureId is null)
+        {
+            return;
+        }
+
+        EnsureStaticData();
+        SponsorshipData? dropped = null;
+        server.Players.Update(secureId, player => dropped = LoopbackSponsorships.DropIfDue(player, DateTime.UtcNow));
+        if (dropped is not null)
+        {
+            session.Reply(Command.CheckSponsorshipDrop, dropped.LastSponsorshipDropTime!.DateTime,
+                PlayerDataConverter.CompactSponsorshipItems(dropped.SponsorshipItems));
+        }
     }
 
     private void ApplyRule(Command command, CommandObjectReader reader)

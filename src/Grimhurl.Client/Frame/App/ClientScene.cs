@@ -8,6 +8,7 @@ using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.Client.Services.Sponsorship;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
@@ -66,6 +67,7 @@ public static class ClientScene
         var playerServer = services.AddComponent<PlayerServerService>();
         playerServer.writeLog = options.WriteLog;
         playerServer.Configure(options.PlayerServer);
+        services.AddComponent<SponsorshipService>();
         options.AddServices?.Invoke(services);
 
         var conductor = services.AddComponent<SceneService>();

@@ -4,6 +4,7 @@ using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Leaderboards;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
@@ -103,6 +104,20 @@ internal sealed class CommandsScope : IDisposable
         hubEvent.Subscribe(handler);
         counters.Add((hubEvent, handler));
         return () => count;
+    }
+
+    /// <summary>Records the names of <paramref name="events"/> in the order they are raised until the scope ends.</summary>
+    public List<string> Record(params HubEvent[] events)
+    {
+        var raised = new List<string>();
+        foreach (var hubEvent in events)
+        {
+            GameEvent.GameEventDelegate handler = () => raised.Add(hubEvent.Name);
+            hubEvent.Subscribe(handler);
+            counters.Add((hubEvent, handler));
+        }
+
+        return raised;
     }
 
     public int LogCount(LogLevel level, string message) => Log.Entries.Count(e => e.Level == level && e.Message == message);
@@ -212,7 +227,8 @@ internal sealed class CommandsScope : IDisposable
         LoadingService.PopupLoadingTemplate = new SceneObject("PopupLoading");
         LoadingService.HideLoadingScreen();
         PlayerLookupService.PopupPlayerDetails = PlayerDetailsTemplate();
-        ClubService.OwnClubDataModel.clubData = null;
+        ClubService.OwnClubDataModel.clubData = new ClubData();
+        LeaderboardService.LastLoadTime = 0f;
         GamePanelController.ClearRegisteredPanels();
         NoConnectionController.FailedConnectionAttempts = 0;
     }

@@ -26,6 +26,11 @@ public sealed class MalformedCommandTests
         Command.SupportMessage,
         Command.PlayerLookup,
         Command.GetLeaderboards,
+        Command.CreateClub,
+        Command.UpdateClubAndMemberAfterMatch,
+        Command.ClubDonation,
+        Command.SuperBall,
+        Command.DailyLeague,
     };
 
     [Theory]
@@ -79,6 +84,11 @@ public sealed class MalformedCommandTests
             Command.BuySponsorship => [70, DateTime.UtcNow, PlayerDataConverter.CompactSponsorshipItems([new SponsorshipItemData(1, 1)])],
             Command.SupportMessage => [221, new List<SupportMessage> { new() { Message = "hello" } }],
             Command.PlayerLookup => [new PlayerLookupData { Name = "BOB", ClubEmblem = new byte[6], LineupInfo = [] }],
+            Command.CreateClub => [ClubFixture.Compact(ClubFixture.Build())],
+            Command.UpdateClubAndMemberAfterMatch => [ClubFixture.Build().BasicData, ClubFixture.WeekOf(ClubFixture.Week, income: 80), new ClubMemberData { Name = "BOB", ClubJoinDate = new TextDateTime(ClubFixture.Week) }],
+            Command.ClubDonation => ["Claimed", CommandsScope.Compacted(), new List<ClubDonation>(), new List<PlayerReward> { new(RewardType.Zaruru, 5) }],
+            Command.SuperBall => ["Create", ClubDataConverter.CompactSuperBall(new SuperBallData { Id = 4, SponsorPlayerName = "BOB" }), 8],
+            Command.DailyLeague => ["Update", PlayerDataConverter.CompactRelatedDailyLeagues([new DailyLeagueData { Id = 1, PlayerId = 8, PlayerName = "BOB", Matches = [new() { OpponentsDailyLeagueId = 1 }] }]), 8],
             _ => [new List<Leaderboard> { new("GLOBAL") }, new List<Leaderboard>()],
         };
         var reader = CommandsScope.Reader(command, payload);
