@@ -59,6 +59,11 @@ public static class ClientScene
         var playerServer = services.AddComponent<PlayerServerService>();
         playerServer.writeLog = options.WriteLog;
         playerServer.Configure(options.PlayerServer);
+        var gameServer = services.AddComponent<Match.GameServerService>();
+        gameServer.Configure(options.GameServer ?? new Match.GameServerSettings());
+        gameServer.logConnection = gameServer.logError = options.WriteLog;
+        // A Player Server drop during a match reconnects at once, uncounted.
+        PlayerServerService.MatchRunning = static () => Match.GameServerService.Client.IsRunning;
         options.AddServices?.Invoke(services);
 
         var conductor = services.AddComponent<SceneService>();

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Grimhurl.Client.Match.Sync;
+
+/// <summary>One scale sample at a server time.</summary>
+#pragma warning disable IDE1006 // fields named as the match code refers to them
+public readonly record struct UnitScaleData(int serverTimestamp, Vector3 scale);
+#pragma warning restore IDE1006
