@@ -125,6 +125,20 @@ public class LoopbackGameServerTests
     }
 
     [Fact]
+    public void A_silent_server_is_noticed_by_the_disconnect_time_out()
+    {
+        using var harness = GameServerHarness.WithLoopback();
+        GameServerService.Client.DisconnectTimeout = 300;
+        harness.ConnectToLoopback();
+
+        harness.Server!.GoSilent();
+        harness.FrameUntil(() => !GameServerService.Client.IsRunning, "the time-out");
+
+        Assert.Null(GameServerService.ServerPeer);
+        Assert.Equal(1, harness.LogCount("Disconnected from Game Server"));
+    }
+
+    [Fact]
     public void Scripted_stamps_are_relative_to_the_servers_clock()
     {
         using var server = LoopbackGameServer.Start();
