@@ -10,6 +10,8 @@ public sealed class GameServerNetworkTrafficInfo : Component
 {
     public const string Format = "Received: {0} KByte <br>Sent: {1} KByte";
 
+    private static readonly System.Text.CompositeFormat CompiledFormat = System.Text.CompositeFormat.Parse(Format);
+
     /// <summary>Designer text; not read.</summary>
     public string infoText = string.Empty;
 
@@ -33,6 +35,6 @@ public sealed class GameServerNetworkTrafficInfo : Component
 
     private void Show(double received, double sent) =>
         GetComponent<Label>()?.SetText(
-            string.Format(CultureInfo.InvariantCulture, Format, received.ToString("F1", CultureInfo.InvariantCulture), sent.ToString("F1", CultureInfo.InvariantCulture)),
+            string.Format(CultureInfo.InvariantCulture, CompiledFormat, received.ToString("F1", CultureInfo.InvariantCulture), sent.ToString("F1", CultureInfo.InvariantCulture)),
             markup: true);
 }

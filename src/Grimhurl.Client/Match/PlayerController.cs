@@ -3,7 +3,7 @@ using Vellomark.Grimhurl.Common.DTOs;
 namespace Grimhurl.Client.Match;
 
 /// <summary>One side of a match: its player record, juice, refill speed and deck in play order (slots 0 to 3 on screen, entry 4 next).</summary>
-#pragma warning disable CA1051, IDE1006, CA1002 // fields named as the match screens refer to them
+#pragma warning disable CA1051, IDE1006, CA1002, CA1707 // fields named as the match screens refer to them
 public sealed class PlayerController
 {
     public const int cardsOnScreen = 4;
@@ -25,4 +25,4 @@ public sealed class PlayerController
         this.matchPlayer = matchPlayer;
     }
 }
-#pragma warning restore CA1051, IDE1006, CA1002
+#pragma warning restore CA1051, IDE1006, CA1002, CA1707

@@ -26,7 +26,9 @@ public interface IReliableUdpClient
     bool Start();
 
     /// <summary>Closes the socket and forgets the peer; no callback follows.</summary>
+#pragma warning disable CA1716 // named as the library and its callers name it
     void Stop();
+#pragma warning restore CA1716
 
     /// <summary>Starts connecting; the connected callback follows in a later poll. The address is numeric: nothing is looked up.</summary>
     void Connect(IPEndPoint endPoint, ReadOnlySpan<byte> connectionData);

@@ -63,7 +63,7 @@ public sealed class NetworkEventSyncTransformBatch : NetworkInboundEventObject
         var rotY = (flags & SyncTransformData.RotationY) != 0 ? Take(content, ref remaining) / 10f : 0f;
         var rotZ = (flags & SyncTransformData.RotationZ) != 0 ? Take(content, ref remaining) / 10f : 0f;
         var scale = System.Numerics.Vector3.Zero;
-        if ((flags & SyncTransformData.Scale) != 0)
+        if ((flags & SyncTransformData.ScaleXyz) != 0)
         {
             var x = Take(content, ref remaining) / 10f;
             var y = Take(content, ref remaining) / 10f;

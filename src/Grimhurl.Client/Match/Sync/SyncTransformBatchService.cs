@@ -69,7 +69,7 @@ public static class SyncTransformBatchService
                 data.serverTimestamp);
         }
 
-        if (sync.SyncScale && data.Has(SyncTransformData.Scale))
+        if (sync.SyncScale && data.Has(SyncTransformData.ScaleXyz))
         {
             sync.DeserializeScale(data.scale, data.serverTimestamp);
         }

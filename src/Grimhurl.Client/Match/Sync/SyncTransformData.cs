@@ -13,7 +13,7 @@ public readonly record struct SyncTransformData(
     public const short RotationX = 0x08;
     public const short RotationY = 0x10;
     public const short RotationZ = 0x20;
-    public const short Scale = 0x40;
+    public const short ScaleXyz = 0x40;
 
     public bool Has(short flag) => (syncData & flag) != 0;
 }
