@@ -93,8 +93,11 @@ public sealed class LoopbackGameServer : IDisposable
         return server;
     }
 
-    /// <summary>Sends one event to every client: ordered with the next reliable index, or reliable unordered without one.</summary>
-    public void Send(byte code, ReadOnlySpan<byte> payload, bool ordered = true)
+    /// <summary>
+    /// Sends one event to every client, or only to the clients of <paramref name="playerId"/>: ordered with the
+    /// next reliable index, or reliable unordered without one.
+    /// </summary>
+    public void Send(byte code, ReadOnlySpan<byte> payload, bool ordered = true, int? playerId = null)
     {
         var message = new byte[1 + payload.Length];
         message[0] = code;
@@ -103,7 +106,10 @@ public sealed class LoopbackGameServer : IDisposable
         {
             foreach (var peer in peers)
             {
-                SendTo(peer, message, ordered, index: null);
+                if (playerId is null || peer.Connection.PlayerId == playerId)
+                {
+                    SendTo(peer, message, ordered, index: null);
+                }
             }
         }
 
@@ -174,7 +180,10 @@ public sealed class LoopbackGameServer : IDisposable
         {
             foreach (var peer in peers)
             {
-                SendTo(peer, message, scripted.Ordered, scripted.Index);
+                if (scripted.PlayerId is null || peer.Connection.PlayerId == scripted.PlayerId)
+                {
+                    SendTo(peer, message, scripted.Ordered, scripted.Index);
+                }
             }
         }
 

@@ -16,6 +16,9 @@ public sealed record ScriptedMatchEvent(byte Code, byte[] Payload)
     /// <summary>A reliable index to send in place of the next one (a repeat or a gap); the count goes on from it.</summary>
     public uint? Index { get; init; }
 
+    /// <summary>Only the clients connected as this player get it; none means every client.</summary>
+    public int? PlayerId { get; init; }
+
     /// <summary>Bytes sent exactly as they stand, in place of index, code and payload.</summary>
     public byte[]? Raw { get; init; }
 }

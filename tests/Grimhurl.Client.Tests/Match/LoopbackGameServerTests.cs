@@ -145,8 +145,9 @@ public class LoopbackGameServerTests
         var client = new ClientProbe(server.Port, ConnectionData.ForWatch(42, "G7").ToBytes());
         client.WaitFor(() => server.ConnectedCount == 1, "the connect");
 
+        server.Send((byte)MatchEventCode.CancelGame, [9], playerId: 43);
         var before = server.ServerTimestamp;
-        server.Send(new ScriptedMatchEvent((byte)MatchEventCode.StartGame, [1]) { StampOffset = 500 });
+        server.Send(new ScriptedMatchEvent((byte)MatchEventCode.StartGame, [1]) { StampOffset = 500, PlayerId = 42 });
         client.WaitFor(() => client.Received.Count == 1, "the event");
         var after = server.ServerTimestamp;
 
