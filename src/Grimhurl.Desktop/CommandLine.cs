@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Grimhurl.Client.Match;
 using Grimhurl.Client.Services.PlayerServer;
 
 namespace Grimhurl.Desktop;
@@ -7,17 +8,24 @@ namespace Grimhurl.Desktop;
 /// <summary>
 /// The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>,
 /// <c>--selftest NAME</c>, <c>--player-server ADDRESS:PORT</c> (a numeric address; none means the loopback Player Server),
-/// <c>--content-server URL</c> (none means the loopback content server), and the scripted answers <c>--language NAME</c>,
+/// <c>--game-server-port PORT</c> and <c>--game-server ADDRESS</c> (the Game Server's port, and a numeric address used in place
+/// of the one the Player Server hands over), <c>--content-server URL</c> (none means the loopback content server), and the scripted answers <c>--language NAME</c>,
 /// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>.
 /// </summary>
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
 {
     public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons|selector] [--selftest bake|fps]"
-        + " [--player-server ADDRESS:PORT] [--content-server URL] [--language NAME] [--player-name NAME] [--simulate-pause SECONDS]";
+        + " [--player-server ADDRESS:PORT] [--game-server-port PORT] [--game-server ADDRESS] [--content-server URL] [--language NAME] [--player-name NAME] [--simulate-pause SECONDS]";
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
     public string? ContentServer { get; init; }
+
+    /// <summary>The Game Server's UDP port, in place of the settings file's.</summary>
+    public int? GameServerPort { get; init; }
+
+    /// <summary>A numeric Game Server address used in place of the one the Player Server hands over.</summary>
+    public string? GameServerAddress { get; init; }
 
     /// <summary>The answer to the first-start language popup of a scripted run.</summary>
     public string? Language { get; init; }
@@ -40,6 +48,8 @@ internal sealed record CommandLine(
         string? selfTest = null;
         IPEndPoint? playerServer = null;
         string? contentServer = null;
+        int? gameServerPort = null;
+        string? gameServerAddress = null;
         string? language = null;
         string? playerName = null;
         double? pauseSeconds = null;
@@ -69,6 +79,14 @@ internal sealed record CommandLine(
                 case PlayerServerSettings.CommandLineOption when i + 1 < args.Length
                     && PlayerServerSettings.TryParseEndpoint(args[i + 1], out var endpoint):
                     playerServer = endpoint;
+                    i++;
+                    break;
+                case GameServerSettings.PortOption when i + 1 < args.Length && GameServerSettings.TryParsePort(args[i + 1], out var port):
+                    gameServerPort = port;
+                    i++;
+                    break;
+                case GameServerSettings.AddressOption when i + 1 < args.Length && GameServerSettings.TryParseAddress(args[i + 1], out var address):
+                    gameServerAddress = address;
                     i++;
                     break;
                 case "--content-server" when i + 1 < args.Length && IsContentAddress(args[i + 1]):
@@ -105,6 +123,8 @@ internal sealed record CommandLine(
         return new CommandLine(headless, frames, screenshot, sceneName, selfTest, playerServer)
         {
             ContentServer = contentServer,
+            GameServerPort = gameServerPort,
+            GameServerAddress = gameServerAddress,
             Language = language,
             PlayerName = playerName,
             SimulatePauseSeconds = pauseSeconds,

@@ -16,7 +16,7 @@ public static class InGameService
     public static void CloseGame()
     {
         GameStarted = false;
-        GameServerService.Client.Stop();
+        GameServerService.DisconnectFromServer();
         ArenaService.DestroyLevel();
         EffectPoolService.InitService();
         ProjectilePoolService.InitService();

@@ -1,4 +1,6 @@
+using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Match;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
@@ -37,6 +39,10 @@ internal sealed class GameRun : IAsyncDisposable
             run.playerServer = Task.Run(() => LoopbackPlayerServer.StartDefault(PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line)));
         }
 
+        var gameServer = GameServerSettings.Load(GameServerSettings.DefaultPath);
+        gameServer.GameServerPort = options.GameServerPort ?? gameServer.GameServerPort;
+        gameServer.GameServerIp = options.GameServerAddress ?? gameServer.GameServerIp;
+
         var contentUrl = options.ContentServer;
         if (contentUrl is null)
         {
@@ -44,10 +50,12 @@ internal sealed class GameRun : IAsyncDisposable
             contentUrl = run.contentServer.BaseAddress;
         }
 
-        Log.Info("Player Server " + (run.playerServer is null ? settings.PlayerServerIpAdress + ":" + settings.PlayerServerPort : "loopback") + ", content " + contentUrl);
+        Log.Info("Player Server " + (run.playerServer is null ? settings.PlayerServerIpAdress + ":" + settings.PlayerServerPort : "loopback") + ", content " + contentUrl
+            + ", Game Server port " + (gameServer.GameServerPort == 0 ? "none" : gameServer.GameServerPort) + (gameServer.GameServerIp.Length > 0 ? " at " + gameServer.GameServerIp : string.Empty));
         ClientScene.Build(scene, new ClientSceneOptions
         {
             PlayerServer = settings,
+            GameServer = gameServer,
             ContentUrl = contentUrl,
             ReportState = report,
             AddServices = services =>

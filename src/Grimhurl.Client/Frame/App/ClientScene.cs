@@ -68,6 +68,11 @@ public static class ClientScene
         playerServer.writeLog = options.WriteLog;
         playerServer.Configure(options.PlayerServer);
         services.AddComponent<SponsorshipService>();
+        var gameServer = services.AddComponent<Match.GameServerService>();
+        gameServer.Configure(options.GameServer ?? new Match.GameServerSettings());
+        gameServer.logConnection = gameServer.logError = options.WriteLog;
+        // A Player Server drop during a match reconnects at once, uncounted.
+        PlayerServerService.MatchRunning = static () => Match.GameServerService.Client.IsRunning;
         options.AddServices?.Invoke(services);
 
         var conductor = services.AddComponent<SceneService>();

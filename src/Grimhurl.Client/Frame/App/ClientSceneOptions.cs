@@ -10,6 +10,9 @@ public sealed class ClientSceneOptions
     /// <summary>The Player Server's address, port and proof tokens.</summary>
     public required PlayerServerSettings PlayerServer { get; init; }
 
+    /// <summary>The Game Server's port and override address; none leaves both unset (no Game Server configured).</summary>
+    public Match.GameServerSettings? GameServer { get; init; }
+
     /// <summary>The content server's base address ("http://127.0.0.1:PORT/"); none keeps the authored setting.</summary>
     public string? ContentUrl { get; init; }
 

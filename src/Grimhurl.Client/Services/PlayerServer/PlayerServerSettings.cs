@@ -102,22 +102,98 @@ public sealed class PlayerServerSettings
         return true;
     }
 
-    /// <summary>A dotted IPv4 quad or an IPv6 literal; shorthand forms such as "1" or "1.2" are refused.</summary>
-    public static bool IsNumericAddress(string text, out IPAddress address)
+    /// <summary>
+    /// Four decimal numbers 0 to 255 without leading zeros, or an IPv6 literal without a zone; never the
+    /// unspecified, the broadcast or a multicast address. Every server address passes here; nothing is looked up.
+    /// </summary>
+    public static bool IsNumericAddress(string? text, out IPAddress address)
     {
         address = IPAddress.None;
-        if (!IPAddress.TryParse(text, out var parsed))
+        if (string.IsNullOrEmpty(text))
         {
             return false;
         }
 
-        if (parsed.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && text.Count(c => c == '.') != 3)
+        IPAddress? parsed;
+        if (text.Contains(':', StringComparison.Ordinal))
+        {
+            // Hex groups, colons and an embedded quad only: no zone ("%1" names a local interface), no brackets.
+            if (!text.All(static c => char.IsAsciiHexDigit(c) || c is ':' or '.') || !IPAddress.TryParse(text, out parsed)
+                || parsed.AddressFamily != System.Net.Sockets.AddressFamily.InterNetworkV6)
+            {
+                return false;
+            }
+        }
+        else if (!TryParseDottedDecimal(text, out parsed))
+        {
+            return false;
+        }
+
+        if (!IsUnicastTarget(parsed.IsIPv4MappedToIPv6 ? parsed.MapToIPv4() : parsed))
         {
             return false;
         }
 
         address = parsed;
         return true;
+    }
+
+    // IPAddress.TryParse also reads "0x7f.1", "0177.0.0.1" and "127.1"; the client takes the plain form only.
+    private static bool TryParseDottedDecimal(string text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out IPAddress? address)
+    {
+        address = null;
+        Span<byte> bytes = stackalloc byte[4];
+        var part = 0;
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '.')
+            {
+                if (!char.IsAsciiDigit(text[i]))
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var length = i - start;
+            if (part == 4 || length is 0 or > 3 || (length > 1 && text[start] == '0'))
+            {
+                return false;
+            }
+
+            var value = int.Parse(text.AsSpan(start, length), System.Globalization.CultureInfo.InvariantCulture);
+            if (value > 255)
+            {
+                return false;
+            }
+
+            bytes[part++] = (byte)value;
+            start = i + 1;
+        }
+
+        if (part != 4)
+        {
+            return false;
+        }
+
+        address = new IPAddress(bytes);
+        return true;
+    }
+
+    private static bool IsUnicastTarget(IPAddress address)
+    {
+        if (address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork)
+        {
+            Span<byte> bytes = stackalloc byte[4];
+            address.TryWriteBytes(bytes, out _);
+            var unspecified = bytes[0] == 0 && bytes[1] == 0 && bytes[2] == 0 && bytes[3] == 0;
+            var broadcast = bytes[0] == 255 && bytes[1] == 255 && bytes[2] == 255 && bytes[3] == 255;
+            return !unspecified && !broadcast && bytes[0] is < 224 or > 239;
+        }
+
+        return !address.Equals(IPAddress.IPv6Any) && !address.IsIPv6Multicast;
     }
 
     private void Validate()

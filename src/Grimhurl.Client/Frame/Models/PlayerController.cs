@@ -1,0 +1,28 @@
+using Vellomark.Grimhurl.Common.DTOs;
+
+namespace Grimhurl.Client.Frame.Models;
+
+/// <summary>One side of a match: its player record, juice, refill speed and deck in play order (slots 0 to 3 on screen, entry 4 next).</summary>
+#pragma warning disable CA1051, IDE1006, CA1002, CA1707 // fields named as the match screens refer to them
+public sealed class PlayerController
+{
+    public const int cardsOnScreen = 4;
+    public const float MAXIMUM_JUICE = 10f;
+
+    public MatchPlayerData? matchPlayer;
+    public float currentJuice;
+
+    /// <summary>Juice gained per second.</summary>
+    public float currentReplenishmentSpeed;
+    public List<DeckItem> deck = [];
+
+    public PlayerController()
+    {
+    }
+
+    public PlayerController(MatchPlayerData matchPlayer)
+    {
+        this.matchPlayer = matchPlayer;
+    }
+}
+#pragma warning restore CA1051, IDE1006, CA1002, CA1707

@@ -1,0 +1,6 @@
+using Vellomark.Grimhurl.Common.Match;
+
+namespace Grimhurl.LocalServers.GameServer;
+
+/// <summary>One event a client sent: who sent it, its code byte and the payload after it.</summary>
+public sealed record ReceivedMatchEvent(ConnectionData Sender, byte Code, byte[] Payload);
