@@ -118,7 +118,7 @@ public sealed class AssemblyUses
         {
             AddType(owner, site, region.CatchType);
         }
-        foreach (var token in IlTokens.Read(body))
+        foreach (var token in IlTokens.Read(body.GetILContent().AsSpan()))
         {
             AddToken(owner, site, token);
         }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Reflection.Metadata;
@@ -6,27 +7,27 @@ using System.Reflection.Metadata.Ecma335;
 namespace Grimhurl.Architecture.Tests;
 
 /// <summary>The metadata tokens an IL method body refers to: methods, fields, types and call-site signatures.</summary>
-internal static class IlTokens
+public static class IlTokens
 {
     private static readonly Dictionary<short, OperandType> Operands = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(field => (OpCode)field.GetValue(null)!)
         .ToDictionary(code => code.Value, code => code.OperandType);
 
-    public static List<EntityHandle> Read(MethodBodyBlock body)
+    public static List<EntityHandle> Read(ReadOnlySpan<byte> il)
     {
         var tokens = new List<EntityHandle>();
-        var il = body.GetILReader();
-        while (il.RemainingBytes > 0)
+        var at = 0;
+        while (at < il.Length)
         {
-            short value = il.ReadByte();
+            short value = il[at++];
             if (value == 0xFE)
             {
-                value = unchecked((short)(0xFE00 | il.ReadByte()));
+                value = unchecked((short)(0xFE00 | il[at++]));
             }
             if (!Operands.TryGetValue(value, out var operand))
             {
-                throw new InvalidOperationException($"Unknown IL opcode 0x{value:X4}");
+                throw new InvalidOperationException($"Unknown IL opcode 0x{value:X4} at {at}");
             }
             switch (operand)
             {
@@ -35,14 +36,15 @@ internal static class IlTokens
                 case OperandType.InlineTok:
                 case OperandType.InlineType:
                 case OperandType.InlineSig:
-                    tokens.Add(MetadataTokens.EntityHandle(il.ReadInt32()));
+                    tokens.Add(MetadataTokens.EntityHandle(BinaryPrimitives.ReadInt32LittleEndian(il[at..])));
+                    at += 4;
                     break;
                 case OperandType.InlineSwitch:
-                    var targets = il.ReadInt32();
-                    il.Offset += targets * 4;
+                    // The count, then that many 4-byte jump offsets.
+                    at += 4 + (BinaryPrimitives.ReadInt32LittleEndian(il[at..]) * 4);
                     break;
                 default:
-                    il.Offset += Size(operand);
+                    at += Size(operand);
                     break;
             }
         }
