@@ -14,11 +14,11 @@ public static class ContentDefaults
     /// <summary>The bundle of the screens, popups and their configuration.</summary>
     public const string UiAssetBundle = "ui";
 
-    /// <summary>The local bundle list from the built-in resources (empty when the content lacks it); the client's kinds are registered.</summary>
+    /// <summary>The local bundle list from the built-in resources (empty when the content lacks it).</summary>
     public static AssetBundleVersions LocalVersions(BuiltInResources resources) =>
         resources.Load<AssetBundleVersions>(LocalVersionsPath) ?? new AssetBundleVersions();
 
-    /// <summary>The download settings from the built-in resources (defaults when the content lacks them); the client's kinds are registered.</summary>
+    /// <summary>The download settings from the built-in resources (defaults when the content lacks them).</summary>
     public static AssetBundleSettings Settings(BuiltInResources resources) =>
         resources.Load<AssetBundleSettings>(SettingsPath) ?? new AssetBundleSettings();
 }
