@@ -6,7 +6,7 @@ namespace Grimhurl.Client.Frame.App;
 
 /// <summary>
 /// The conductor's side of <see cref="IConductor"/>: each member is the <see cref="SceneService"/> or
-/// <see cref="LoadingService"/> operation of the same name, which works with or without the conductor's component.
+/// <see cref="LoadingService"/> operation of the same name, which works with or without the conductor's component. <see cref="ClientWiring"/> installs it.
 /// </summary>
 public sealed class SceneConductor : IConductor
 {
@@ -35,5 +35,4 @@ public sealed class SceneConductor : IConductor
     public void AddEventPopoup(SceneObject? popup) => SceneService.AddEventPopoup(popup);
 
     public SceneObject? CreateSystemMessagePanel() => SceneService.CreateSystemMessagePanel();
-
 }
