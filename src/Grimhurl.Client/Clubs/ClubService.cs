@@ -7,11 +7,11 @@ namespace Grimhurl.Client.Clubs;
 /// <summary>The club models that screens and services share; each lives as long as the application.</summary>
 public static class ClubService
 {
-    public static ClubDataModel OwnClubDataModel { get; } = new();
+    public static ClubDataModel OwnClubDataModel => SharedModels.OwnClubDataModel;
 
-    public static ClubDataModel DisplayClubDataModel { get; } = new();
+    public static ClubDataModel DisplayClubDataModel => SharedModels.DisplayClubDataModel;
 
-    public static SuperBallModel SuperBallModel { get; } = new();
+    public static SuperBallModel SuperBallModel => SharedModels.SuperBallModel;
 
     public static ClubSearchModel ClubSearchModel { get; } = new();
 

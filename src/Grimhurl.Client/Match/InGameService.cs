@@ -10,7 +10,7 @@ public static class InGameService
     /// <summary>A match has started.</summary>
     public static bool GameStarted { get; set; }
 
-    public static MatchModel MatchModel { get; } = new();
+    public static MatchModel MatchModel => SharedModels.MatchModel;
 
     /// <summary>Tears the running match down: not started any more, the game-server connection and the arena gone, the pools emptied.</summary>
     public static void CloseGame()

@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Templates;
 
@@ -16,7 +15,6 @@ internal static class ButtonDemoScene
         if (!registered)
         {
             registered = true;
-            UiComponentKinds.Register(ComponentRegistry.Default);
             ComponentRegistry.Default.Register<DemoClickReporter>();
         }
 

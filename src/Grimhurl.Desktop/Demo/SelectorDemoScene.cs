@@ -30,7 +30,6 @@ internal static class SelectorDemoScene
 
     public static void Build(Scene scene)
     {
-        FrameAssetKinds.Register();
         StaticDataHandler.StaticData = StaticData();
         PlayerDataService.PlayerDataModel.playerData = Player();
 

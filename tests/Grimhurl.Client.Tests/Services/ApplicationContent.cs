@@ -8,7 +8,6 @@ internal static class ApplicationContent
 {
     public static void Use()
     {
-        FrameAssetKinds.Register();
         AssetBundleService.ResetProcessState();
         AssetBundleService.Resources = BuiltInResources.ForApplication();
     }

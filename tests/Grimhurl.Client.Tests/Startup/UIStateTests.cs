@@ -248,7 +248,7 @@ public sealed class UIStateTests
 
     private static SceneObject Show(StartupHarness harness, MessageType type)
     {
-        SceneService.ShowSystemMessage(type);
+        Client.Frame.Panels.SystemMessages.Show(type);
         harness.Steps(2);
         return SystemMessages(harness)[^1];
     }

@@ -30,8 +30,6 @@ public static class ClientScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
-        AppComponentKinds.Register();
-        FrameAssetKinds.Register();
 
         RenderMeService.CreateRenderObjects(scene);
 
@@ -61,7 +59,7 @@ public static class ClientScene
         // Panels that take the club's colours register with this service.
         services.AddComponent<Widgets.PanelColorerService>();
         services.AddComponent<TutorialService>();
-        services.AddComponent<StaticDataService>().staticDataModel = StaticDataModel.FromContent();
+        services.AddComponent<StaticDataService>().staticDataModel = StaticDataService.LoadShippedModel();
         services.AddComponent<PlayerDataService>();
         services.AddComponent<PlayerLookupService>();
         var playerServer = services.AddComponent<PlayerServerService>();

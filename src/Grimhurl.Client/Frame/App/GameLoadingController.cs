@@ -122,7 +122,7 @@ public sealed class GameLoadingController : Component
         {
             stallReported = true;
             Log.Error("Start-up made no progress for " + stalledSeconds.ToString("0", CultureInfo.InvariantCulture) + " s at " + progress, this);
-            SceneService.ShowSystemMessage(SystemMessageModel.MessageType.ServerOutOfSync);
+            SystemMessages.Show(SystemMessageModel.MessageType.ServerOutOfSync);
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class GameLoadingController : Component
             PlayerServerService.SendSupportMessage(ExceededText, true);
         }
 
-        SceneService.ShowSystemMessage(SystemMessageModel.MessageType.ServerOutOfSync);
+        SystemMessages.Show(SystemMessageModel.MessageType.ServerOutOfSync);
     }
 
     private static IEnumerator OpenMainMenu()

@@ -91,13 +91,6 @@ public sealed partial class SceneService
     /// <summary>Empties the event popup queue; for a new run in the same process.</summary>
     internal static void ForgetEventPopups() => eventPopups.Clear();
 
-    /// <summary>Shows a numbered system message: the model takes the number, then the hub event creates its root.</summary>
-    public static void ShowSystemMessage(SystemMessageModel.MessageType type)
-    {
-        SystemMessageModel.messageType = type;
-        GameEvent.RaiseByType(GameEventType.SystemMessageReceived);
-    }
-
     /// <summary>Asks the main-menu carousel to jump to <paramref name="position"/> (0..1) when something listens.</summary>
     public static void SetMainMenuPosition(float position) => onMainMenuPositionSet?.Invoke(position);
 

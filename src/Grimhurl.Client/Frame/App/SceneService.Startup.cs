@@ -120,7 +120,7 @@ public sealed partial class SceneService
                 if (AssetBundleService.LoadFailed || waited >= Require().bundleWaitLimitSeconds)
                 {
                     Log.Error("Start bundles not loaded after " + waited.ToString("0.0", CultureInfo.InvariantCulture) + " s", _singleton);
-                    ShowSystemMessage(SystemMessageModel.MessageType.ServerOutOfSync);
+                    SystemMessages.Show(SystemMessageModel.MessageType.ServerOutOfSync);
                     yield break;
                 }
 

@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.Data;
@@ -14,7 +15,7 @@ namespace Grimhurl.Client.Frame.App;
 /// </summary>
 public sealed partial class SceneService : Component
 {
-    public const string UiAssetBundle = "ui";
+    public const string UiAssetBundle = ContentDefaults.UiAssetBundle;
 
     /// <summary>Keep the scene's own roots and only hide them instead of destroying and re-creating them.</summary>
     public bool testMode;
@@ -25,21 +26,21 @@ public sealed partial class SceneService : Component
     public static SceneService? Instance => _singleton;
 
     // The shared models live for the whole run; screens pass data to each other through them.
-    public static RewardsModel RewardsModel { get; } = new();
+    public static RewardsModel RewardsModel => SharedModels.RewardsModel;
 
-    public static GainModel GainModel { get; } = new();
+    public static GainModel GainModel => SharedModels.GainModel;
 
-    public static DailyLeagueUpdateModel DailyLeagueUpdateModel { get; } = new();
+    public static DailyLeagueUpdateModel DailyLeagueUpdateModel => SharedModels.DailyLeagueUpdateModel;
 
-    public static LeagueModel LeagueModel { get; } = new();
+    public static LeagueModel LeagueModel => SharedModels.LeagueModel;
 
-    public static SystemMessageModel SystemMessageModel { get; } = new();
+    public static SystemMessageModel SystemMessageModel => SharedModels.SystemMessageModel;
 
-    public static MessageInputModel MessageInputModel { get; } = new();
+    public static MessageInputModel MessageInputModel => SharedModels.MessageInputModel;
 
-    public static GamePanelsModel GamePanelsModel { get; } = new();
+    public static GamePanelsModel GamePanelsModel => SharedModels.GamePanelsModel;
 
-    public static EntityDetailsModel EntityDetailsModel { get; } = new();
+    public static EntityDetailsModel EntityDetailsModel => SharedModels.EntityDetailsModel;
 
     /// <summary>Whether diagnostic lines are written; the conductor's own switch.</summary>
     internal static bool WriteLog => _singleton?.writeLog == true;

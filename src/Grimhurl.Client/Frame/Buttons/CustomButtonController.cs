@@ -1,5 +1,4 @@
 using Grimhurl.Client.Frame.Input;
-using Grimhurl.Client.Menus;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
@@ -73,9 +72,9 @@ public class CustomButtonController : CustomButtonControllerBase
 
     private void OnObjectPressed(SceneObject pressTarget)
     {
-        if (TutorialService.HighlightObject is not null)
+        if (TutorialHighlight.Marker is not null)
         {
-            var highlighted = TutorialService.HighlightTarget;
+            var highlighted = TutorialHighlight.Target;
             if (pressTarget != highlighted && !(raycastsOnChildren && highlighted is not null && targets.Contains(highlighted)))
             {
                 return;

@@ -1,5 +1,5 @@
 using Grimhurl.Client.Frame.Audio;
-using Grimhurl.Client.Menus;
+using Grimhurl.Client.Frame.Input;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
@@ -70,16 +70,16 @@ public abstract class CustomButtonControllerBase : Component
     /// <summary>Runs the click action and ends the highlight that let it through, when there was one.</summary>
     protected void Click()
     {
-        var marker = TutorialService.HighlightObject;
+        var marker = TutorialHighlight.Marker;
         OnPressAction();
         if (marker is not null)
         {
-            TutorialService.RemoveHighlight(marker);
+            TutorialHighlight.Remove(marker);
         }
     }
 
     /// <summary>Pointer-driven buttons accept input only on their own object while a highlight is shown.</summary>
-    protected bool PassesPointerGate() => TutorialService.HighlightObject is null || TutorialService.HighlightTarget == SceneObject;
+    protected bool PassesPointerGate() => TutorialHighlight.Marker is null || TutorialHighlight.Target == SceneObject;
 
     protected void FireTrigger(string trigger) => Animator?.SetTrigger(trigger);
 

@@ -31,8 +31,6 @@ public sealed partial class ConfigurationService : Component
     private ShopZaruruConfiguration? shopZaruru;
     private LeagueOfferConfiguration? leagueOffer;
 
-    static ConfigurationService() => ConfigurationKinds.Register();
-
     /// <summary>Whether the registry has loaded in this process.</summary>
     public static bool Loaded => _singleton is not null;
 

@@ -33,8 +33,6 @@ public sealed partial class AssetBundleService : Component
     private static HttpClient? http;
     private static BuiltInResources? resources;
 
-    static AssetBundleService() => FrameAssetKinds.Register();
-
     /// <summary>The server list; none until it is known (in resources mode the local list).</summary>
     public static AssetBundleVersions? BundleVersionsServer { get; set; }
 

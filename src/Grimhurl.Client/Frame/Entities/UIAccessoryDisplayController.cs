@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
@@ -30,7 +29,7 @@ public sealed class UIAccessoryDisplayController : Component
     /// <summary>Bound to the widget's button: a new accessory details popup for the shown accessory.</summary>
     public void ShowAccessoryDetails()
     {
-        if (SceneService.PopupAccessoryDetailsTemplate is not { } template || SceneService.PopupsUI is not { } popups)
+        if (Conductor.Current.PopupAccessoryDetailsTemplate is not { } template || Conductor.Current.PopupsUI is not { } popups)
         {
             Log.Warning("The accessory details cannot open: template or popups root missing", this);
             return;

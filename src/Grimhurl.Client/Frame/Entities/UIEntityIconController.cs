@@ -1,7 +1,6 @@
 using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Input;
-using Grimhurl.Client.Menus;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -111,7 +110,7 @@ public sealed partial class UIEntityIconController : CustomButtonController
     /// <summary>A hold on this icon's own object is announced, except while the tutorial shows a highlight.</summary>
     public void OnHoldActive(SceneObject holdTarget)
     {
-        if (TutorialService.HighlightObject is null && holdTarget == SceneObject)
+        if (TutorialHighlight.Marker is null && holdTarget == SceneObject)
         {
             onHold?.Invoke(this);
         }

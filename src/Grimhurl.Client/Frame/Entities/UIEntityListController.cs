@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Models;
@@ -153,7 +152,7 @@ public sealed partial class UIEntityListController : Component
 
     private static void OpenDetails(object? entity)
     {
-        var details = SceneService.EntityDetailsModel;
+        var details = SharedModels.EntityDetailsModel;
         details.mode = EntityDetailsModel.EntityDetailsMode.Normal;
         details.entity = entity;
         GameEvent.RaiseByType(GameEventType.OpenEntityDetails);

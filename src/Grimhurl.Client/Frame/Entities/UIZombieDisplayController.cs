@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Squad;
@@ -50,7 +49,7 @@ public sealed class UIZombieDisplayController : Component
         {
             if (!SceneObject.IsAlive(popupZombieDetailsTemplate))
             {
-                popupZombieDetailsTemplate = AssetBundleService.LoadAsset<SceneObject>(PopupZombieDetailsTemplatePath, SceneService.UiAssetBundle);
+                popupZombieDetailsTemplate = AssetBundleService.LoadAsset<SceneObject>(PopupZombieDetailsTemplatePath, ContentDefaults.UiAssetBundle);
             }
 
             return popupZombieDetailsTemplate;
@@ -60,7 +59,7 @@ public sealed class UIZombieDisplayController : Component
     /// <summary>Bound to the widget's button: a new zombie details popup for the shown zombie.</summary>
     public void ShowZombieDetails()
     {
-        if (PopupZombieDetailsTemplate is not { } template || SceneService.PopupsUI is not { } popups)
+        if (PopupZombieDetailsTemplate is not { } template || Conductor.Current.PopupsUI is not { } popups)
         {
             Log.Warning("The zombie details cannot open: template or popups root missing", this);
             return;

@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.Data;
@@ -21,8 +20,8 @@ public sealed class EnterLanguageController : Component
     /// <summary>Opens the language list over the loading screen.</summary>
     public void OnChangeLanguage()
     {
-        var template = AssetBundleService.LoadAsset<SceneObject>(LanguageSelectorController.PopupPath, SceneService.UiAssetBundle);
-        if (template is null || SceneService.LoadingUI is not { } loading)
+        var template = AssetBundleService.LoadAsset<SceneObject>(LanguageSelectorController.PopupPath, ContentDefaults.UiAssetBundle);
+        if (template is null || Conductor.Current.LoadingUI is not { } loading)
         {
             Log.Warning("The language list cannot be opened", this);
             return;
@@ -36,7 +35,7 @@ public sealed class EnterLanguageController : Component
     {
         PlayerDataService.SaveLanguage(TranslationService.LanguageCode);
         GetComponent<GamePanelController>()?.OnClose();
-        SceneService.RestartGame(true, null);
+        Conductor.Current.RestartGame(true, null);
     }
 
     protected override void OnCreated() => Refresh();

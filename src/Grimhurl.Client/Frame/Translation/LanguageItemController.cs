@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -30,7 +29,7 @@ public sealed class LanguageItemController : Component
         if (PlayerDataService.Ready)
         {
             PlayerDataService.SaveLanguage(language);
-            SceneService.RestartGame(false, SceneService.OpenSettings);
+            Conductor.Current.RestartGame(false, Conductor.Current.OpenSettings);
             return;
         }
 

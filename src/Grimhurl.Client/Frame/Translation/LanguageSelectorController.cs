@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Engine.Scenes;
@@ -13,7 +12,7 @@ public sealed class LanguageSelectorController : Component
 
     protected override void OnCreated()
     {
-        var template = AssetBundleService.LoadAsset<SceneObject>(ItemTemplatePath, SceneService.UiAssetBundle);
+        var template = AssetBundleService.LoadAsset<SceneObject>(ItemTemplatePath, ContentDefaults.UiAssetBundle);
         var list = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "LanguageList", logMessage: true);
         if (template is null || list is null)
         {

@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;
@@ -38,7 +37,7 @@ public sealed partial class TranslationService : Component
     /// <summary>Loads the tables of a language, or of English when it has none, and replaces all tables at once.</summary>
     public static void SetLanguage(string languageCode)
     {
-        LoadingService.ProgressInfo = "Setting language " + languageCode;
+        Conductor.Current.ProgressInfo = "Setting language " + languageCode;
         var code = languageCode;
         var assets = LoadTables(code);
         if (assets.Count == 0)

@@ -1,6 +1,5 @@
 using System.Collections;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.Platform;
 using Grimhurl.Engine.Logging;
@@ -79,7 +78,7 @@ public sealed partial class PlayerDataService
         model.visualize = false;
         if (model.dailyTasks.Status == DailyTasksStatus.Completed)
         {
-            SceneService.AddEventPopoup(PopupsRoot()?.PopupDailyTasks);
+            Conductor.Current.AddEventPopoup(PopupsRoot()?.PopupDailyTasks);
         }
         else
         {

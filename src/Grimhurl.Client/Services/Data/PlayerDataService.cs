@@ -1,8 +1,8 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
@@ -29,9 +29,9 @@ public sealed partial class PlayerDataService : Component
 
     private List<PlayerAchievementData> _playerAchievements = [];
 
-    public static PlayerDataModel PlayerDataModel { get; } = new();
+    public static PlayerDataModel PlayerDataModel => SharedModels.PlayerDataModel;
 
-    public static MessageModel PlayerMessageModel { get; } = new();
+    public static MessageModel PlayerMessageModel => SharedModels.PlayerMessageModel;
 
     public static PlayerTransferCodeModel PlayerTransferCodeModel { get; } = new();
 
@@ -76,14 +76,14 @@ public sealed partial class PlayerDataService : Component
         if (LoadSecureId())
         {
             LogLine("Fetching player data from Player Server");
-            LoadingService.ProgressInfo = "Fetching player data from Player Server";
+            Conductor.Current.ProgressInfo = "Fetching player data from Player Server";
             RequestPlayerData(null);
             return;
         }
 
         LogLine("No secure id available yet");
         LogLine("Requesting player creation from Player Server");
-        LoadingService.ProgressInfo = "Requesting player creation from Player Server";
+        Conductor.Current.ProgressInfo = "Requesting player creation from Player Server";
         OpenEnterPlayerName();
     }
 
@@ -96,7 +96,7 @@ public sealed partial class PlayerDataService : Component
             _playerAchievements = (player.Achievements ?? [])
                 .Select(static a => new PlayerAchievementData { Type = a.Type, Level = a.Level, Progress = a.Progress, Status = a.Status })
                 .ToList();
-            LoadingService.HideLoadingScreen();
+            Conductor.Current.HideLoadingScreen();
         }
 
         Ready = true;
@@ -105,11 +105,11 @@ public sealed partial class PlayerDataService : Component
             GameEvent.RaiseByType(GameEventType.SupportMessageReceived);
             if (PlayerDataModel.playerData.NewSupportMessage)
             {
-                QueueSystemMessage(SystemMessageModel.MessageType.NewSupportMessageReceived);
+                SystemMessages.Queue(SystemMessageModel.MessageType.NewSupportMessageReceived);
             }
         }
 
-        SceneService.EntityDetailsModel.mode = EntityDetailsModel.EntityDetailsMode.Normal;
+        SharedModels.EntityDetailsModel.mode = EntityDetailsModel.EntityDetailsMode.Normal;
     }
 
     /// <summary>Handler of <c>PlayerMessageReceived</c>: the player's list keeps a copy of the message.</summary>
@@ -121,13 +121,6 @@ public sealed partial class PlayerDataService : Component
 
     /// <summary>Handler of <c>PlayerLeagueChanged</c>: shows the leagues popup.</summary>
     public void PlayerLeagueChanged() => PopupsRoot()?.PopupLeagues?.SetActive(true);
-
-    /// <summary>Sets the system message to show and queues its panel behind the panels that block events.</summary>
-    internal static void QueueSystemMessage(SystemMessageModel.MessageType type)
-    {
-        SceneService.SystemMessageModel.messageType = type;
-        SceneService.AddEventPopoup(SceneService.CreateSystemMessagePanel());
-    }
 
     protected override void OnEnabled()
     {
@@ -169,7 +162,7 @@ public sealed partial class PlayerDataService : Component
 
     protected override void OnTick() => RetrySecureIdWrite(Clock.DeltaTime);
 
-    private static Frame.Panels.PopupsController? PopupsRoot() => SceneService.PopupsUI?.GetComponent<Frame.Panels.PopupsController>();
+    private static Frame.Panels.PopupsController? PopupsRoot() => Conductor.Current.PopupsUI?.GetComponent<Frame.Panels.PopupsController>();
 
     private static void LogLine(string message)
     {
@@ -218,8 +211,8 @@ public sealed partial class PlayerDataService : Component
 
     private void OpenEnterPlayerName()
     {
-        _popupEnterPlayerNameTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupEnterPlayerNamePath, SceneService.UiAssetBundle);
-        var parent = SceneService.LoadingUI;
+        _popupEnterPlayerNameTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupEnterPlayerNamePath, ContentDefaults.UiAssetBundle);
+        var parent = Conductor.Current.LoadingUI;
         if (_popupEnterPlayerNameTemplate is null || parent is null)
         {
             Log.Error("The name entry cannot be shown: no " + PopupEnterPlayerNamePath + " or no loading root", this);

@@ -1,9 +1,6 @@
-using Grimhurl.Client.Clubs;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Models;
-using Grimhurl.Client.Menus;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -35,19 +32,19 @@ public sealed class PlayerLookupService : Component
     }
 
     public static PlayerLookupData CreateOwnPlayerData() =>
-        new(PlayerDataService.PlayerDataModel.playerData, ClubService.OwnClubDataModel.clubData);
+        new(PlayerDataService.PlayerDataModel.playerData, SharedModels.OwnClubDataModel.clubData);
 
     /// <summary>The popup template, loaded on first use; hosts without the content may set one.</summary>
     internal static SceneObject? PopupPlayerDetails
     {
-        get => _PopupPlayerDetails ??= AssetBundleService.LoadAsset<SceneObject>(PopupPlayerDetailsPath, SceneService.UiAssetBundle);
+        get => _PopupPlayerDetails ??= AssetBundleService.LoadAsset<SceneObject>(PopupPlayerDetailsPath, ContentDefaults.UiAssetBundle);
         set => _PopupPlayerDetails = value;
     }
 
     internal static SceneObject? OpenPopup()
     {
         var template = PopupPlayerDetails;
-        var parent = SceneService.PopupsUI;
+        var parent = Conductor.Current.PopupsUI;
         if (template is null || parent is null)
         {
             Log.Error("The player details cannot be shown: no " + PopupPlayerDetailsPath + " or no popups root", nameof(PlayerLookupService));
@@ -55,7 +52,7 @@ public sealed class PlayerLookupService : Component
         }
 
         var popup = SceneObject.Instantiate(template, parent);
-        if (popup.GetComponentInChildren<PlayerDetailsController>() is { } details)
+        if (popup.GetComponentInChildren<IPlayerDetailsPopup>() is { } details)
         {
             details.PlayerData = PlayerLookupDataModel.playerLookupData;
         }

@@ -1,6 +1,8 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -16,6 +18,9 @@ public sealed class StaticDataService : Component
 {
     public const string DataFileName = "staticData.gd";
 
+    /// <summary>The tables shipped with the content: "essentials/StaticData.bytes", one record in the local file form.</summary>
+    public const string ShippedTablesPath = "essentials/StaticData";
+
     public StaticDataModel staticDataModel = new();
     public bool createLog;
 
@@ -28,6 +33,29 @@ public sealed class StaticDataService : Component
 
     /// <summary>Called by the application's reset: the next login asks again.</summary>
     public static void ResetApp() => Ready = false;
+
+    /// <summary>A model holding the shipped tables; none when the content lacks them or they do not read.</summary>
+    public static StaticDataModel LoadShippedModel()
+    {
+        var model = new StaticDataModel();
+        var asset = AssetBundleService.Resources.Load<TextAsset>(ShippedTablesPath);
+        if (asset is null)
+        {
+            Log.Warning("No shipped static data at " + ShippedTablesPath);
+            return model;
+        }
+
+        try
+        {
+            model.staticData = LocalRecordFormat.FromBytes<StaticData>(asset.Bytes);
+        }
+        catch (Vellomark.Serialization.SerializerException exception)
+        {
+            Log.Error("Shipped static data cannot be read: " + exception.Message);
+        }
+
+        return model;
+    }
 
     /// <summary>Handler of <c>SecureCallStarted</c>: asks whether the cached copy is current, or for the whole tables.</summary>
     public void InitStaticData()
@@ -108,7 +136,7 @@ public sealed class StaticDataService : Component
         GameEvent.SecureCallStarted.Subscribe(InitStaticData);
 
         // Without tables set on the component, those shipped with the content serve until the server answers.
-        staticDataModel.staticData ??= StaticDataModel.FromContent().staticData;
+        staticDataModel.staticData ??= LoadShippedModel().staticData;
         if (staticDataModel.staticData is not null)
         {
             StaticDataHandler.StaticData = staticDataModel.staticData;

@@ -1,5 +1,4 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Frame.Translation;
@@ -29,7 +28,7 @@ public static partial class LocationSelectorService
     {
         _popupTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupTemplatePath, "ui");
         _itemTemplate ??= AssetBundleService.LoadAsset<SceneObject>(ItemTemplatePath, "ui");
-        var root = SceneService.PopupsUI;
+        var root = Conductor.Current.PopupsUI;
         if (_popupTemplate is null || _itemTemplate is null || root is null)
         {
             Log.Warning("Location selector cannot be opened: " + (root is null ? "no popups root" : "template missing"), nameof(LocationSelectorService));

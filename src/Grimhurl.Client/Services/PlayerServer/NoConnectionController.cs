@@ -1,4 +1,4 @@
-using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Services.PlayerServer;
@@ -36,7 +36,7 @@ public sealed partial class NoConnectionController : Component
     public void Reconnect()
     {
         FailedConnectionAttempts = 0;
-        SceneService.RestartGame(true, null);
+        Conductor.Current.RestartGame(true, null);
     }
 
     private static void HidePanel()

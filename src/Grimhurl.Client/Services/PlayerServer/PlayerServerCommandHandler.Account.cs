@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Platform;
 using Grimhurl.Engine.Logging;
@@ -36,14 +36,14 @@ public static partial class PlayerServerCommandHandler
 
     private static void ServerOutOfSync()
     {
-        LoadingService.HideLoadingScreen();
-        ShowSystemMessage(SystemMessageModel.MessageType.ServerOutOfSync);
+        Conductor.Current.HideLoadingScreen();
+        SystemMessages.Show(SystemMessageModel.MessageType.ServerOutOfSync);
     }
 
     private static void DuplicateLogin()
     {
         PlayerServerService.ConnectionCheck = false;
-        ShowSystemMessage(SystemMessageModel.MessageType.DuplicateLogin);
+        SystemMessages.Show(SystemMessageModel.MessageType.DuplicateLogin);
     }
 
     private static void ServerMaintenance(CommandObjectReader reader)
@@ -52,19 +52,19 @@ public static partial class PlayerServerCommandHandler
         if (Read<int>(reader) < 1)
         {
             PlayerServerService.ConnectionCheck = false;
-            ShowSystemMessage(SystemMessageModel.MessageType.ServerMaintenance);
+            SystemMessages.Show(SystemMessageModel.MessageType.ServerMaintenance);
             PlayerServerService.Disconnect();
         }
         else
         {
-            PlayerDataService.QueueSystemMessage(SystemMessageModel.MessageType.ServerMaintenanceComing);
+            SystemMessages.Queue(SystemMessageModel.MessageType.ServerMaintenanceComing);
         }
     }
 
     private static void PlayerMaintenance()
     {
         PlayerServerService.ConnectionCheck = false;
-        ShowSystemMessage(SystemMessageModel.MessageType.PlayerMaintenance);
+        SystemMessages.Show(SystemMessageModel.MessageType.PlayerMaintenance);
     }
 
     private static void StartSecureCall(CommandObjectReader reader)
@@ -149,13 +149,13 @@ public static partial class PlayerServerCommandHandler
         var secureId = Read<string>(reader);
         if (string.IsNullOrEmpty(secureId))
         {
-            ShowSystemMessage(SystemMessageModel.MessageType.InvalidCode);
-            LoadingService.HideLoadingScreen();
+            SystemMessages.Show(SystemMessageModel.MessageType.InvalidCode);
+            Conductor.Current.HideLoadingScreen();
             return;
         }
 
         PlayerDataService.SaveSecureId(secureId, transferPlayer: true);
-        SceneService.RestartGame(true, null);
+        Conductor.Current.RestartGame(true, null);
     }
 
     private static void GetStaticData(CommandObjectReader reader)

@@ -1,6 +1,6 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.Currencies;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Leaderboards;
@@ -31,7 +31,7 @@ public static partial class PlayerServerCommandHandler
                 var compacted = Read<CompactedPlayerData>(reader);
                 var rewards = Read<List<PlayerReward>>(reader);
                 ApplyPlayerData(compacted);
-                SceneService.ActivateGain(GainModel.GainSourceType.DailyTasks, rewards);
+                Conductor.Current.ActivateGain(GainModel.GainSourceType.DailyTasks, rewards);
                 break;
             default:
                 model.dailyTasks = ChangedTasks(received, PlayerDataService.PlayerDataModel.playerData.DailyTasks);
@@ -128,7 +128,7 @@ public static partial class PlayerServerCommandHandler
                 GameEvent.RaiseByType(GameEventType.SupportMessageReceived);
                 if (PlayerDataService.PlayerDataModel.playerData.NewSupportMessage)
                 {
-                    PlayerDataService.QueueSystemMessage(SystemMessageModel.MessageType.NewSupportMessageReceived);
+                    SystemMessages.Queue(SystemMessageModel.MessageType.NewSupportMessageReceived);
                 }
 
                 break;

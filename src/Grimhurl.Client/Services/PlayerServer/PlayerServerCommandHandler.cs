@@ -1,7 +1,6 @@
-using Grimhurl.Client.Clubs;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Logging;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -45,13 +44,6 @@ public static partial class PlayerServerCommandHandler
         GameEvent.RaiseByType(GameEventType.PlayerDataReceived);
     }
 
-    /// <summary>Shows a system message at once.</summary>
-    public static void ShowSystemMessage(SystemMessageModel.MessageType type)
-    {
-        SceneService.SystemMessageModel.messageType = type;
-        GameEvent.RaiseByType(GameEventType.SystemMessageReceived);
-    }
-
     private static T Read<T>(CommandObjectReader reader)
     {
         reader.DeserializeData(out T value);
@@ -72,7 +64,7 @@ public static partial class PlayerServerCommandHandler
             case Command.PlayerMessage: PlayerMessage(reader); break;
             case Command.RequestTransferCode: RequestTransferCode(reader); break;
             case Command.TransferPlayer: TransferPlayer(reader); break;
-            case Command.PlayerBanned: ShowSystemMessage(SystemMessageModel.MessageType.PlayerBanned); break;
+            case Command.PlayerBanned: SystemMessages.Show(SystemMessageModel.MessageType.PlayerBanned); break;
             case Command.DailyTasks: DailyTasks(reader); break;
             case Command.GetStaticData: GetStaticData(reader); break;
             case Command.PlayerLookup: PlayerLookup(reader); break;
@@ -105,7 +97,7 @@ public static partial class PlayerServerCommandHandler
             case Command.BuySponsorship: BuySponsorship(reader); break;
             case Command.CheckSponsorshipDrop: CheckSponsorshipDrop(reader); break;
             case Command.SupportMessage: SupportMessage(reader); break;
-            case Command.OutdatedClientVersion: ShowSystemMessage(SystemMessageModel.MessageType.OutdatedClient); break;
+            case Command.OutdatedClientVersion: SystemMessages.Show(SystemMessageModel.MessageType.OutdatedClient); break;
             default: break;
         }
     }
@@ -122,13 +114,13 @@ public static partial class PlayerServerCommandHandler
 
         PlayerServerService.SendSupportMessage(text, true);
         PlayerServerService.ConnectionCheck = false;
-        ShowSystemMessage(SystemMessageModel.MessageType.ServerOutOfSync);
+        SystemMessages.Show(SystemMessageModel.MessageType.ServerOutOfSync);
     }
 
     private static void SetLeagueAndSuperBall(PlayerData player)
     {
-        SceneService.LeagueModel.currentLeague = player.League;
-        SceneService.LeagueModel.bestLeague = player.BestLeague;
-        ClubService.SuperBallModel.superBallId = player.SuperBallId;
+        SharedModels.LeagueModel.currentLeague = player.League;
+        SharedModels.LeagueModel.bestLeague = player.BestLeague;
+        SharedModels.SuperBallModel.superBallId = player.SuperBallId;
     }
 }

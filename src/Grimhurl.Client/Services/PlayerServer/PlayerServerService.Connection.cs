@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Services.Data;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.TCP;
@@ -17,7 +16,7 @@ public sealed partial class PlayerServerService
         ServerMaintenance = false;
         _disconnectAction = false;
         _updateTimer = 0f;
-        LoadingService.ProgressInfo = "Connecting to Player Server";
+        Conductor.Current.ProgressInfo = "Connecting to Player Server";
 
         var previous = _serverSocket;
         if (previous is not null)

@@ -1,7 +1,6 @@
-using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.Data;
-using Grimhurl.Client.Squad;
 using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Client.Services.Training;
@@ -13,7 +12,7 @@ namespace Grimhurl.Client.Services.Training;
 /// </summary>
 public static class TrainingService
 {
-    private static List<TrainingSlotController>? trainingSlots;
+    private static List<ITrainingSlot>? trainingSlots;
 
     /// <summary>Raised after the slots were refreshed.</summary>
     public static event Action? onTrainingSlotsUpdated;
@@ -22,13 +21,13 @@ public static class TrainingService
     /// The training room's slot widgets under the main-menu environment (inactive ones included, hierarchy order),
     /// found on first use; empty, and looked for again, while the environment does not exist.
     /// </summary>
-    public static IReadOnlyList<TrainingSlotController> TrainingSlots
+    public static IReadOnlyList<ITrainingSlot> TrainingSlots
     {
         get
         {
-            if (trainingSlots is null && SceneService.MainMenuEnvironment is { } environment)
+            if (trainingSlots is null && Conductor.Current.MainMenuEnvironment is { } environment)
             {
-                trainingSlots = environment.GetComponentsInChildren<TrainingSlotController>(includeInactive: true);
+                trainingSlots = environment.GetComponentsInChildren<ITrainingSlot>(includeInactive: true);
             }
 
             return trainingSlots ?? [];
@@ -36,13 +35,13 @@ public static class TrainingService
     }
 
     /// <summary>The slot whose zombie is being chosen, or none; set and cleared by the training screen.</summary>
-    public static TrainingSlotController? SelectedSlot { get; set; }
+    public static ITrainingSlot? SelectedSlot { get; set; }
 
     /// <summary>Forgets the slot list.</summary>
     public static void ResetApp() => trainingSlots = null;
 
     /// <summary>Uses these slots in place of the ones under the main-menu environment (for screens built without one).</summary>
-    internal static void UseTrainingSlots(IEnumerable<TrainingSlotController> slots) => trainingSlots = [.. slots];
+    internal static void UseTrainingSlots(IEnumerable<ITrainingSlot> slots) => trainingSlots = [.. slots];
 
     /// <summary>Drops maxed zombies from a training and tells the slots to refresh.</summary>
     public static void UpdateTrainingSlots()

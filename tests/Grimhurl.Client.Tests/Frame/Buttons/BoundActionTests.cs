@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Tests.Frame.Content;
@@ -33,7 +34,7 @@ public sealed class BoundActionTests : IDisposable
     private readonly TouchScene touch = new();
     private readonly ComponentRegistry registry = new();
 
-    public BoundActionTests() => UiComponentKinds.Register(registry);
+    public BoundActionTests() => ClientKinds.RegisterComponents(registry);
 
     public void Dispose() => touch.Dispose();
 

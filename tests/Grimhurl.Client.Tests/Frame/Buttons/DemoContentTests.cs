@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine;
@@ -24,7 +25,7 @@ public sealed class DemoContentTests
         registry.Register<Label>();
         registry.Register<Animator>();
 
-        UiComponentKinds.Register(registry);
+        ClientKinds.RegisterComponents(registry);
         registry.Register<ActionTarget>("DemoClickReporter");
         var input = new ScriptedInputSource().Idle(2).Tap(new Vector2(270f, 480f)).Idle();
         var scene = new Scene { ScreenSize = new Vector2(540f, 960f) };

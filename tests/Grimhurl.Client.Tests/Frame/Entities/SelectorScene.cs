@@ -30,7 +30,6 @@ internal sealed class SelectorScene : IDisposable
 
     public SelectorScene(Action<PlayerData>? adjustPlayer = null)
     {
-        FrameAssetKinds.Register();
         var player = PlayerDataFixture.Build();
         player.Zombies.Add(new PlayerZombieData(LureEverythingId, 2, 0));
         player.Zombies.Add(new PlayerZombieData(NoLeagueRunnerId, 2, 0));

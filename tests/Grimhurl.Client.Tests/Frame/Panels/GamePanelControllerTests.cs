@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Animation;
@@ -208,7 +207,6 @@ public sealed class GamePanelControllerTests : IDisposable
     [Fact]
     public void The_panels_model_starts_empty_when_its_asset_is_loaded()
     {
-        FrameAssetKinds.Register();
         panels.Open("Shop", Ignore, popup: false);
 
         var loaded = (GamePanelsModel)DataAssetTypes.Decode("GamePanelsModel", """{ "type": "GamePanelsModel", "activePanels": [ "Stale" ] }"""u8.ToArray());

@@ -71,7 +71,7 @@ public sealed class StaticDataCacheTests
         }
 
         Assert.Equal(expected, File.ReadAllBytes(path));
-        var model = StaticDataModel.FromContent();
+        var model = StaticDataService.LoadShippedModel();
         Assert.Equal(StaticDataFixture.ReceiveTime, model.staticData!.ReceiveTime);
         Assert.Equal(StaticDataFixture.Build().ZombieDataInfo!.Count, model.staticData.ZombieDataInfo!.Count);
     }

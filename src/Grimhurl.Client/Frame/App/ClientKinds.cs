@@ -1,0 +1,139 @@
+using Grimhurl.Client.Frame.Animation;
+using Grimhurl.Client.Frame.Audio;
+using Grimhurl.Client.Frame.Buttons;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Input;
+using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Frame.Widgets;
+using Grimhurl.Client.Match;
+using Grimhurl.Client.Menus;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Squad;
+using Grimhurl.Engine.Audio;
+using Grimhurl.Engine.Content;
+using Grimhurl.Engine.Templates;
+
+namespace Grimhurl.Client.Frame.App;
+
+/// <summary>
+/// The one list of the kinds that the client's content may name: data assets (".asset"), sound objects
+/// (".sound"), object templates (".json") and the components that templates name. <see cref="ClientWiring"/>
+/// registers them when the client's assembly loads, before any content can be read.
+/// </summary>
+public static class ClientKinds
+{
+    private static int registered;
+
+    /// <summary>Registers every kind, components into the default registry; once per process.</summary>
+    internal static void Register()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1)
+        {
+            return;
+        }
+
+        RegisterDataAssets();
+        SoundTemplate.Register();
+        AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name + ".json"));
+        RegisterComponents(ComponentRegistry.Default);
+    }
+
+    /// <summary>Registers the client's component kinds into <paramref name="registry"/>.</summary>
+    public static void RegisterComponents(ComponentRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+
+        // Audio, animation events and the match components that content of the frame names.
+        registry.Register<AudioSource>();
+        registry.Register<SoundController>();
+        registry.Register<GroupSoundHandler>();
+        registry.Register<CanvasAnimationController>();
+        registry.Register<UIAnimationController>();
+        registry.Register<CameraShakerController>();
+        registry.Register<ClientUnitAnimationController>();
+
+        // Touch, buttons and panels.
+        registry.Register<TouchService>();
+        registry.Register<TouchFeedbackController>();
+        registry.Register<DragThresholdController>();
+        registry.Register<CustomButtonController>();
+        registry.Register<GroupedButtonController>();
+        registry.Register<ToggleButtonController>();
+        registry.Register<GamePanelController>();
+        registry.Register<PopupsController>();
+        registry.Register<InfoPanelController>();
+        registry.Register<FadePanelController>();
+
+        // Configuration and the entity UI.
+        registry.Register<ConfigurationService>();
+        registry.Register<UIService>();
+        registry.Register<RenderMeService>();
+        registry.Register<RenderMe>();
+        registry.Register<UIEntityIconController>();
+        registry.Register<UIEntityListController>();
+        registry.Register<UIZombieDisplayController>();
+        registry.Register<UIAccessoryDisplayController>();
+
+        // Small widgets.
+        registry.Register<PopupCurrenciesController>();
+        registry.Register<PanelColorer>();
+        registry.Register<PanelColorerService>();
+        registry.Register<FrameRateDisplayUtil>();
+        registry.Register<AspectResolutionController>();
+        registry.Register<AnimateTiledTexture>();
+        registry.Register<AmbientColorController>();
+        registry.Register<GraphicUtilController>();
+        registry.Register<MainHeaderController>();
+
+        // The screen roots and the popups of the start-up.
+        registry.Register<GameLoadingController>();
+        registry.Register<LoadIngameController>();
+        registry.Register<EnterLanguageController>();
+        registry.Register<LanguageSelectorController>();
+        registry.Register<LanguageItemController>();
+        registry.Register<SystemMessageController>();
+        registry.Register<MainMenuEnvironmentController>();
+        registry.Register<PlayerSummaryController>();
+        registry.Register<InGameEnvironmentController>();
+        registry.Register<ZombieDetailController>();
+        registry.Register<AccessoryDetailController>();
+        registry.Register<EnterPlayerNameContoller>();
+        registry.Register<PlayerDetailsController>();
+
+        // Services that content places on its objects.
+        registry.Register<PlayerLookupService>();
+        registry.Register<PlayerDataService>();
+        registry.Register<StaticDataService>();
+    }
+
+    private static void RegisterDataAssets()
+    {
+        DataAssetTypes.Register<AssetBundleVersions>();
+        DataAssetTypes.Register<AssetBundleVersion>();
+        DataAssetTypes.Register<AssetBundleSettings>();
+        DataAssetTypes.Register<GamePanelsModel>();
+        DataAssetTypes.Register<UIEntitySelectorModel>();
+        DataAssetTypes.Register<MainMenuSwipeConstraint>();
+        DataAssetTypes.Register<ZombieConfiguration>();
+        DataAssetTypes.Register<AccessoryConfiguration>();
+        DataAssetTypes.Register<AccessoryUsageTypeConfiguration>();
+        DataAssetTypes.Register<AccessoryTypeConfiguration>();
+        DataAssetTypes.Register<UnitConfiguration>();
+        DataAssetTypes.Register<UnitPositionConfiguration>();
+        DataAssetTypes.Register<ObjectConfiguration>();
+        DataAssetTypes.Register<EffectConfiguration>();
+        DataAssetTypes.Register<ProjectileConfiguration>();
+        DataAssetTypes.Register<SponsorshipConfiguration>();
+        DataAssetTypes.Register<EmblemConfiguration>();
+        DataAssetTypes.Register<ZombieTrainingConfiguration>();
+        DataAssetTypes.Register<RewardConfiguration>();
+        DataAssetTypes.Register<ShopZaruruConfiguration>();
+        DataAssetTypes.Register<LeagueOfferConfiguration>();
+        DataAssetTypes.Register<LeagueConfiguration>();
+        DataAssetTypes.Register<UIEntitySelectorConfiguration>();
+        DataAssetTypes.Register<ColorConfiguration>();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Grimhurl.Architecture.Tests.Fixtures.Lower;
+
+public interface IUsed
+{
+    int Value { get; }
+}

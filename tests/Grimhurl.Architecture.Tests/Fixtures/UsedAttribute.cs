@@ -1,0 +1,4 @@
+namespace Grimhurl.Architecture.Tests.Fixtures.Lower;
+
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class UsedAttribute : Attribute;

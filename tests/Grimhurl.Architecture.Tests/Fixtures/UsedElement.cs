@@ -1,0 +1,3 @@
+namespace Grimhurl.Architecture.Tests.Fixtures.Lower;
+
+public sealed class UsedElement;
