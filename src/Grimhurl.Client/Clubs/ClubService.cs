@@ -13,19 +13,19 @@ public static class ClubService
 
     public static SuperBallModel SuperBallModel => SharedModels.SuperBallModel;
 
-    public static ClubSearchModel ClubSearchModel { get; } = new();
+    public static ClubSearchModel ClubSearchModel => SharedModels.ClubSearchModel;
 
-    public static ClubJoinRequestModel ClubJoinRequestModel { get; } = new();
+    public static ClubJoinRequestModel ClubJoinRequestModel => SharedModels.ClubJoinRequestModel;
 
-    public static ClubMessageModel ClubMessageModel { get; } = new();
+    public static ClubMessageModel ClubMessageModel => SharedModels.ClubMessageModel;
 
-    public static ChatMessageModel ChatMessageModel { get; } = new();
+    public static ChatMessageModel ChatMessageModel => SharedModels.ChatMessageModel;
 
-    public static ClubSharedMatchModel ClubSharedMatchModel { get; } = new();
+    public static ClubSharedMatchModel ClubSharedMatchModel => SharedModels.ClubSharedMatchModel;
 
-    public static FriendlyMatchRequestModel FriendlyMatchRequestModel { get; } = new();
+    public static FriendlyMatchRequestModel FriendlyMatchRequestModel => SharedModels.FriendlyMatchRequestModel;
 
-    public static ClubMemberModel ClubMemberModel { get; } = new();
+    public static ClubMemberModel ClubMemberModel => SharedModels.ClubMemberModel;
 
     /// <summary>The club screens' post list panel, online-member list and club menu, once the club screens have looked them up.</summary>
     public static SceneObject? PostListPanel { get; set; }

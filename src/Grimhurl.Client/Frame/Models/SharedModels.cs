@@ -37,6 +37,13 @@ public static class SharedModels
     public static ClubDataModel DisplayClubDataModel { get; } = new();
 
     public static SuperBallModel SuperBallModel { get; } = new();
+    public static ClubSearchModel ClubSearchModel { get; } = new();
+    public static ClubJoinRequestModel ClubJoinRequestModel { get; } = new();
+    public static ClubMessageModel ClubMessageModel { get; } = new();
+    public static ChatMessageModel ChatMessageModel { get; } = new();
+    public static ClubSharedMatchModel ClubSharedMatchModel { get; } = new();
+    public static FriendlyMatchRequestModel FriendlyMatchRequestModel { get; } = new();
+    public static ClubMemberModel ClubMemberModel { get; } = new();
 
     // The match.
     public static MatchModel MatchModel { get; } = new();

@@ -1,5 +1,5 @@
-using Grimhurl.Client.Clubs;
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Models;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.TCP;
 
@@ -13,7 +13,7 @@ public static partial class PlayerServerCommandHandler
         var message = Read<Message>(reader);
         if (InClub)
         {
-            ClubService.ClubMessageModel.message = message;
+            SharedModels.ClubMessageModel.message = message;
             GameEvent.RaiseByType(GameEventType.ClubMessageReceived);
         }
     }
@@ -23,7 +23,7 @@ public static partial class PlayerServerCommandHandler
         var line = Read<ChatMessage>(reader);
         if (InClub)
         {
-            ClubService.ChatMessageModel.chatMessage = line;
+            SharedModels.ChatMessageModel.chatMessage = line;
             GameEvent.RaiseByType(GameEventType.ClubChatMessageReceived);
         }
     }
@@ -53,7 +53,7 @@ public static partial class PlayerServerCommandHandler
         var request = Read<FriendlyMatchRequest>(reader);
         if (InClub)
         {
-            ClubService.FriendlyMatchRequestModel.matchRequest = request;
+            SharedModels.FriendlyMatchRequestModel.matchRequest = request;
             GameEvent.RaiseByType(GameEventType.ClubFriendlyMatchRequestReceived);
         }
     }
@@ -80,7 +80,7 @@ public static partial class PlayerServerCommandHandler
 
     private static void SharedMatch(CommandObjectReader reader)
     {
-        ClubService.ClubSharedMatchModel.sharedMatch = Read<SharedMatch>(reader);
+        SharedModels.ClubSharedMatchModel.sharedMatch = Read<SharedMatch>(reader);
         GameEvent.RaiseByType(GameEventType.MatchShared);
     }
 }

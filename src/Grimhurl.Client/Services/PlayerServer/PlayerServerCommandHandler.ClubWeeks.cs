@@ -1,6 +1,4 @@
-using Grimhurl.Client.Clubs;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -37,7 +35,7 @@ public static partial class PlayerServerCommandHandler
         member.Name = record.Name;
         member.Azp = record.Azp;
         member.Rank = record.Rank;
-        ClubService.ClubMemberModel.member = member;
+        SharedModels.ClubMemberModel.member = member;
         GameEvent.RaiseByType(GameEventType.ClubMemberUpdated);
     }
 
@@ -122,7 +120,7 @@ public static partial class PlayerServerCommandHandler
                 var rewards = Read<List<PlayerReward>>(reader);
                 if (rewards.Count > 0)
                 {
-                    SceneService.ActivateGain(GainModel.GainSourceType.ClubDonation, rewards);
+                    Conductor.Current.ActivateGain(GainModel.GainSourceType.ClubDonation, rewards);
                 }
 
                 break;

@@ -1,6 +1,5 @@
-using Grimhurl.Client.Clubs;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.Data;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -18,12 +17,12 @@ public static partial class PlayerServerCommandHandler
     private static bool InClub => Player.ClubId != 0;
 
     /// <summary>The own club's record; an empty one stands in until the club data arrive.</summary>
-    private static ClubData OwnClub => ClubService.OwnClubDataModel.clubData ??= new ClubData();
+    private static ClubData OwnClub => SharedModels.OwnClubDataModel.clubData ??= new ClubData();
 
     private static DateTime TodaysServerDate => ServerTimeHandler.UtcNow.Date;
 
     // The one call into the loading screen from the club and competition handlers.
-    private static void HideLoadingScreen() => LoadingService.HideLoadingScreen();
+    private static void HideLoadingScreen() => Conductor.Current.HideLoadingScreen();
 
     /// <summary>The entry of the club's weeks dated as its running week; none when the club lists no such week.</summary>
     private static ClubWeek? CurrentWeek(ClubData club)
@@ -49,7 +48,7 @@ public static partial class PlayerServerCommandHandler
         player.ClubMemberRank = ClubMemberRank.Owner;
         player.ClubJoinDate = new TextDateTime(TodaysServerDate);
         player.ClubCurrentWeek = new TextDateTime(club.BasicData.CurrentWeek?.DateTime ?? DateTime.MinValue);
-        ClubService.OwnClubDataModel.clubData = club;
+        SharedModels.OwnClubDataModel.clubData = club;
         HideLoadingScreen();
         GameEvent.RaiseByType(GameEventType.ClubReceived_Own);
     }
@@ -90,26 +89,26 @@ public static partial class PlayerServerCommandHandler
     {
         if (Read<bool>(reader))
         {
-            ClubService.OwnClubDataModel.clubData = ReadClub(reader);
+            SharedModels.OwnClubDataModel.clubData = ReadClub(reader);
             GameEvent.RaiseByType(GameEventType.ClubReceived_Own);
             return;
         }
 
         var club = new ClubData { BasicData = Read<ClubBasicData>(reader) };
         club.Members = Read<List<ClubMemberData>>(reader);
-        ClubService.DisplayClubDataModel.clubData = club;
+        SharedModels.DisplayClubDataModel.clubData = club;
         GameEvent.RaiseByType(GameEventType.ClubReceived_Display);
     }
 
     private static void SearchClubs(CommandObjectReader reader)
     {
-        ClubService.ClubSearchModel.clubs = [.. Read<List<ClubSearchResult>>(reader)];
+        SharedModels.ClubSearchModel.clubs = [.. Read<List<ClubSearchResult>>(reader)];
         GameEvent.RaiseByType(GameEventType.ClubSearchResultReceived);
     }
 
     private static void JoinClubRequest(CommandObjectReader reader)
     {
-        var model = ClubService.ClubJoinRequestModel;
+        var model = SharedModels.ClubJoinRequestModel;
         switch (Read<JoinRequestAction>(reader))
         {
             case JoinRequestAction.Add:
@@ -156,7 +155,7 @@ public static partial class PlayerServerCommandHandler
         player.ClubCurrentWeek = new TextDateTime(club.BasicData.CurrentWeek?.DateTime ?? DateTime.MinValue);
         player.SuperBallId = club.BasicData.SuperBallId;
         player.SuperBall = club.SuperBall;
-        ClubService.OwnClubDataModel.clubData = club;
+        SharedModels.OwnClubDataModel.clubData = club;
         GameEvent.RaiseByType(GameEventType.ClubReceived_Own);
     }
 

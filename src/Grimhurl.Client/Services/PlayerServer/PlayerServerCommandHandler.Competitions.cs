@@ -1,6 +1,5 @@
-using Grimhurl.Client.Clubs;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.Data;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -20,7 +19,7 @@ public static partial class PlayerServerCommandHandler
         var rewards = Read<List<PlayerReward>>(reader);
         ApplyPlayerData(compacted);
         HideLoadingScreen();
-        var model = SceneService.RewardsModel;
+        var model = SharedModels.RewardsModel;
         model.source = source;
         model.rewards = rewards;
         GameEvent.RaiseByType(GameEventType.RewardReceived);
@@ -51,7 +50,7 @@ public static partial class PlayerServerCommandHandler
     // The opponent is the owner of the league the player's last match was played against; without one player2Id stays.
     private static void DailyLeagueUpdated(List<DailyLeagueData> leagues, int playerId)
     {
-        var model = SceneService.DailyLeagueUpdateModel;
+        var model = SharedModels.DailyLeagueUpdateModel;
         model.player1Id = playerId;
         var matches = leagues.Find(league => league.PlayerId == playerId)?.Matches;
         if (matches is { Count: > 0 })
@@ -112,7 +111,7 @@ public static partial class PlayerServerCommandHandler
     {
         if (superBall.Id == Player.SuperBallId)
         {
-            ClubService.SuperBallModel.playerId = playerId;
+            SharedModels.SuperBallModel.playerId = playerId;
             Player.SuperBall = superBall;
         }
 
