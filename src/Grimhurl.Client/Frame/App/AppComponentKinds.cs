@@ -31,5 +31,11 @@ public static class AppComponentKinds
         kinds.Register<InGameEnvironmentController>();
         kinds.Register<ZombieDetailController>();
         kinds.Register<AccessoryDetailController>();
+        kinds.Register<StaticCurrenciesController>();
+        kinds.Register<NotEnoughCurrencyPopupController>();
+        kinds.Register<TrainingSlotController>();
+        kinds.Register<TrainingSummaryController>();
+        kinds.Register<NotificationItemController>();
+        kinds.Register<Progression.DailyTasksNotificationController>();
     }
 }
