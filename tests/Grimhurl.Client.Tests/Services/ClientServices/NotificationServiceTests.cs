@@ -1,0 +1,139 @@
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Notifications;
+using Grimhurl.Client.Tests.Frame.Widgets;
+using Grimhurl.Client.Tests.Services.Commands;
+using Grimhurl.LocalServers.PlayerServer;
+using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
+
+namespace Grimhurl.Client.Tests.Services.ClientServices;
+
+[Collection(PlayerServerCollection.Name)]
+public sealed class NotificationServiceTests
+{
+    private const double FrameSeconds = 0.1;
+
+    [Fact]
+    public async Task Unread_messages_of_the_record_show_one_after_another_and_each_is_deleted_ten_seconds_after_its_banner()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+        using var scope = new CommandsScope(harness);
+        using var notes = new NotificationScene(scope.Scene, harness.Service.SceneObject);
+        var now = DateTime.UtcNow;
+        List<Message> messages =
+        [
+            new(now, 7, MessageType.AdminMessage, "first", MessageStatus.New),
+            new(now, 5, MessageType.AdminMessage, "already read", MessageStatus.Read),
+            new(now, 8, MessageType.AdminMessage, "second", MessageStatus.New),
+            new(now, 9, MessageType.AdminMessage, "third", MessageStatus.New),
+        ];
+
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE", p => p.PlayerMessages = messages));
+        notes.Observe();
+        Assert.Equal(["first"], notes.Shown);
+        Assert.Equal(["second", "third"], NotificationService.Notifications.Select(m => m.Text));
+
+        double? firstEnded = null;
+        var firstBanner = notes.MessageBanner;
+        while (firstEnded is null || scope.Scene.Clock.Time < firstEnded + 9.9)
+        {
+            Assert.True(scope.Scene.Clock.Time < 60, "the first banner never ended");
+            Frame(harness, notes);
+            if (firstEnded is null && notes.MessageBanner != firstBanner)
+            {
+                firstEnded = scope.Scene.Clock.Time;
+            }
+
+            Assert.DoesNotContain(Deletes(harness), d => d.Id == 7);
+        }
+
+        while (scope.Scene.Clock.Time < firstEnded + 10.05)
+        {
+            Frame(harness, notes);
+        }
+
+        PlayerServerHarness.WaitUntil(() => Deletes(harness).Exists(d => d.Id == 7), "the deletion of message 7");
+        var delete = harness.Server.Frames.First(f => f.Command == Command.PlayerMessage);
+        Assert.Equal("020A0000000D070000000000000002", Convert.ToHexString(PlayerServerHarness.WireBytes(delete)));
+
+        // An announcement takes its turn like a message but never reaches the server.
+        PlayerDataService.PlayerMessageModel.message = new Message(MessageType.NewDailyTasks, "", MessageStatus.New) { Id = 44 };
+        GameEvent.NotificationReceived.Raise();
+        var until = scope.Scene.Clock.Time + 30;
+        while (scope.Scene.Clock.Time < until)
+        {
+            Frame(harness, notes);
+        }
+
+        Assert.Equal(["first", "second", "third", ""], notes.Shown);
+        Assert.False(notes.Root.ActiveSelf);
+        PlayerServerHarness.WaitUntil(() => Deletes(harness).Count == 3, "the deletion of messages 8 and 9");
+        harness.Settle();
+        Assert.Equal([(7L, MessageStatus.Deleted), (8L, MessageStatus.Deleted), (9L, MessageStatus.Deleted)], Deletes(harness));
+    }
+
+    [Fact]
+    public void A_message_waits_while_any_panel_blocks_events_and_shows_when_the_last_one_closes()
+    {
+        Services.ApplicationContent.Use();
+        using var widgets = new WidgetScene();
+        using var notes = new NotificationScene(widgets.Scene, widgets.Scene.CreateObject("Services"));
+        var shop = notes.OpenBlockingPanel("PopupShop");
+        var settings = notes.OpenBlockingPanel("PopupSettings");
+
+        NotificationScene.Deliver(3, "held");
+        widgets.Frames(5);
+        Assert.Null(notes.MessageBanner);
+        shop.SetActive(false);
+        widgets.Frames(5);
+        Assert.Null(notes.MessageBanner);
+        Assert.Single(NotificationService.Notifications);
+
+        settings.SetActive(false);
+
+        Assert.Equal("held", notes.MessageBanner?.Message?.Text);
+        Assert.True(notes.Root.ActiveSelf);
+        Assert.Empty(NotificationService.Notifications);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "banner" })]
+    [InlineData(true, new[] { "daily", "banner" })]
+    public void A_daily_tasks_banner_waiting_behind_a_banner_is_forgotten_unless_a_panel_closed_in_between(bool panelClosedBetween, string[] shown)
+    {
+        Services.ApplicationContent.Use();
+        using var widgets = new WidgetScene();
+        using var notes = new NotificationScene(widgets.Scene, widgets.Scene.CreateObject("Services"));
+        PlayerDataService.DailyTasksModel.dailyTasks = new PlayerDailyTasksData { Status = DailyTasksStatus.Progressed };
+        var panel = panelClosedBetween ? notes.OpenBlockingPanel("PopupShop") : null;
+
+        NotificationScene.Deliver(3, "banner");
+        GameEvent.DailyTasksNotificationReceived.Raise();
+        Assert.Same(PlayerDataService.DailyTasksModel.dailyTasks, NotificationService.DailyTasksNotification);
+        panel?.SetActive(false);
+        for (var i = 0; i < 300; i++)
+        {
+            widgets.Loop.RunFrame(FrameSeconds);
+            notes.Observe();
+        }
+
+        Assert.Equal(shown, notes.Shown);
+        Assert.Null(NotificationService.DailyTasksNotification);
+        Assert.Null(NotificationService.ActiveNotification);
+        Assert.False(notes.Root.ActiveSelf);
+        PlayerDataService.DailyTasksModel.dailyTasks = new PlayerDailyTasksData();
+    }
+
+    private static void Frame(PlayerServerHarness harness, NotificationScene notes)
+    {
+        harness.Loop.RunFrame(FrameSeconds);
+        harness.Settle();
+        notes.Observe();
+    }
+
+    private static List<(long Id, MessageStatus Status)> Deletes(PlayerServerHarness harness) =>
+        [.. harness.Server.Frames.Where(f => f.Command == Command.PlayerMessage)
+            .Select(f => (BitConverter.ToInt64(f.Payload, 0), (MessageStatus)f.Payload[8]))];
+}
