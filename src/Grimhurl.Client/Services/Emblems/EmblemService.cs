@@ -25,7 +25,7 @@ public sealed class EmblemService : Component
 
 #pragma warning disable CA1051, IDE1006, CA1819 // designer-set field, named as content refers to it
     /// <summary>The emblem of players without a club.</summary>
-    public byte[] defaultPlayerEmblem = [0, 0, 1, 0, 6, 0];
+    public byte[] defaultPlayerEmblem = [7, 0, 4, 2, 6, 0];
 #pragma warning restore CA1051, IDE1006, CA1819
 
     private static EmblemService? _singleton;
