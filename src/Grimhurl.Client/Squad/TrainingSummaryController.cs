@@ -17,13 +17,24 @@ namespace Grimhurl.Client.Squad;
 /// </summary>
 public sealed class TrainingSummaryController : Component
 {
-    /// <summary>Bound to the popup's close button.</summary>
-    public void OnClose()
+    /// <summary>
+    /// Bound to the popup's close button: closes the popup through its panel and, once it has closed (a panel
+    /// refuses in its first moments), refreshes the slots and the daily tasks and shows the level-ups.
+    /// </summary>
+    public void CloseSummary()
     {
+        if (GetComponent<GamePanelController>() is { } panel)
+        {
+            panel.OnClose();
+            if (GamePanelController.RegisteredPanels.Contains(panel))
+            {
+                return;
+            }
+        }
+
         TrainingService.UpdateTrainingSlots();
         PlayerDataService.EvaluateDailyTasks();
         FillGain();
-        GetComponent<GamePanelController>()?.OnClose();
         GameEvent.RaiseByType(GameEventType.GainActive);
     }
 

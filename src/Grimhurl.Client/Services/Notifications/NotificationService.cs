@@ -35,6 +35,7 @@ public sealed class NotificationService : Component
     private static readonly List<Message> notifications = [];
     private static NotificationService? _singleton;
     private static object? activeNotification;
+    private static SceneObject? activeBanner;
     private static PlayerDailyTasksData? dailyTasksNotification;
     private static SceneObject? notificationTemplate;
     private static SceneObject? dailyTasksNotificationTemplate;
@@ -67,6 +68,7 @@ public sealed class NotificationService : Component
     {
         notifications.Clear();
         activeNotification = null;
+        activeBanner = null;
         dailyTasksNotification = null;
         notificationTemplate = null;
         dailyTasksNotificationTemplate = null;
@@ -126,7 +128,7 @@ public sealed class NotificationService : Component
     public void AddDailyTasksNotification()
     {
         dailyTasksNotification = PlayerDataService.DailyTasksModel.dailyTasks;
-        if (!GamePanelController.EventsBlocked && activeNotification is null)
+        if (!GamePanelController.EventsBlocked && NothingOnScreen)
         {
             ShowDailyTasks();
         }
@@ -140,7 +142,7 @@ public sealed class NotificationService : Component
 
     private static void OnGamePanelClosed()
     {
-        if (GamePanelController.EventsBlocked || activeNotification is not null)
+        if (GamePanelController.EventsBlocked || !NothingOnScreen)
         {
             return;
         }
@@ -172,13 +174,27 @@ public sealed class NotificationService : Component
     private void AddNotificationInternal()
     {
         var copy = new Message(messageModel.message);
-        if (!GamePanelController.EventsBlocked && activeNotification is null)
+        if (!GamePanelController.EventsBlocked && NothingOnScreen)
         {
             ShowMessage(copy);
         }
         else
         {
             notifications.Add(copy);
+        }
+    }
+
+    /// <summary>No banner shows; one that went with its root (the screens were rebuilt) without ending no longer counts.</summary>
+    private static bool NothingOnScreen
+    {
+        get
+        {
+            if (activeNotification is not null && !SceneObject.IsAlive(activeBanner))
+            {
+                activeNotification = null;
+            }
+
+            return activeNotification is null;
         }
     }
 
@@ -202,6 +218,7 @@ public sealed class NotificationService : Component
         }
 
         activeNotification = message;
+        activeBanner = banner;
         if (banner.GetComponent<NotificationItemController>() is { } item)
         {
             item.Message = message;
@@ -211,9 +228,10 @@ public sealed class NotificationService : Component
     private static void ShowDailyTasks()
     {
         dailyTasksNotificationTemplate ??= AssetBundleService.LoadAsset<SceneObject>(DailyTasksNotificationTemplatePath, SceneService.UiAssetBundle);
-        if (Banner(dailyTasksNotificationTemplate, DailyTasksNotificationTemplatePath) is not null)
+        if (Banner(dailyTasksNotificationTemplate, DailyTasksNotificationTemplatePath) is { } banner)
         {
             activeNotification = dailyTasksNotification;
+            activeBanner = banner;
         }
     }
 

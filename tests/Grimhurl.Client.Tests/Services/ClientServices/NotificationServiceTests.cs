@@ -126,6 +126,23 @@ public sealed class NotificationServiceTests
         PlayerDataService.DailyTasksModel.dailyTasks = new PlayerDailyTasksData();
     }
 
+    [Fact]
+    public void A_banner_that_went_with_its_root_does_not_hold_back_the_next_one()
+    {
+        Services.ApplicationContent.Use();
+        using var widgets = new WidgetScene();
+        using var notes = new NotificationScene(widgets.Scene, widgets.Scene.CreateObject("Services"));
+        NotificationScene.Deliver(3, "before the restart");
+        Assert.NotNull(notes.MessageBanner);
+
+        // A restart rebuilds the screens: the banner is destroyed with its root before it could end.
+        notes.MessageBanner!.SceneObject.DestroyNow();
+        NotificationScene.Deliver(4, "after the restart");
+
+        Assert.Equal("after the restart", notes.MessageBanner?.Message?.Text);
+        Assert.Empty(NotificationService.Notifications);
+    }
+
     private static void Frame(PlayerServerHarness harness, NotificationScene notes)
     {
         harness.Loop.RunFrame(FrameSeconds);
