@@ -33,6 +33,7 @@ public sealed class NotificationService : Component
 #pragma warning restore CA1051, IDE1006
 
     private static readonly List<Message> notifications = [];
+    private static readonly HashSet<long> deletesPending = [];
     private static NotificationService? _singleton;
     private static object? activeNotification;
     private static SceneObject? activeBanner;
@@ -60,6 +61,7 @@ public sealed class NotificationService : Component
             return;
         }
 
+        deletesPending.Add(message.Id);
         service.StartRoutine(SendLater(message));
     }
 
@@ -67,6 +69,7 @@ public sealed class NotificationService : Component
     internal static void ForgetNotifications()
     {
         notifications.Clear();
+        deletesPending.Clear();
         activeNotification = null;
         activeBanner = null;
         dailyTasksNotification = null;
@@ -137,6 +140,7 @@ public sealed class NotificationService : Component
     private static IEnumerator SendLater(Message message)
     {
         yield return Wait.Seconds(DeleteDelaySeconds);
+        deletesPending.Remove(message.Id);
         PlayerServerService.SendPlayerMessage(message);
     }
 
@@ -198,9 +202,11 @@ public sealed class NotificationService : Component
         }
     }
 
-    // A record that comes again before its messages were deleted must not announce them twice.
+    // A record that comes again before its messages were deleted on the server must not announce them twice.
     private static bool Announced(Message message) =>
-        message.Id > 0 && (activeNotification is Message active && active.Id == message.Id || notifications.Exists(m => m.Id == message.Id));
+        message.Id > 0 && (deletesPending.Contains(message.Id)
+            || (activeNotification is Message active && active.Id == message.Id)
+            || notifications.Exists(m => m.Id == message.Id));
 
     private static void ShowFirstQueued()
     {

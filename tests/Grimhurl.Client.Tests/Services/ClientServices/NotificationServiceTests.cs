@@ -143,6 +143,42 @@ public sealed class NotificationServiceTests
         Assert.Empty(NotificationService.Notifications);
     }
 
+    [Fact]
+    public void A_record_arriving_again_before_its_messages_were_deleted_does_not_announce_them_twice()
+    {
+        Services.ApplicationContent.Use();
+        using var widgets = new WidgetScene();
+        using var notes = new NotificationScene(widgets.Scene, widgets.Scene.CreateObject("Services"));
+        var now = DateTime.UtcNow;
+        PlayerDataService.PlayerDataModel.playerData = new PlayerData
+        {
+            PlayerMessages = [new(now, 7, MessageType.AdminMessage, "seven", MessageStatus.New), new(now, 8, MessageType.AdminMessage, "eight", MessageStatus.New)],
+        };
+        try
+        {
+            GameEvent.PlayerDataReceived.Raise();
+            GameEvent.PlayerDataReceived.Raise();
+            Assert.Equal(["eight"], NotificationService.Notifications.Select(m => m.Text));
+
+            // The first banner ends; its deletion is still waiting when the next record comes.
+            notes.MessageBanner!.OnNotificationEnded();
+            widgets.Frames(1);
+            GameEvent.PlayerDataReceived.Raise();
+            for (var i = 0; i < 100; i++)
+            {
+                widgets.Loop.RunFrame(FrameSeconds);
+                notes.Observe();
+            }
+
+            Assert.Equal(["eight"], notes.Shown);
+            Assert.Empty(NotificationService.Notifications);
+        }
+        finally
+        {
+            PlayerDataService.PlayerDataModel.playerData = new PlayerData();
+        }
+    }
+
     private static void Frame(PlayerServerHarness harness, NotificationScene notes)
     {
         harness.Loop.RunFrame(FrameSeconds);

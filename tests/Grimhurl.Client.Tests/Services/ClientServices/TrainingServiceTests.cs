@@ -82,6 +82,9 @@ public sealed class TrainingServiceTests
 
             TrainingService.StartTraining();
             Assert.True(TrainingService.TrainigStartedInThisSession);
+            var spend = Assert.Single(Client.Services.Currencies.CurrenciesService.CurrenciesModel.rewards);
+            Assert.Equal((RewardType.Zaruru, player.Zaruru - 100000), (spend.Type, spend.Quantity));
+            Assert.True(spend.Quantity < 0);
             Assert.True(slots[0].Animator!.IsTriggerSet(TrainingSlotController.TrainingTrigger));
             Assert.False(slots[5].Animator!.IsTriggerSet(TrainingSlotController.TrainingTrigger)); // an empty slot stands still
             PlayerServerHarness.WaitUntil(() => harness.FramesAfter(before).Count == 1, "StartTraining at the server");
