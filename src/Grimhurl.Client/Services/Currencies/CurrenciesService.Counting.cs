@@ -108,7 +108,7 @@ public sealed partial class CurrenciesService
         {
             if (!SceneObject.IsAlive(popupCurrenciesPanel))
             {
-                popupCurrenciesPanel = Frame.App.SceneService.PopupsUI is { } popups
+                popupCurrenciesPanel = PopupsRoot is { } popups
                     ? Frame.SceneObjectSelectorUtil.FindSceneObjectInHierarchy(popups, PopupCurrenciesName, logMessage: false)
                     : null;
             }

@@ -19,6 +19,7 @@ public sealed partial class CurrenciesService : Component
 {
     public const string PopupNotEnoughCurrencyPath = "ui/PopupNotEnoughCurrency";
     public const string PopupCurrenciesName = "PopupCurrencies";
+    public const string UiBundle = "ui";
     private const float DefaultCashInRoundInSec = 0.05f;
     private const int DefaultCashInRounds = 10;
 
@@ -53,6 +54,9 @@ public sealed partial class CurrenciesService : Component
 
     /// <summary>Brain steps still to be added to the shown amount.</summary>
     internal static Queue<int> BrainToCashIn => brainToCashIn;
+
+    /// <summary>The popups root of the screens, where the currencies panel lives and the popup opens.</summary>
+    private static SceneObject? PopupsRoot => Frame.App.SceneService.PopupsUI;
 
     private static int Rounds => _singleton?.CashInRounds ?? DefaultCashInRounds;
 
@@ -105,8 +109,8 @@ public sealed partial class CurrenciesService : Component
     /// <summary>Opens the not-enough-currency popup under the popups root for <paramref name="currencyType"/> and the missing amount.</summary>
     public static void NotEnoughCurrencyPopup(Vellomark.Grimhurl.Common.Enums.RewardType currencyType, int amountMissing)
     {
-        popupNotEnoughCurrencyTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupNotEnoughCurrencyPath, Frame.App.SceneService.UiAssetBundle);
-        var parent = Frame.App.SceneService.PopupsUI;
+        popupNotEnoughCurrencyTemplate ??= AssetBundleService.LoadAsset<SceneObject>(PopupNotEnoughCurrencyPath, UiBundle);
+        var parent = PopupsRoot;
         if (popupNotEnoughCurrencyTemplate is null || parent is null)
         {
             Log.Error("The not-enough-currency popup cannot be shown: no " + PopupNotEnoughCurrencyPath + " or no popups root", nameof(CurrenciesService));

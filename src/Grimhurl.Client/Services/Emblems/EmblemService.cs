@@ -1,5 +1,4 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Logging;
@@ -19,6 +18,7 @@ public sealed class EmblemService : Component
     public const string EmblemName = "EmblemBG";
     public const string FrameSimpleName = "EmblemFrameSimple";
     public const string FrameName = "EmblemFrame";
+    public const string UiBundle = "ui";
 
     /// <summary>The frame index that leaves a slot's frame as it is.</summary>
     public const int NoFrame = 99;
@@ -37,7 +37,7 @@ public sealed class EmblemService : Component
     /// <summary>The template of a slot's emblem object; hosts and tests without the content may set one.</summary>
     internal static SceneObject? EmblemTemplate
     {
-        get => emblemTemplate ??= AssetBundleService.LoadAsset<SceneObject>(EmblemTemplatePath, SceneService.UiAssetBundle);
+        get => emblemTemplate ??= AssetBundleService.LoadAsset<SceneObject>(EmblemTemplatePath, UiBundle);
         set => emblemTemplate = value;
     }
 
@@ -106,7 +106,7 @@ public sealed class EmblemService : Component
     {
         if (EmblemTemplate is not { } template)
         {
-            Log.Error("No " + EmblemTemplatePath + " in bundle " + SceneService.UiAssetBundle + "; the emblem is not drawn", nameof(EmblemService));
+            Log.Error("No " + EmblemTemplatePath + " in bundle " + UiBundle + "; the emblem is not drawn", nameof(EmblemService));
             return null;
         }
 

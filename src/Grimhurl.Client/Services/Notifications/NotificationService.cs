@@ -26,6 +26,7 @@ public sealed class NotificationService : Component
     public const string NotificationTemplatePath = "ui/Notification";
     public const string DailyTasksNotificationTemplatePath = "ui/DailyTasksNotification";
     public const double DeleteDelaySeconds = 10.0;
+    public const string UiBundle = "ui";
 
 #pragma warning disable CA1051, IDE1006 // designer-set field, named as content refers to it
     /// <summary>The shared message model (the player data service's): announcers put the message there first.</summary>
@@ -171,7 +172,7 @@ public sealed class NotificationService : Component
         }
         else
         {
-            SceneService.NotificationUI?.SetActive(false);
+            NotificationRoot?.SetActive(false);
         }
     }
 
@@ -187,6 +188,9 @@ public sealed class NotificationService : Component
             notifications.Add(copy);
         }
     }
+
+    /// <summary>The root the banners go under.</summary>
+    private static SceneObject? NotificationRoot => SceneService.NotificationUI;
 
     /// <summary>No banner shows; one that went with its root (the screens were rebuilt) without ending no longer counts.</summary>
     private static bool NothingOnScreen
@@ -217,7 +221,7 @@ public sealed class NotificationService : Component
 
     private static void ShowMessage(Message message)
     {
-        notificationTemplate ??= AssetBundleService.LoadAsset<SceneObject>(NotificationTemplatePath, SceneService.UiAssetBundle);
+        notificationTemplate ??= AssetBundleService.LoadAsset<SceneObject>(NotificationTemplatePath, UiBundle);
         if (Banner(notificationTemplate, NotificationTemplatePath) is not { } banner)
         {
             return;
@@ -233,7 +237,7 @@ public sealed class NotificationService : Component
 
     private static void ShowDailyTasks()
     {
-        dailyTasksNotificationTemplate ??= AssetBundleService.LoadAsset<SceneObject>(DailyTasksNotificationTemplatePath, SceneService.UiAssetBundle);
+        dailyTasksNotificationTemplate ??= AssetBundleService.LoadAsset<SceneObject>(DailyTasksNotificationTemplatePath, UiBundle);
         if (Banner(dailyTasksNotificationTemplate, DailyTasksNotificationTemplatePath) is { } banner)
         {
             activeNotification = dailyTasksNotification;
@@ -244,7 +248,7 @@ public sealed class NotificationService : Component
     /// <summary>A banner from <paramref name="template"/> under the notification root, which is shown.</summary>
     private static SceneObject? Banner(SceneObject? template, string path)
     {
-        var root = SceneService.NotificationUI;
+        var root = NotificationRoot;
         if (template is null || root is null)
         {
             Log.Error("A notification cannot be shown: " + (template is null ? "no " + path : "no notification root"), nameof(NotificationService));
