@@ -2,7 +2,9 @@ using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Squad;
+using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
+using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 
@@ -71,10 +73,7 @@ public sealed partial class TrainingService : Component
         {
             var player = PlayerDataService.PlayerDataModel.playerData;
             var usable = TrainingHandler.GetTrainingSlotCount(player);
-            if (player.Training is not null)
-            {
-                TrainingHandler.RemoveMaxedZombies(player);
-            }
+            RemoveMaxedZombies(player);
 
             var slots = TrainingSlots;
             for (var i = 0; i < slots.Count; i++)
@@ -110,10 +109,7 @@ public sealed partial class TrainingService : Component
             var player = PlayerDataService.PlayerDataModel.playerData;
             if (training.Status == TrainingStatus.InProgress && training.StartTime is not null && TrainingHandler.CheckTrainingEnded(player))
             {
-                TrainingHandler.CalculateTrainingResult(player);
-                TrainingHandler.RemoveMaxedZombies(player);
-                Services.PlayerServer.PlayerServerService.SendTrainigEnded();
-                GameEvent.RaiseByType(GameEventType.TrainingFinished);
+                FinishEndedTraining(player);
             }
 
             updateTimer = 0f;
@@ -126,6 +122,42 @@ public sealed partial class TrainingService : Component
         if (training.Status == TrainingStatus.Finished)
         {
             SceneService.AddEventPopoup(PopupTrainingSummary);
+        }
+    }
+
+    private static void FinishEndedTraining(PlayerData player)
+    {
+        try
+        {
+            TrainingHandler.CalculateTrainingResult(player);
+        }
+        catch (InvalidOperationException exception)
+        {
+            // A record or static data the rules cannot read; the next check tries again.
+            Log.Error("The ended training could not be applied: " + exception.Message, nameof(TrainingService));
+            return;
+        }
+
+        RemoveMaxedZombies(player);
+        Services.PlayerServer.PlayerServerService.SendTrainigEnded();
+        GameEvent.RaiseByType(GameEventType.TrainingFinished);
+    }
+
+    // Runs inside the PlayerDataReceived raise: a failure here would end the raise for the handlers behind it.
+    private static void RemoveMaxedZombies(PlayerData player)
+    {
+        if (player.Training is null || StaticDataHandler.StaticData is null)
+        {
+            return;
+        }
+
+        try
+        {
+            TrainingHandler.RemoveMaxedZombies(player);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Log.Error("Maxed zombies could not be taken out of the training: " + exception.Message, nameof(TrainingService));
         }
     }
 

@@ -167,6 +167,35 @@ public sealed class TrainingServiceTests
         }
     }
 
+    [Fact]
+    public void Slots_are_refreshed_without_throwing_when_the_record_arrives_before_the_static_data()
+    {
+        using var scene = new WidgetScene();
+        var staticDataBefore = StaticDataHandler.StaticData;
+        StaticDataHandler.StaticData = null;
+        var slots = Slots(scene.Scene, 6);
+        TrainingService.UseTrainingSlots(slots);
+        scene.Scene.CreateObject("Services").AddComponent<TrainingService>();
+        scene.Frames(1); // the service subscribes the slots to PlayerDataReceived in its first frame
+        try
+        {
+            PlayerDataService.PlayerDataModel.playerData = PlayerDataFixture.Build();
+            PlayerDataService.Ready = true;
+
+            GameEvent.PlayerDataReceived.Raise();
+
+            Assert.Equal(Enumerable.Range(0, 6), slots.Select(s => s.TrainingItemIndex));
+            Assert.All(slots, s => Assert.True(s.SceneObject.ActiveSelf));
+        }
+        finally
+        {
+            StaticDataHandler.StaticData = staticDataBefore;
+            TrainingService.ResetApp();
+            PlayerDataService.Ready = false;
+            PlayerDataService.PlayerDataModel.playerData = new PlayerData();
+        }
+    }
+
     private static string Trigger(TrainingSlotController slot) =>
         new[] { "Selected", "Dark", "Select_Default" }.FirstOrDefault(slot.Animator!.IsTriggerSet) ?? string.Empty;
 
