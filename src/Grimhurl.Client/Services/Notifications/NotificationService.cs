@@ -112,7 +112,8 @@ public sealed class NotificationService : Component
         {
             if (message is { Status: MessageStatus.New } && !Announced(message))
             {
-                messageModel.message = message;
+                // A copy: announcers change the model's message in place, which must not reach the record.
+                messageModel.message = new Message(message);
                 AddNotificationInternal();
             }
         }

@@ -179,6 +179,35 @@ public sealed class NotificationServiceTests
         }
     }
 
+    [Fact]
+    public void An_announcement_written_into_the_model_after_the_record_leaves_the_record_s_messages_alone()
+    {
+        Services.ApplicationContent.Use();
+        using var widgets = new WidgetScene();
+        using var notes = new NotificationScene(widgets.Scene, widgets.Scene.CreateObject("Services"));
+        PlayerDataService.PlayerDataModel.playerData = new PlayerData
+        {
+            PlayerMessages = [new(DateTime.UtcNow, 7, MessageType.AdminMessage, "seven", MessageStatus.New)],
+        };
+        try
+        {
+            GameEvent.PlayerDataReceived.Raise();
+
+            // As the achievement check announces: only the type is written, into the model's message.
+            PlayerDataService.PlayerMessageModel.message.Type = MessageType.PlayerAchievementUnlocked;
+            GameEvent.NotificationReceived.Raise();
+
+            var kept = Assert.Single(PlayerDataService.PlayerDataModel.playerData.PlayerMessages);
+            Assert.Equal((7L, MessageType.AdminMessage), (kept.Id, kept.Type));
+            var announcement = Assert.Single(NotificationService.Notifications);
+            Assert.Equal((0L, MessageType.PlayerAchievementUnlocked), (announcement.Id, announcement.Type));
+        }
+        finally
+        {
+            PlayerDataService.PlayerDataModel.playerData = new PlayerData();
+        }
+    }
+
     private static void Frame(PlayerServerHarness harness, NotificationScene notes)
     {
         harness.Loop.RunFrame(FrameSeconds);
