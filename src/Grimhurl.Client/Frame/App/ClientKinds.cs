@@ -100,6 +100,12 @@ public static class ClientKinds
         registry.Register<InGameEnvironmentController>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();
+        registry.Register<StaticCurrenciesController>();
+        registry.Register<NotEnoughCurrencyPopupController>();
+        registry.Register<TrainingSlotController>();
+        registry.Register<TrainingSummaryController>();
+        registry.Register<NotificationItemController>();
+        registry.Register<Progression.DailyTasksNotificationController>();
         registry.Register<EnterPlayerNameContoller>();
         registry.Register<PlayerDetailsController>();
 

@@ -41,7 +41,7 @@ public sealed partial class SceneService
 
     public static SceneObject? IngameUI { get => Alive(ingameUI); private set => ingameUI = value; }
 
-    public static SceneObject? NotificationUI { get => Alive(notificationUI); private set => notificationUI = value; }
+    public static SceneObject? NotificationUI { get => Alive(notificationUI); internal set => notificationUI = value; }
 
     public static SceneObject? IngameEnvironment { get => Alive(ingameEnvironment); private set => ingameEnvironment = value; }
 
