@@ -4,7 +4,6 @@ using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services;
 using Grimhurl.Engine.Logging;
 using Grimhurl.LocalServers.Fixtures;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
