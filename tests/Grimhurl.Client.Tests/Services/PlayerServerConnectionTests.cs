@@ -209,7 +209,8 @@ public sealed class PlayerServerConnectionTests
     [Fact]
     public async Task A_send_stalled_behind_a_full_socket_ends_in_a_bounded_wait_and_a_counted_reconnect()
     {
-        await using var harness = PlayerServerHarness.Start();
+        // Only a socket's buffers fill up.
+        await using var harness = PlayerServerHarness.Start(overTcp: true);
         harness.Service.sendTimeout = 0.2f;
         harness.ConnectAndLogIn();
         harness.Server.PauseReading();
