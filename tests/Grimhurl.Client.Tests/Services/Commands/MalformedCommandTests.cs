@@ -28,7 +28,7 @@ public sealed class MalformedCommandTests
 
     [Theory]
     [MemberData(nameof(Commands))]
-    public void DamagedPayloadsEndInTheHandlerOrTheFailurePath(Command command)
+    public void Damaged_payloads_end_in_the_handler_or_the_failure_path(Command command)
     {
         using var scope = new CommandsScope();
         var valid = Payload(command);

@@ -18,7 +18,7 @@ public sealed class NameEntryTests
     [InlineData("alice", "ALICE")]
     [InlineData("abcdefghijklmnop", "ABCDEFGHIJKLMNO")]
     [InlineData("   ", "   ")]
-    public void TheInputIsCutToFifteenAndShownInUpperCase(string typed, string shown)
+    public void The_input_is_cut_to_fifteen_and_shown_in_upper_case(string typed, string shown)
     {
         using var scope = new CommandsScope();
         var popup = Open(scope);
@@ -30,7 +30,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void AnEmptyNameOnlyShowsTheBlankMarkAndThePopupStays()
+    public void An_empty_name_only_shows_the_blank_mark_and_the_popup_stays()
     {
         using var scope = new CommandsScope();
         var popup = Open(scope);
@@ -51,7 +51,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void ANewPlayerCannotCloseThePopupAndSeesNoCost()
+    public void A_new_player_cannot_close_the_popup_and_sees_no_cost()
     {
         using var scope = new CommandsScope();
         var popup = Open(scope);
@@ -68,7 +68,7 @@ public sealed class NameEntryTests
     [Theory]
     [InlineData(0, true, false)]
     [InlineData(2, false, true)]
-    public void AFirstNameChangeShowsTheWarningAndALaterOneTheCost(byte changes, bool warning, bool cost)
+    public void A_first_name_change_shows_the_warning_and_a_later_one_the_cost(byte changes, bool warning, bool cost)
     {
         using var scope = new CommandsScope();
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE", p => { p.NameChangeCount = changes; p.NewSupportMessage = false; }));
