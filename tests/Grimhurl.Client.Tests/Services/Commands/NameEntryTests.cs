@@ -43,8 +43,7 @@ public sealed class NameEntryTests
         Assert.False(popup.IsDestroyed);
         Assert.Equal(warnings, scope.Log.Warnings.Count()); // nothing was sent, so no send was dropped
 
-        Vellomark.Grimhurl.Common.Utils.AsymmetricCryptoUtil.GenerateKeyPairs(out var key, out _);
-        PlayerServerService.PublicKey = key;
+        PlayerServerService.PublicKey = TestKeys.Pair.Public;
         popup.NameInput!.Text = "zed";
         popup.OnCreatePlayer();
         Assert.False(popup.BlankField.ActiveSelf);
