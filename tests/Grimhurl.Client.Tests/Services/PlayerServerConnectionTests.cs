@@ -226,6 +226,13 @@ public sealed class PlayerServerConnectionTests
         harness.Server.ResumeReading();
         harness.FrameUntil(() => harness.Server.ConnectionCount == 2, "the reconnect", maxFrames: 3);
         Assert.Equal(1, NoConnectionController.FailedConnectionAttempts);
+
+        // The stalled connection's bytes, read by the server after it was dropped, spoil the byte counts the
+        // socket settle compares: wait for the new login's frames themselves.
+        harness.Frame();
+        PlayerServerHarness.WaitUntil(
+            () => harness.Server.Frames.Count(frame => frame.Connection == 2) == 2 && harness.Server.FramesHandled == harness.Server.Frames.Count,
+            "the new login's frames at the server");
         harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
         Assert.True(PlayerServerService.SendBuyZombie(2));
     }
