@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Handlers;
 

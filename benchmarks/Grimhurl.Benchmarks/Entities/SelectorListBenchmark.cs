@@ -13,7 +13,6 @@ using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 

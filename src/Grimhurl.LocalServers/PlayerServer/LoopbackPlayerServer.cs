@@ -30,6 +30,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private int keepAlivesReceived;
     private int framesHandled;
     private volatile bool holdReplies;
+    private volatile bool refusing;
     private volatile TaskCompletionSource? readingResumed;
 
     public LoopbackPlayerServer(LoopbackPlayerServerOptions options)
@@ -117,11 +118,16 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     }
 
     /// <summary>Stops listening, so the next connects are refused, until <see cref="AcceptConnects"/>.</summary>
-    public void RefuseConnects() => listener.Stop();
+    public void RefuseConnects()
+    {
+        refusing = true;
+        listener.Stop();
+    }
 
     /// <summary>Listens again on the same port.</summary>
     public void AcceptConnects()
     {
+        refusing = false;
         listener = new TcpListener(IPAddress.Loopback, Port);
         listener.Start();
         acceptLoop = Task.Run(AcceptLoopAsync);
@@ -242,22 +248,44 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
                 return; // stopped, or connects refused for now
             }
 
-            var number = Interlocked.Increment(ref connectionCount);
-            var session = new PlayerServerSession(this, socket, number);
-            lock (sessionsGate)
-            {
-                sessions.Add(session);
-            }
-
-            Log($"Client {number} connected");
-            if (ResetConnects)
-            {
-                session.Close(reset: true);
-                continue;
-            }
-
-            session.Start();
+            Open(new SocketConnection(socket), inline: false);
         }
+    }
+
+    /// <summary>
+    /// Takes a connection that did not come through the listener (an in-memory pipe in tests); false, and
+    /// the connection untouched, while connects are refused or the server has stopped. Its receive loop
+    /// starts on the calling thread, so whoever delivers its bytes runs the replies.
+    /// </summary>
+    public bool TryAccept(ITransportConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        if (refusing || stopping.IsCancellationRequested)
+        {
+            return false;
+        }
+
+        Open(connection, inline: true);
+        return true;
+    }
+
+    private void Open(ITransportConnection connection, bool inline)
+    {
+        var number = Interlocked.Increment(ref connectionCount);
+        var session = new PlayerServerSession(this, connection, number);
+        lock (sessionsGate)
+        {
+            sessions.Add(session);
+        }
+
+        Log($"Client {number} connected");
+        if (ResetConnects)
+        {
+            session.Close(reset: true);
+            return;
+        }
+
+        session.Start(inline);
     }
 
     private async Task KeepAliveLoopAsync(TimeSpan interval)

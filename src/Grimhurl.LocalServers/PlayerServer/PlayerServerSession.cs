@@ -8,7 +8,7 @@ namespace Grimhurl.LocalServers.PlayerServer;
 internal sealed class PlayerServerSession : iCommandHandler
 {
     private readonly LoopbackPlayerServer server;
-    private readonly Socket socket;
+    private readonly ITransportConnection socket;
     private readonly TCPDataContainer container = new(4096);
     private readonly CommandObjectWriter writer = new(null, 1024);
     private readonly Queue<byte[]> held = new();
@@ -18,7 +18,7 @@ internal sealed class PlayerServerSession : iCommandHandler
     private long receivedBytes;
     private volatile bool closed;
 
-    public PlayerServerSession(LoopbackPlayerServer server, Socket socket, int number)
+    public PlayerServerSession(LoopbackPlayerServer server, ITransportConnection socket, int number)
     {
         this.server = server;
         this.socket = socket;
@@ -34,7 +34,8 @@ internal sealed class PlayerServerSession : iCommandHandler
 
     public long ReceivedBytes => Interlocked.Read(ref receivedBytes);
 
-    public void Start() => _ = Task.Run(ReceiveLoopAsync);
+    /// <summary>Starts the receive loop on the pool; <paramref name="inline"/> starts it on the calling thread.</summary>
+    public void Start(bool inline = false) => _ = inline ? ReceiveLoopAsync() : Task.Run(ReceiveLoopAsync);
 
     public bool HandleCommand(CommandObjectReader rCmd, object commandRef)
     {
@@ -129,23 +130,7 @@ internal sealed class PlayerServerSession : iCommandHandler
         }
 
         closed = true;
-        try
-        {
-            if (reset)
-            {
-                socket.LingerState = new LingerOption(true, 0);
-            }
-            else
-            {
-                socket.Shutdown(SocketShutdown.Both);
-            }
-        }
-        catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
-        {
-            // already gone
-        }
-
-        socket.Close();
+        socket.Close(reset);
         server.Log($"Client {Number} closed");
     }
 
@@ -157,7 +142,7 @@ internal sealed class PlayerServerSession : iCommandHandler
             while (!closed)
             {
                 await server.WaitWhileReadingPausedAsync().ConfigureAwait(false);
-                var count = await socket.ReceiveAsync(buffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
+                var count = await socket.ReceiveAsync(buffer.AsMemory()).ConfigureAwait(false);
                 if (count == 0)
                 {
                     break;

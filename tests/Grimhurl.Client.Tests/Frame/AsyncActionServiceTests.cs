@@ -129,7 +129,7 @@ public sealed class AsyncActionServiceTests : IDisposable
         {
             adder.Start();
             inside.Wait();
-            Thread.Sleep(50);
+            Poll.Until(() => adder.ThreadState.HasFlag(ThreadState.WaitSleepJoin), "the adder to block on the queue");
             ran.Add("first");
         }, false);
 

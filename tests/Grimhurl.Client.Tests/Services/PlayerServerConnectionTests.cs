@@ -210,7 +210,8 @@ public sealed class PlayerServerConnectionTests
     [Fact]
     public async Task A_send_stalled_behind_a_full_socket_ends_in_a_bounded_wait_and_a_counted_reconnect()
     {
-        await using var harness = PlayerServerHarness.Start();
+        // Only a socket's buffers fill up.
+        await using var harness = PlayerServerHarness.Start(overTcp: true);
         harness.Service.sendTimeout = 0.2f;
         harness.ConnectAndLogIn();
         harness.Server.PauseReading();
@@ -226,6 +227,13 @@ public sealed class PlayerServerConnectionTests
         harness.Server.ResumeReading();
         harness.FrameUntil(() => harness.Server.ConnectionCount == 2, "the reconnect", maxFrames: 3);
         Assert.Equal(1, NoConnectionController.FailedConnectionAttempts);
+
+        // The stalled connection's bytes, read by the server after it was dropped, spoil the byte counts the
+        // socket settle compares: wait for the new login's frames themselves.
+        harness.Frame();
+        PlayerServerHarness.WaitUntil(
+            () => harness.Server.Frames.Count(frame => frame.Connection == 2) == 2 && harness.Server.FramesHandled == harness.Server.Frames.Count,
+            "the new login's frames at the server");
         harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
         Assert.True(PlayerServerService.SendBuyZombie(2));
     }

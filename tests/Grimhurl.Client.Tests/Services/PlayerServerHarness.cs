@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Services.Data;
@@ -10,31 +9,32 @@ using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
-using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.TCP;
 
 namespace Grimhurl.Client.Tests.Services;
 
 /// <summary>
 /// A client scene with the Player Server service and a loopback server in the same process, stepped in
-/// frames of one second on the deterministic clock. Between frames the harness waits until every byte
-/// either side wrote has been read by the other, so that each frame sees the network settled.
+/// frames of one second on the deterministic clock. The two talk over an in-memory link that the harness
+/// pumps between frames until both sides are quiet, so each frame sees the network settled and nothing
+/// runs on another thread. Over TCP (for what only a socket shows) it waits, bounded, for the byte counts.
 /// </summary>
 internal sealed class PlayerServerHarness : IAsyncDisposable
 {
     public const string CreateToken = "RaiseTheDead";
     public const string StaticToken = "BoneLedger";
     private static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan TcpSettleTimeout = TimeSpan.FromSeconds(2);
 
     private readonly string folder;
     private readonly LogCapture log;
     private readonly long receivedBefore = PlayerServerService.ReceivedBytes;
     private readonly long sentBefore = PlayerServerService.SentBytes;
+    private readonly MemoryLink? link;
 
-    private PlayerServerHarness(TimeSpan? keepAliveInterval)
+    private PlayerServerHarness(TimeSpan? keepAliveInterval, bool overTcp)
     {
-        AsymmetricCryptoUtil.GenerateKeyPairs(out var publicKey, out var privateKey);
-        TestKeys = (publicKey, privateKey);
+        TestKeys = Grimhurl.Testing.TestKeys.Pair;
         log = Log.Capture();
         Log.WriteToStandardError = false;
         folder = Path.Combine(Path.GetTempPath(), "grimhurl-ps-" + Guid.NewGuid().ToString("N"));
@@ -48,9 +48,18 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             Keys = TestKeys,
             Log = static line => Log.Info(line, "LoopbackPlayerServer"),
         }).Start();
+        if (!overTcp)
+        {
+            link = new MemoryLink(Server);
+        }
 
         AsyncActionService.RunQueued();
         ResetClientState();
+        if (link is not null)
+        {
+            PlayerServerService.ConnectionFactory = link.Dial;
+        }
+
         var scene = new Scene();
         var root = scene.CreateObject("Services");
         root.AddComponent<AsyncActionService>();
@@ -88,7 +97,11 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     public IReadOnlyList<LogEntry> LogEntries => log.Entries;
 
-    public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null) => new(keepAliveInterval);
+    /// <summary>A harness over the in-memory link, or with <paramref name="overTcp"/> over a socket on 127.0.0.1.</summary>
+    public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null, bool overTcp = false) => new(keepAliveInterval, overTcp);
+
+    /// <summary>Whether the two sides talk over a real socket.</summary>
+    public bool OverTcp => link is null;
 
     /// <summary>The frames received after the first <paramref name="skip"/>.</summary>
     public List<ReceivedFrame> FramesAfter(int skip) => [.. Server.Frames.Skip(skip)];
@@ -129,31 +142,33 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     }
 
     /// <summary>
-    /// Waits until the client read all the server sent and the server read all the client sent; bytes
-    /// lost with a closed socket never arrive, so the wait gives up after a while without failing.
+    /// In memory: pumps the link until both sides are quiet. Over TCP: waits until no connect is pending,
+    /// the client has parsed all the server sent and the server has handled all the client sent; bytes
+    /// lost with a closed socket never arrive, so that wait gives up after a while without failing.
     /// </summary>
     public void Settle()
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(2)
-            && (Server.FramesHandled < Server.Frames.Count
-                || PlayerServerService.ReceivedBytes - receivedBefore < Server.SentBytes
-                || Server.ReceivedBytes < PlayerServerService.SentBytes - sentBefore))
+        if (link is not null)
         {
-            Thread.Sleep(1);
+            link.Pump();
+            return;
         }
 
-        Thread.Sleep(10); // lets a pending connect or close completion post its continuation
+        Poll.TryUntil(
+            () => !PlayerServerService.ConnectPending
+                && Server.FramesHandled == Server.Frames.Count
+                && PlayerServerService.ReceivedBytes - receivedBefore >= Server.SentBytes
+                && Server.ReceivedBytes >= PlayerServerService.SentBytes - sentBefore,
+            TcpSettleTimeout);
     }
 
-    public static void WaitUntil(Func<bool> condition, string what)
+    public static void WaitUntil(Func<bool> condition, string what) => Poll.Until(condition, what, timeout: SettleTimeout);
+
+    /// <summary>Over TCP: waits, bounded, for what a socket's own threads bring about, then runs a frame.</summary>
+    public void FrameWhen(Func<bool> condition, string what)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < SettleTimeout, "Timed out waiting for " + what);
-            Thread.Sleep(1);
-        }
+        Poll.Until(condition, what, () => string.Join("\n", log.Entries.TakeLast(20).Select(entry => entry.Message)), SettleTimeout);
+        Frame();
     }
 
     /// <summary>The last frame the server received, as the bytes that crossed the wire.</summary>
@@ -189,6 +204,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
         NoConnectionController.FailedConnectionAttempts = 0;
         PlayerDataService.Ready = false;
         PlayerServerService.MatchRunning = static () => false;
+        PlayerServerService.ConnectionFactory = static () => new SocketConnection();
         // Back to what a fresh process starts with; a later test's client must still handle commands.
         PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
     }

@@ -4,7 +4,6 @@ using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Client.Services.Sponsorship;
 using Grimhurl.Client.Tests.Services.Commands;
 using Grimhurl.LocalServers.PlayerServer;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;

@@ -145,7 +145,7 @@ public sealed class RestartAndPauseTests
         var framesBefore = harness.Server.Frames.Count;
 
         harness.Loop.Quit();
-        StartupHarness.WaitFor(() => harness.Server.Frames.Skip(framesBefore).Any(frame => frame.Command == Vellomark.Grimhurl.Common.Enums.Command.Disconnect));
+        harness.WaitFor(() => harness.Server.Frames.Skip(framesBefore).Any(frame => frame.Command == Vellomark.Grimhurl.Common.Enums.Command.Disconnect), "the disconnect");
 
         Assert.False(PlayerServerService.Connected);
     }

@@ -16,7 +16,7 @@ public sealed class SponsorshipStartupTests
 
         harness.StepUntil(() => PlayerDataService.PlayerDataModel.playerData.Sponsorships?.SponsorshipItems.Count == 1, "the first sponsorship drop");
 
-        StartupHarness.WaitFor(() => harness.Server.Frames.Count(f => f.Command == Command.CheckSponsorshipDrop) == 1);
+        harness.WaitFor(() => harness.Server.Frames.Count(f => f.Command == Command.CheckSponsorshipDrop) == 1, "one CheckSponsorshipDrop at the server");
         Assert.Equal("MainMenu", harness.State);
     }
 }

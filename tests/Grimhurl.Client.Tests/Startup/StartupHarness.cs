@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Content;
@@ -15,6 +14,7 @@ using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Storage;
 using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.LocalServers.PlayerServer;
+using Vellomark.TCP;
 
 namespace Grimhurl.Client.Tests.Startup;
 
@@ -22,7 +22,9 @@ namespace Grimhurl.Client.Tests.Startup;
 /// One install of the client: its own settings, local files, download cache and loopback Player Server,
 /// all in a scratch folder. <see cref="Launch"/> starts a client process on it (a fresh scene with the
 /// authored content from the built-in resources); launching again on the same install is a second start.
-/// Frames are 1/60 s on the deterministic clock; after each one the network is let settle.
+/// Frames are 1/60 s on the deterministic clock. Client and server talk over an in-memory link that is
+/// pumped after each frame until both sides are quiet, so every byte written in a frame has been read,
+/// and answered, before the next one; nothing crosses on another thread.
 /// </summary>
 internal sealed class StartupHarness : IAsyncDisposable
 {
@@ -31,6 +33,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly LogCapture log;
+    private readonly MemoryLink link;
 
     private StartupHarness()
     {
@@ -43,8 +46,10 @@ internal sealed class StartupHarness : IAsyncDisposable
             StaticDataCommand = StaticToken,
             StaticData = StaticDataFixture.Build(),
             PlayersFile = Path.Combine(Root, "players.bin"),
+            Keys = TestKeys.Pair,
             Log = line => Log.Info("server: " + line),
         }).Start();
+        link = new MemoryLink(Server);
     }
 
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "grimhurl-startup-" + Guid.NewGuid().ToString("N"));
@@ -189,16 +194,11 @@ internal sealed class StartupHarness : IAsyncDisposable
         .Where(entry => entry.Context.Contains(nameof(GameLoadingController), StringComparison.Ordinal) && int.TryParse(entry.Message, out _))
         .Select(entry => int.Parse(entry.Message, System.Globalization.CultureInfo.InvariantCulture))];
 
-    /// <summary>Waits (real time, at most a few seconds) for something the servers do on their own threads.</summary>
-    public static void WaitFor(Func<bool> condition)
+    /// <summary>Carries what is on the link, then waits (real time, a few seconds at most) for <paramref name="condition"/>.</summary>
+    public void WaitFor(Func<bool> condition, string what)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Thread.Sleep(2);
-        }
-
-        Assert.True(condition(), "Timed out");
+        Settle();
+        Poll.Until(condition, what);
     }
 
     public int LogCount(string message) => log.Entries.Count(entry => entry.Message == message);
@@ -207,6 +207,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     {
         Shutdown();
         ResetProcess();
+        PlayerServerService.ConnectionFactory = static () => new SocketConnection();
         await Server.DisposeAsync();
         log.Dispose();
         Log.WriteToStandardError = true;
@@ -219,34 +220,10 @@ internal sealed class StartupHarness : IAsyncDisposable
         }
     }
 
-    private void Settle()
-    {
-        // A loopback connect completes at once in real time; game time must not run on while it is in flight.
-        var clock = Stopwatch.StartNew();
-        while (PlayerServerService.ConnectPending && clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Thread.Sleep(1);
-        }
-
-        clock.Restart();
-        while (PlayerServerService.Connected && clock.Elapsed < TimeSpan.FromMilliseconds(300)
-            && (PlayerServerService.ReceivedBytes - receivedAtLaunch < Server.SentBytes - serverSentAtLaunch
-                || Server.ReceivedBytes - serverReceivedAtLaunch < PlayerServerService.SentBytes - sentAtLaunch))
-        {
-            Thread.Sleep(1);
-        }
-
-        if (PlayerServerService.Connected || AsyncActionService.Count > 0)
-        {
-            Thread.Sleep(2); // lets a connect or receive completion post its continuation
-        }
-    }
+    /// <summary>Carries what either side wrote, closes included, until both are quiet.</summary>
+    private void Settle() => link.Pump();
 
     private int logAtLaunch;
-    private long receivedAtLaunch;
-    private long sentAtLaunch;
-    private long serverSentAtLaunch;
-    private long serverReceivedAtLaunch;
 
     /// <summary>The end of a process: the connection closes and every object goes.</summary>
     private void Shutdown()
@@ -284,9 +261,6 @@ internal sealed class StartupHarness : IAsyncDisposable
         NoConnectionController.FailedConnectionAttempts = 0;
         PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
         PlayerServerService.MatchRunning = static () => false;
-        receivedAtLaunch = PlayerServerService.ReceivedBytes;
-        sentAtLaunch = PlayerServerService.SentBytes;
-        serverSentAtLaunch = Server.SentBytes;
-        serverReceivedAtLaunch = Server.ReceivedBytes;
+        PlayerServerService.ConnectionFactory = link.Dial;
     }
 }

@@ -30,7 +30,7 @@ public sealed class TrainingSummaryFlowTests
 
         var summary = SceneService.PopupsUI!.Find(TrainingService.PopupTrainingSummaryName)!;
         Assert.True(summary.ActiveInHierarchy);
-        StartupHarness.WaitFor(() => harness.Server.Frames.Skip(framesBefore).Count(f => f.Command == Command.TrainingResultShown) == 1);
+        harness.WaitFor(() => harness.Server.Frames.Skip(framesBefore).Count(f => f.Command == Command.TrainingResultShown) == 1, "one TrainingResultShown at the server");
         harness.Steps(30);
         Assert.Equal(
             [Command.TrainingFinished, Command.TrainingResultShown],

@@ -37,7 +37,7 @@ public class BlobPrimitiveTests
     }
 
     [Fact]
-    public void LongRoundTripsThroughListAndQueue()
+    public void Long_round_trips_through_list_and_queue()
     {
         List<byte> bytes = DataConverter.ConvertLongToByteList(-1234567890123456789L, 8);
         var cursor = new BlobReader(bytes.ToArray());
@@ -47,7 +47,7 @@ public class BlobPrimitiveTests
     }
 
     [Fact]
-    public void ListReadersReadInPlaceAtTheirOffset()
+    public void List_readers_read_in_place_at_their_offset()
     {
         byte[] bytes = [0xAA, 0xFF, 0xFE, 0x00, 0x10];
         Assert.Equal(-2, DataConverter.ConvertByteListToShort(bytes, 1));
@@ -58,14 +58,14 @@ public class BlobPrimitiveTests
     [InlineData(4, 2)]
     [InlineData(-1, 2)]
     [InlineData(0, 6)]
-    public void ListReadersRefuseReadsPastTheList(int offset, byte width)
+    public void List_readers_refuse_reads_past_the_list(int offset, byte width)
     {
         byte[] bytes = [1, 2, 3, 4, 5];
         Assert.Throws<CompactedBlobException>(() => DataConverter.ConvertByteListToLong(bytes, offset, width));
     }
 
     [Fact]
-    public void ReadsFromAnEmptyCursorFail()
+    public void Reads_from_an_empty_cursor_fail()
     {
         var cursor = new BlobReader(new byte[] { 1 });
         cursor.ReadByte();
@@ -96,7 +96,7 @@ public class BlobPrimitiveTests
     }
 
     [Fact]
-    public void TextsRoundTripAsUtf8()
+    public void Texts_round_trip_as_utf_8()
     {
         var writer = new BlobWriter();
         writer.WriteShortText("Zoë");
@@ -111,14 +111,14 @@ public class BlobPrimitiveTests
     }
 
     [Fact]
-    public void InvalidUtf8DecodesToReplacementCharacters()
+    public void Invalid_utf_8_decodes_to_replacement_characters()
     {
         var cursor = new BlobReader(new byte[] { 2, 0xC3, 0x28 });
         Assert.Equal("\uFFFD(", cursor.ReadShortText());
     }
 
     [Fact]
-    public void WriterRefusesTextsLongerThanTheirField()
+    public void Writer_refuses_texts_longer_than_their_field()
     {
         var writer = new BlobWriter();
         Assert.Throws<ArgumentException>(() => writer.WriteShortText(new string('x', 256)));
@@ -130,14 +130,14 @@ public class BlobPrimitiveTests
     [Theory]
     [InlineData(-1L)]
     [InlineData(3155378976000000000L)]
-    public void TicksOutsideTheDateRangeFail(long ticks)
+    public void Ticks_outside_the_date_range_fail(long ticks)
     {
         byte[] blob = DataConverter.ConvertLongToByteList(ticks, 8).ToArray();
         Assert.Throws<CompactedBlobException>(() => new BlobReader(blob).ReadTicks());
     }
 
     [Fact]
-    public void TicksRoundTrip()
+    public void Ticks_round_trip()
     {
         var writer = new BlobWriter();
         writer.WriteTicks(DateTime.MaxValue);

@@ -13,7 +13,7 @@ public class ClubCodecTests
     private static readonly DateTime Week = new(2021, 5, 31);
 
     [Fact]
-    public void AClubWithEmptyBlobsRebuildsIntoEmptyListsAndADefaultSuperBall()
+    public void A_club_with_empty_blobs_rebuilds_into_empty_lists_and_a_default_super_ball()
     {
         var club = new ClubData(new CompactedClubData { Id = 5, Name = "Rotters", CurrentWeek = Week });
 
@@ -29,7 +29,7 @@ public class ClubCodecTests
     }
 
     [Fact]
-    public void AWeekIsTwentyFiveBytesPlusFourteenPerPlayer()
+    public void A_week_is_twenty_five_bytes_plus_fourteen_per_player()
     {
         var empty = new ClubWeek(new TextDateTime(Week)) { Income = 7 };
         var full = new ClubWeek(new TextDateTime(Week)) { Wins = 3, Players = [new ClubWeekPlayerData(1) { Wins = -2 }, new ClubWeekPlayerData(2) { Income = 70000 }] };
@@ -45,7 +45,7 @@ public class ClubCodecTests
     }
 
     [Fact]
-    public void ExtractWeekByDateReturnsTheFirstWeekOfThatDate()
+    public void Extract_week_by_date_returns_the_first_week_of_that_date()
     {
         List<byte> blob = ClubDataConverter.CompactWeeks(
         [
@@ -59,7 +59,7 @@ public class ClubCodecTests
     }
 
     [Fact]
-    public void ASuperBallWithTwoPlayersWithoutResultsDecodes()
+    public void A_super_ball_with_two_players_without_results_decodes()
     {
         var source = new SuperBallData
         {
@@ -76,7 +76,7 @@ public class ClubCodecTests
     }
 
     [Fact]
-    public void EncodersRefuseCountsTheirCountByteCannotHold()
+    public void Encoders_refuse_counts_their_count_byte_cannot_hold()
     {
         var superBall = new SuperBallData { Id = 7 };
         superBall.PlayerData.AddRange(Enumerable.Range(1, 256).Select(id => new SuperBallPlayerData(id)));
@@ -89,7 +89,7 @@ public class ClubCodecTests
     }
 
     [Fact]
-    public void AMemberWithoutANameReadsItsPointsFromTheNextByte()
+    public void A_member_without_a_name_reads_its_points_from_the_next_byte()
     {
         List<byte> blob = ClubDataConverter.CompactMembers([new ClubMemberData { PlayerId = 1, Name = "", Azp = 0x01020304, Rank = ClubMemberRank.Owner }], out byte count);
 
@@ -102,7 +102,7 @@ public class ClubCodecTests
     }
 
     [Fact]
-    public void AnOnlineMemberWithoutAMatchIsFiveBytes()
+    public void An_online_member_without_a_match_is_five_bytes()
     {
         ClubOnlineMemberData member = Assert.Single(ClubDataConverter.ExtractOnlineMembers([0, 0, 0, 9, 0]));
         Assert.Equal(9, member.PlayerId);
@@ -111,7 +111,7 @@ public class ClubCodecTests
     }
 
     [Fact]
-    public void EveryClubListRoundTripsThroughTheWire()
+    public void Every_club_list_round_trips_through_the_wire()
     {
         ClubData source = SampleClub();
         CompactedClubData flat = Compact(source);
@@ -126,7 +126,7 @@ public class ClubCodecTests
     }
 
     [Fact]
-    public void PruningDropsTheRecordsUpToTheFirstLaterOne()
+    public void Pruning_drops_the_records_up_to_the_first_later_one()
     {
         ClubData club = SampleClub();
         List<byte> friendly = ClubDataConverter.CompactFriendlyMatches(club.FriendlyMatches);
@@ -150,7 +150,7 @@ public class ClubCodecTests
     }
 
     [Fact]
-    public void TheHeaderBlobKeepsTheDateOfTheWeekOnly()
+    public void The_header_blob_keeps_the_date_of_the_week_only()
     {
         var header = new ClubBasicData { Id = 3, Name = "Rotters", Location = "XX", Emblem = [1, 2, 3, 4, 5, 6], Description = "Braaains", CurrentWeek = new TextDateTime(Week.AddHours(13)), Division = DivisionType.Ruby };
 

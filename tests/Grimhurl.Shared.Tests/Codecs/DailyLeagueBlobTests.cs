@@ -8,7 +8,7 @@ public class DailyLeagueBlobTests
     private static readonly DateTime Day = new(2021, 6, 1);
 
     [Fact]
-    public void UpdatingAnEntryKeepsItsPlayerAndDateAndEveryOtherEntry()
+    public void Updating_an_entry_keeps_its_player_and_date_and_every_other_entry()
     {
         byte[]? blob = Blob(Entry(1, 10, "Ann", 1), Entry(2, 20, "Bo", 2), Entry(3, 30, "Cy", 0));
         var update = new DailyLeagueData { Id = 2, PlayerId = 99, PlayerName = "Bobby", Active = false, Date = new TextDateTime(Day.AddDays(5)), Matches = [] };
@@ -27,7 +27,7 @@ public class DailyLeagueBlobTests
     }
 
     [Fact]
-    public void AddingAMatchGrowsThatEntryOnly()
+    public void Adding_a_match_grows_that_entry_only()
     {
         byte[]? blob = Blob(Entry(1, 10, "Ann", 1), Entry(2, 20, "Bo", 2));
 
@@ -41,7 +41,7 @@ public class DailyLeagueBlobTests
     }
 
     [Fact]
-    public void LookupsFindTheFirstEntryOrNone()
+    public void Lookups_find_the_first_entry_or_none()
     {
         byte[] blob = PlayerDataConverter.AddDailyLeague(Entry(2, 20, "Bo", 0), Blob(Entry(1, 10, "Ann", 0)));
 

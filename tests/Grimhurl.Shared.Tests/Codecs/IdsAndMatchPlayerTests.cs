@@ -21,7 +21,7 @@ public class IdsAndMatchPlayerTests
     [InlineData(0, "")]
     [InlineData(201, "")]
     [InlineData(255, "")]
-    public void AccessoryBytesAndKeysAreInverse(byte id, string key)
+    public void Accessory_bytes_and_keys_are_inverse(byte id, string key)
     {
         Assert.Equal(key, PlayerDataConverter.AccessoryByteToString(id));
         Assert.Equal(key.Length == 0 ? 0 : id, PlayerDataConverter.AccessoryStringToByte(key));
@@ -33,7 +33,7 @@ public class IdsAndMatchPlayerTests
     [InlineData("A51")]
     [InlineData("A00")]
     [InlineData("Axy")]
-    public void KeysThatNameNoAccessoryEncodeAsNone(string? key)
+    public void Keys_that_name_no_accessory_encode_as_none(string? key)
     {
         Assert.Equal(0, PlayerDataConverter.AccessoryStringToByte(key));
     }
@@ -43,14 +43,14 @@ public class IdsAndMatchPlayerTests
     [InlineData(15, "15")]
     [InlineData(0, "00")]
     [InlineData(123, "123")]
-    public void ZombieIdBytesAreTwoDigitTexts(byte id, string text)
+    public void Zombie_id_bytes_are_two_digit_texts(byte id, string text)
     {
         Assert.Equal(text, PlayerDataConverter.ZombieIdByteToString(id));
         Assert.Equal(id, PlayerDataConverter.ZombieIdStringToByte(text));
     }
 
     [Fact]
-    public void AMatchPlayerRoundTripsWithWholePossessionAndJuice()
+    public void A_match_player_round_trips_with_whole_possession_and_juice()
     {
         var player = new MatchPlayerData
         {
@@ -83,7 +83,7 @@ public class IdsAndMatchPlayerTests
     }
 
     [Fact]
-    public void ADeckItemCutInsideItsAccessoryFails()
+    public void A_deck_item_cut_inside_its_accessory_fails()
     {
         var writer = new BlobWriter();
         PlayerDataConverter.CompactDeckItem(new DeckItem { Id = "05", Level = 3, AppliedAccessory = "A02", AppliedAccessoryLevel = 1 }, writer);
@@ -92,7 +92,7 @@ public class IdsAndMatchPlayerTests
     }
 
     [Fact]
-    public void TheProfileShowsTheFirstMostUsedFavourite()
+    public void The_profile_shows_the_first_most_used_favourite()
     {
         StaticDataHandler.StaticData = CompactedPlayerFixture.BuildStaticData();
         PlayerData player = CompactedPlayerFixture.BuildPlayer();
@@ -111,7 +111,7 @@ public class IdsAndMatchPlayerTests
     }
 
     [Fact]
-    public void WithoutFavouritesTheProfileShowsTheSelectedLineupAndAClubOnlyWhenAMember()
+    public void Without_favourites_the_profile_shows_the_selected_lineup_and_a_club_only_when_a_member()
     {
         StaticDataHandler.StaticData = CompactedPlayerFixture.BuildStaticData();
         PlayerData player = CompactedPlayerFixture.BuildPlayer();

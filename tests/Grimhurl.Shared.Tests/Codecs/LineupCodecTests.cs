@@ -16,7 +16,7 @@ public class LineupCodecTests
     }
 
     [Fact]
-    public void ALineupEncodesItsKindsWordAndEntries()
+    public void A_lineup_encodes_its_kinds_word_and_entries()
     {
         var lineup = new LineupData();
         lineup.LineupItems.Add(new LineupItemData("01", null));
@@ -51,7 +51,7 @@ public class LineupCodecTests
 
     [Theory]
     [MemberData(nameof(RefusedLineups))]
-    public void ARefusedLineupIsReplacedAloneAndMarked(string why, Action<LineupData> spoil)
+    public void A_refused_lineup_is_replaced_alone_and_marked(string why, Action<LineupData> spoil)
     {
         LineupData[] lineups = [CompactedPlayerFixture.Lineup(0, 0), CompactedPlayerFixture.Lineup(1, 1), CompactedPlayerFixture.Lineup(2, 2)];
         spoil(lineups[1]);
@@ -68,7 +68,7 @@ public class LineupCodecTests
     }
 
     [Fact]
-    public void AKindsCodeZeroReplacesThatLineupAndEveryLaterOne()
+    public void A_kinds_code_zero_replaces_that_lineup_and_every_later_one()
     {
         LineupData[] lineups = [CompactedPlayerFixture.Lineup(0, 0), CompactedPlayerFixture.Lineup(1, 1), CompactedPlayerFixture.Lineup(2, 2)];
         byte[] blob = PlayerDataConverter.CompactLineupData(lineups);
@@ -85,7 +85,7 @@ public class LineupCodecTests
     }
 
     [Fact]
-    public void ALineupBlobThatEndsEarlyReplacesTheRest()
+    public void A_lineup_blob_that_ends_early_replaces_the_rest()
     {
         LineupData[] lineups = [CompactedPlayerFixture.Lineup(0, 0), CompactedPlayerFixture.Lineup(1, 1), CompactedPlayerFixture.Lineup(2, 2)];
         byte[] blob = PlayerDataConverter.CompactLineupData(lineups);
@@ -97,7 +97,7 @@ public class LineupCodecTests
     }
 
     [Fact]
-    public void AFavouriteWithoutTrailingByteHasUsageZero()
+    public void A_favourite_without_trailing_byte_has_usage_zero()
     {
         byte[] blob = PlayerDataConverter.CompactLineupData(CompactedPlayerFixture.Lineup(0, 4));
 
@@ -109,7 +109,7 @@ public class LineupCodecTests
     }
 
     [Fact]
-    public void FavouritesKeepGoingPastARefusedLineupButStopAtAnUnreadableOne()
+    public void Favourites_keep_going_past_a_refused_lineup_but_stop_at_an_unreadable_one()
     {
         LineupData refused = CompactedPlayerFixture.Lineup(0, 1);
         refused.LineupItems[0] = new LineupItemData("02", null);
@@ -132,7 +132,7 @@ public class LineupCodecTests
     }
 
     [Fact]
-    public void TheEncoderRefusesALineupThatIsNotNineItems()
+    public void The_encoder_refuses_a_lineup_that_is_not_nine_items()
     {
         LineupData lineup = CompactedPlayerFixture.Lineup(0, 0);
         lineup.LineupItems.RemoveAt(8);
@@ -140,7 +140,7 @@ public class LineupCodecTests
     }
 
     [Fact]
-    public void DefaultLineupsHaveTheirIdsAndNoAccessories()
+    public void Default_lineups_have_their_ids_and_no_accessories()
     {
         LineupData[] lineups = PlayerDataConverter.CreateDefaultLineups(PlayerDataConverter.startingLineup);
         Assert.Equal([0, 1, 2], lineups.Select(l => (int)l.LineupId));

@@ -23,7 +23,7 @@ public class MalformedBlobPropertyTests
 
     [Theory]
     [MemberData(nameof(Decoders))]
-    public void MalformedBlobsRaiseOnlyTheCodecsError(string name)
+    public void Malformed_blobs_raise_only_the_codecs_error(string name)
     {
         (byte[] seed, Action<byte[]> decode) = DecoderTable()[name];
         var random = new Random(StableSeed(name));

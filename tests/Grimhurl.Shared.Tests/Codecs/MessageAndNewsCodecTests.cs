@@ -12,7 +12,7 @@ public class MessageAndNewsCodecTests
     private static readonly DateTime Day = new(2021, 6, 1, 12, 0, 5);
 
     [Fact]
-    public void AMessageWithAnEmptyTextIsTwentyBytesAndOneLessFails()
+    public void A_message_with_an_empty_text_is_twenty_bytes_and_one_less_fails()
     {
         List<byte> blob = DataConverter.CompactMessages([new Message(Day, 77, MessageType.ClubNameChanged, "", MessageStatus.Read)]);
 
@@ -28,7 +28,7 @@ public class MessageAndNewsCodecTests
     }
 
     [Fact]
-    public void RemovingOldMessagesKeepsEverythingFromTheFirstLaterOne()
+    public void Removing_old_messages_keeps_everything_from_the_first_later_one()
     {
         List<Message> messages =
         [
@@ -50,7 +50,7 @@ public class MessageAndNewsCodecTests
     }
 
     [Fact]
-    public void NewsOfADateAloneDecodeFromTwelveBytes()
+    public void News_of_a_date_alone_decode_from_twelve_bytes()
     {
         byte[] blob = [.. DataConverter.ConvertLongToByteList(Day.Ticks, 8), 0, 0, 0, 0];
 
@@ -64,7 +64,7 @@ public class MessageAndNewsCodecTests
     }
 
     [Fact]
-    public void NewsRoundTripInListAndMapOrder()
+    public void News_round_trip_in_list_and_map_order()
     {
         var source = new News { Date = Day };
         source.Images.Add(new NewsImage { Name = "banner", Data = [1, 2, 3] });
@@ -83,7 +83,7 @@ public class MessageAndNewsCodecTests
     }
 
     [Fact]
-    public void ALanguageThatRepeatsFails()
+    public void A_language_that_repeats_fails()
     {
         var writer = new BlobWriter();
         writer.WriteTicks(Day);
@@ -101,7 +101,7 @@ public class MessageAndNewsCodecTests
     [InlineData(int.MaxValue)]
     [InlineData(-1)]
     [InlineData(4)]
-    public void AnImageLengthBeyondTheBlobFails(int length)
+    public void An_image_length_beyond_the_blob_fails(int length)
     {
         var writer = new BlobWriter();
         writer.WriteTicks(Day);

@@ -15,7 +15,7 @@ public class PlayerBlobTests
     }
 
     [Fact]
-    public void AZombieGroupSplitsItsTotalExperienceByTheCurve()
+    public void A_zombie_group_splits_its_total_experience_by_the_curve()
     {
         PlayerZombieData zombie = Assert.Single(PlayerDataConverter.ExtractPlayerZombies([0x07, 0x00, 0x01, 0x00]));
 
@@ -28,13 +28,13 @@ public class PlayerBlobTests
     }
 
     [Fact]
-    public void AGroupCutShortFailsTheZombiesBlob()
+    public void A_group_cut_short_fails_the_zombies_blob()
     {
         Assert.Throws<CompactedBlobException>(() => PlayerDataConverter.ExtractPlayerZombies([0x07, 0x00, 0x01, 0x00, 0x02, 0x00]));
     }
 
     [Fact]
-    public void AccessoryBytesThatNameNoAccessoryAreDroppedAndLogged()
+    public void Accessory_bytes_that_name_no_accessory_are_dropped_and_logged()
     {
         var log = new List<string>();
         CodecLog.Sink = log.Add;
@@ -56,7 +56,7 @@ public class PlayerBlobTests
     }
 
     [Fact]
-    public void ATrainingBlobOfZerosIsAnInactiveHourWithTenFreeSlots()
+    public void A_training_blob_of_zeros_is_an_inactive_hour_with_ten_free_slots()
     {
         TrainingData training = PlayerDataConverter.ExtractTrainingDetails(new byte[121], new DateTime(2021, 6, 1, 12, 0, 5));
 
@@ -72,7 +72,7 @@ public class PlayerBlobTests
     [InlineData(4, TrainingLength.FourHours)]
     [InlineData(8, TrainingLength.EightHours)]
     [InlineData(9, TrainingLength.OneHour)]
-    public void TrainingLengthsOutsideTheDefinedOnesReadAsOneHour(byte value, TrainingLength expected)
+    public void Training_lengths_outside_the_defined_ones_read_as_one_hour(byte value, TrainingLength expected)
     {
         var blob = new byte[121];
         blob[1] = value;
@@ -80,7 +80,7 @@ public class PlayerBlobTests
     }
 
     [Fact]
-    public void ATrainingBlobShortOfTenSlotsFails()
+    public void A_training_blob_short_of_ten_slots_fails()
     {
         Assert.Throws<CompactedBlobException>(() => PlayerDataConverter.ExtractTrainingDetails(new byte[120], DateTime.MinValue));
     }
@@ -94,14 +94,14 @@ public class PlayerBlobTests
 
     [Theory]
     [MemberData(nameof(BadShops))]
-    public void ABadShopGivesAnEmptyShop(string why, byte[] blob)
+    public void A_bad_shop_gives_an_empty_shop(string why, byte[] blob)
     {
         PlayerShopData shop = PlayerDataConverter.ExtractShopItems(blob);
         Assert.True(shop.Zombies.Count == 0 && shop.Accessories.Count == 0, why);
     }
 
     [Fact]
-    public void AFullShopKeepsEverySlotEmptyOnesIncluded()
+    public void A_full_shop_keeps_every_slot_empty_ones_included()
     {
         PlayerShopData shop = PlayerDataConverter.ExtractShopItems(FullShop());
 
@@ -112,13 +112,13 @@ public class PlayerBlobTests
     }
 
     [Fact]
-    public void AnAbsentShopBlobFails()
+    public void An_absent_shop_blob_fails()
     {
         Assert.Throws<CompactedBlobException>(() => PlayerDataConverter.ExtractShopItems(null));
     }
 
     [Fact]
-    public void ALeagueOfferOfNineBytesHasNoItemsAndOneOfTenFails()
+    public void A_league_offer_of_nine_bytes_has_no_items_and_one_of_ten_fails()
     {
         byte[] nine = [3, .. DataConverter.ConvertLongToByteList(new DateTime(2021, 6, 1).Ticks, 8)];
 
@@ -143,7 +143,7 @@ public class PlayerBlobTests
     }
 
     [Fact]
-    public void SponsorshipPairsWithoutARowAreDroppedAndALastOddByteIgnored()
+    public void Sponsorship_pairs_without_a_row_are_dropped_and_a_last_odd_byte_ignored()
     {
         List<SponsorshipItemData> items = PlayerDataConverter.ExtractSponsorshipItems([1, 1, 9, 9, 2]);
         SponsorshipItemData item = Assert.Single(items);
@@ -151,7 +151,7 @@ public class PlayerBlobTests
     }
 
     [Fact]
-    public void MissingAchievementTypesAreAppendedAtLevelZero()
+    public void Missing_achievement_types_are_appended_at_level_zero()
     {
         List<PlayerAchievementData> achievements = PlayerDataConverter.ExtractAchievements([3, 2]);
 
@@ -164,7 +164,7 @@ public class PlayerBlobTests
     }
 
     [Fact]
-    public void DailyTasksOfOneByteHaveTheStatusAndNoTasks()
+    public void Daily_tasks_of_one_byte_have_the_status_and_no_tasks()
     {
         PlayerDailyTasksData tasks = PlayerDataConverter.ExtractDailyTasks([4]);
         Assert.Equal(DailyTasksStatus.Received, tasks.Status);
@@ -175,7 +175,7 @@ public class PlayerBlobTests
     [Theory]
     [InlineData(-1)]
     [InlineData(11)]
-    public void ADailyLeagueMatchesLengthBeyondTheBlobFails(int length)
+    public void A_daily_league_matches_length_beyond_the_blob_fails(int length)
     {
         var writer = new BlobWriter();
         writer.WriteLong(1, 8);
@@ -190,7 +190,7 @@ public class PlayerBlobTests
     }
 
     [Fact]
-    public void SupportMessagesKeepTheServersIdsAndTimes()
+    public void Support_messages_keep_the_servers_ids_and_times()
     {
         var source = new SupportMessage { Id = 9001, CreationTime = new TextDateTime(new DateTime(2021, 6, 1, 12, 0, 5)), Message = "Hi", Answer = true };
 

@@ -15,7 +15,7 @@ public class PlayerRecordRoundTripTests
     }
 
     [Fact]
-    public void TheFlatRecordCrossesTheWireAndRebuildsTheSameRecord()
+    public void The_flat_record_crosses_the_wire_and_rebuilds_the_same_record()
     {
         PlayerData source = CompactedPlayerFixture.BuildPlayer();
         var compacted = new CompactedPlayerData(source);
@@ -38,7 +38,7 @@ public class PlayerRecordRoundTripTests
     }
 
     [Fact]
-    public void EncodingTheRebuiltRecordReproducesEveryBlob()
+    public void Encoding_the_rebuilt_record_reproduces_every_blob()
     {
         var compacted = new CompactedPlayerData(CompactedPlayerFixture.BuildPlayer());
         var again = new CompactedPlayerData(new PlayerData(ThroughTheWire(compacted)));
@@ -59,14 +59,14 @@ public class PlayerRecordRoundTripTests
     }
 
     [Fact]
-    public void AMissingRequiredBlobFailsTheRebuild()
+    public void A_missing_required_blob_fails_the_rebuild()
     {
         var compacted = new CompactedPlayerData(CompactedPlayerFixture.BuildPlayer()) { Training = null };
         Assert.Throws<Vellomark.Grimhurl.Common.Utils.CompactedBlobException>(() => new PlayerData(compacted));
     }
 
     [Fact]
-    public void WithoutAShopBlobTheShopIsEmptyAtTheMinimumDate()
+    public void Without_a_shop_blob_the_shop_is_empty_at_the_minimum_date()
     {
         var compacted = new CompactedPlayerData(CompactedPlayerFixture.BuildPlayer()) { ShopData = null };
         var rebuilt = new PlayerData(compacted);

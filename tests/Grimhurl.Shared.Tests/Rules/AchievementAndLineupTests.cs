@@ -28,7 +28,7 @@ public sealed class AchievementAndLineupTests : IDisposable
     [InlineData(12, 7, AchievementStatus.Open)]
     [InlineData(15, 10, AchievementStatus.Achieved)]
     [InlineData(40, 10, AchievementStatus.Achieved)]
-    public void ACounterLevelCountsFromWhereTheClaimedLevelsEnd(short cupsPlayed, int progress, AchievementStatus status)
+    public void A_counter_level_counts_from_where_the_claimed_levels_end(short cupsPlayed, int progress, AchievementStatus status)
     {
         var achievement = new PlayerAchievementData { Type = AchievementType.CUP, Level = 1 };
 
@@ -38,7 +38,7 @@ public sealed class AchievementAndLineupTests : IDisposable
     }
 
     [Fact]
-    public void ACompleteLadderIsLeftAlone()
+    public void A_complete_ladder_is_left_alone()
     {
         var achievement = new PlayerAchievementData { Type = AchievementType.CUP, Level = 3, Progress = 4, Status = AchievementStatus.Open };
 
@@ -67,7 +67,7 @@ public sealed class AchievementAndLineupTests : IDisposable
     }
 
     [Fact]
-    public void TooFewAccessoriesCountWithoutChangingTheStatus()
+    public void Too_few_accessories_count_without_changing_the_status()
     {
         var player = new PlayerData { Accessories = [new("A01", 3), new("B01", 1), new("C01", 2)] };
         var achievement = new PlayerAchievementData { Type = AchievementType.ACCESSORIES };
@@ -78,7 +78,7 @@ public sealed class AchievementAndLineupTests : IDisposable
     }
 
     [Fact]
-    public void LineupEntriesTakeTheOwnedLevelsOrOne()
+    public void Lineup_entries_take_the_owned_levels_or_one()
     {
         var player = new PlayerData { Zombies = [new("03", 4)], Accessories = [new("C01", 6)] };
         List<LineupItemData> lineup = [new("03", "A12"), new("B05", ""), new("C01", null), new("09", "C01")];

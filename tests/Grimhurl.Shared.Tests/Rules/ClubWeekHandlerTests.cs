@@ -26,7 +26,7 @@ public class ClubWeekHandlerTests
     }
 
     [Fact]
-    public void TheShareIsTruncatedAfterDividingFirst()
+    public void The_share_is_truncated_after_dividing_first()
     {
         // 5.5 × (15 ÷ 5.5) is just below 15 in double precision.
         ClubData club = Club(income: 15, (1, WeekStart.AddDays(1.5), true));
@@ -35,7 +35,7 @@ public class ClubWeekHandlerTests
     }
 
     [Fact]
-    public void ClaimingPaysTheShareOnceAndMovesToTheRunningWeek()
+    public void Claiming_pays_the_share_once_and_moves_to_the_running_week()
     {
         ClubData club = Club(income: 1000, (1, WeekStart.AddDays(-20), true), (2, WeekStart.AddDays(3.5), true));
         var player = new PlayerData { Id = 1, Zaruru = 50, ClubCurrentWeek = new TextDateTime(WeekStart) };
@@ -48,7 +48,7 @@ public class ClubWeekHandlerTests
     }
 
     [Fact]
-    public void ClaimingANothingShareStillMovesTheWeek()
+    public void Claiming_a_nothing_share_still_moves_the_week()
     {
         ClubData club = Club(income: 1000, (1, WeekStart.AddDays(8), true));
         var player = new PlayerData { Id = 1, ClubCurrentWeek = new TextDateTime(WeekStart) };
@@ -58,7 +58,7 @@ public class ClubWeekHandlerTests
     }
 
     [Fact]
-    public void TheRunningWeekAndAMissingWeekCannotBeClaimed()
+    public void The_running_week_and_a_missing_week_cannot_be_claimed()
     {
         ClubData club = Club(income: 1000, (1, WeekStart.AddDays(-20), true));
         var running = new ClubWeek(new TextDateTime(RunningWeek)) { Income = 500, Players = [new ClubWeekPlayerData(1)] };

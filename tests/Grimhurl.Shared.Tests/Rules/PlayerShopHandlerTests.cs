@@ -19,7 +19,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     public void Dispose() => scope.Dispose();
 
     [Fact]
-    public void ZaruruWithoutAnExactPackIsPricedAtTheSmallestPacksRate()
+    public void Zaruru_without_an_exact_pack_is_priced_at_the_smallest_packs_rate()
     {
         scope.StaticData.BuyZaruruPriceInfo = [new() { ShopId = 1, ZaruruAmount = 1000, Brain = 10 }];
         player.Brain = 19;
@@ -36,7 +36,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-1000)]
-    public void ZaruruAmountsBelowOneAreRefused(int amount)
+    public void Zaruru_amounts_below_one_are_refused(int amount)
     {
         Assert.False(PlayerShopHandler.BuyZaruru(player, amount, out int brainCost, out ShopRefusal refusal));
         Assert.Equal((0, ShopRefusal.InvalidAmount), (brainCost, refusal));
@@ -44,7 +44,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ZaruruCanBeBoughtOnTheCompactedRecord()
+    public void Zaruru_can_be_bought_on_the_compacted_record()
     {
         var compacted = new CompactedPlayerData { Brain = 10, Zaruru = 5 };
 
@@ -55,7 +55,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AZombieUpgradeRaisesTheOwnedZombieAndSellsTheSlot()
+    public void A_zombie_upgrade_raises_the_owned_zombie_and_sells_the_slot()
     {
         // Runner at level 2 with 10 XP to the entry's level 4: (140 × 3 + 200 × 4) × 5 ÷ player level 5.
         Assert.True(PlayerShopHandler.BuyZombie(player, RunnerSlot, out int cost, out ShopRefusal refusal));
@@ -88,7 +88,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ZombieUpgradesAreRefusedForUnownedMaxedOrUnaffordableZombies()
+    public void Zombie_upgrades_are_refused_for_unowned_maxed_or_unaffordable_zombies()
     {
         player.ShopData!.Zombies[EmptySlot] = new PlayerZombieData(PlayerDataFixture.MaxedZombieId, 10, 50);
         Assert.False(PlayerShopHandler.BuyZombie(player, EmptySlot, out int maxedCost, out ShopRefusal maxed));
@@ -107,7 +107,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AccessoryPiecesOfAnUnownedAccessoryAddItAtLevelOne()
+    public void Accessory_pieces_of_an_unowned_accessory_add_it_at_level_one()
     {
         scope.StaticData.GlobalParameters!.AccessoryShopPrice = 40;
         player.ShopData!.Accessories[FoulSlot].Quantity = 3;
@@ -123,7 +123,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AccessoryPiecesOfAnOwnedAccessoryClimbItsCurve()
+    public void Accessory_pieces_of_an_owned_accessory_climb_its_curve()
     {
         // A01 at level 2 with 3 pieces; level 3 takes 15, so 14 more reach it with 2 left over.
         player.ShopData!.Accessories[RunnerSlot].Quantity = 14;
@@ -136,7 +136,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AccessoryPurchasesAreRefusedAtTheTopLevelOrWithoutEnoughZaruru()
+    public void Accessory_purchases_are_refused_at_the_top_level_or_without_enough_zaruru()
     {
         Assert.False(PlayerShopHandler.BuyAccessory(player, MaxedAccessorySlot, out int maxedCost, out ShopRefusal maxed));
         Assert.Equal((0, ShopRefusal.AtMaximum), (maxedCost, maxed));
@@ -148,7 +148,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     }
 
     [Fact]
-    public void APlayerXpOfferGrantsOnlyWhatTheTopLevelNeeds()
+    public void A_player_xp_offer_grants_only_what_the_top_level_needs()
     {
         // Level 9 with 800 of the 1000 XP to level 10.
         player.Level = 9;
@@ -185,7 +185,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AZombieOfferRaisesTheOwnedZombieToItsCount()
+    public void A_zombie_offer_raises_the_owned_zombie_to_its_count()
     {
         // The fixture's offer raises the level-1 lure zombie to level 4 for 800.
         player.Zombies[4].Xp = 30;
@@ -216,7 +216,7 @@ public sealed class PlayerShopHandlerTests : IDisposable
     }
 
     [Fact]
-    public void APlayerXpOfferAtTheTopLevelIsRefused()
+    public void A_player_xp_offer_at_the_top_level_is_refused()
     {
         player.Level = StaticDataFixture.LevelCount;
         player.SuperOffer = new() { Type = ShopOfferType.PlayerXp, Id = "XP", Count = 50, Cost = 1 };

@@ -6,13 +6,7 @@ namespace Grimhurl.Shared.Tests.Rules;
 
 public class ProofEncryptionTests
 {
-    private static readonly (RSAParameters Public, RSAParameters Private) Keys = MakeKeys();
-
-    private static (RSAParameters, RSAParameters) MakeKeys()
-    {
-        AsymmetricCryptoUtil.GenerateKeyPairs(out var publicKey, out var privateKey);
-        return (publicKey, privateKey);
-    }
+    private static readonly (RSAParameters Public, RSAParameters Private) Keys = TestKeys.Pair;
 
     [Theory]
     [InlineData("1.2.3", 1002003)]

@@ -100,7 +100,7 @@ public sealed class RefusalLeavesRecordTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void ARefusedActionLeavesTheRecordByteIdentical(string refusal)
+    public void A_refused_action_leaves_the_record_byte_identical(string refusal)
     {
         (Action<PlayerData> arrange, Func<PlayerData, bool> act) = Cases[refusal];
         PlayerData player = PlayerDataFixture.Build();
@@ -113,7 +113,7 @@ public sealed class RefusalLeavesRecordTests : IDisposable
     }
 
     [Fact]
-    public void AnAcceptedActionDoesChangeTheBytes()
+    public void An_accepted_action_does_change_the_bytes()
     {
         PlayerData player = PlayerDataFixture.Build();
         byte[] before = Bytes(player);

@@ -6,7 +6,7 @@ namespace Grimhurl.Shared.Tests.Rules;
 public class StandingsTests
 {
     [Fact]
-    public void DailyLeagueRowCountsRunningMatchesAsPlayedOnly()
+    public void Daily_league_row_counts_running_matches_as_played_only()
     {
         var entry = new DailyLeagueData
         {
@@ -27,7 +27,7 @@ public class StandingsTests
     }
 
     [Fact]
-    public void DailyLeagueRowOfAnEntryWithoutMatchesIsEmpty()
+    public void Daily_league_row_of_an_entry_without_matches_is_empty()
     {
         var row = new DailyLeaguePlayersTableItem(new DailyLeagueData());
 
@@ -35,7 +35,7 @@ public class StandingsTests
     }
 
     [Fact]
-    public void SuperBallRowSkipsRunningResultsAndTakesTheEntrysGoals()
+    public void Super_ball_row_skips_running_results_and_takes_the_entrys_goals()
     {
         var entry = new SuperBallPlayerData(7) { GoalsFor = 9, GoalsAway = 4, Matches = [MatchResult.Win, MatchResult.Running, MatchResult.Loss] };
 
@@ -63,7 +63,7 @@ public class StandingsTests
     }
 
     [Fact]
-    public void SuperBallRowsEqualOnGoalsRankByMatchesPlayed()
+    public void Super_ball_rows_equal_on_goals_rank_by_matches_played()
     {
         var more = SuperBallRow(points: 3, difference: 1, goalsFor: 2, played: 4);
         var fewer = SuperBallRow(points: 3, difference: 1, goalsFor: 2, played: 3);
@@ -76,7 +76,7 @@ public class StandingsTests
     }
 
     [Fact]
-    public void SortedStandingsShowTheBestRowFirst()
+    public void Sorted_standings_show_the_best_row_first()
     {
         var rows = new List<SuperBallPlayersTableItem>
         {
@@ -91,7 +91,7 @@ public class StandingsTests
     }
 
     [Fact]
-    public void LineupUsageRanksLatestWeekThenLeagueThenUsageAndCopiesItems()
+    public void Lineup_usage_ranks_latest_week_then_league_then_usage_and_copies_items()
     {
         var items = new List<LineupItemData> { new("03", "A12") };
         var usage = new LineupUsage(items, league: 2, yearAndWeek: "202652", usage: 1);

@@ -13,7 +13,7 @@ public sealed class SuperBallEndTests : IDisposable
     public void Dispose() => scope.Dispose();
 
     [Fact]
-    public void ElevenFinishedResultsEndTheEventButNotThePlayersOwnMatches()
+    public void Eleven_finished_results_end_the_event_but_not_the_players_own_matches()
     {
         var superBall = Event(Now.AddDays(1), Entry(1, finished: 11));
 
@@ -23,7 +23,7 @@ public sealed class SuperBallEndTests : IDisposable
     }
 
     [Fact]
-    public void TenFinishedResultsEndThePlayersOwnMatches()
+    public void Ten_finished_results_end_the_players_own_matches()
     {
         var superBall = Event(Now.AddDays(1), Entry(1, finished: 10), Entry(2, finished: 9));
 
@@ -33,7 +33,7 @@ public sealed class SuperBallEndTests : IDisposable
     }
 
     [Fact]
-    public void ARunningMatchKeepsBothOpen()
+    public void A_running_match_keeps_both_open()
     {
         var entry = Entry(1, finished: 9);
         entry.Matches.Add(MatchResult.Running);
@@ -44,14 +44,14 @@ public sealed class SuperBallEndTests : IDisposable
     }
 
     [Fact]
-    public void APassedEndDateEndsTheEventWithoutAnyMatch()
+    public void A_passed_end_date_ends_the_event_without_any_match()
     {
         Assert.True(Event(Now.AddSeconds(-1), Entry(1, finished: 0)).IsEnded());
         Assert.False(Event(Now.AddSeconds(1), Entry(1, finished: 0)).IsEnded());
     }
 
     [Fact]
-    public void AnEventWithoutEntriesIsEndedAndValidForNobody()
+    public void An_event_without_entries_is_ended_and_valid_for_nobody()
     {
         var superBall = Event(Now.AddDays(1));
 

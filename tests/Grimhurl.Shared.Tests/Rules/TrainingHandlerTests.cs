@@ -20,13 +20,13 @@ public sealed class TrainingHandlerTests : IDisposable
     [InlineData(11, 9)]
     [InlineData(12, 10)]
     [InlineData(200, 10)]
-    public void SlotCountGrowsEveryTwoLevels(byte level, int slots)
+    public void Slot_count_grows_every_two_levels(byte level, int slots)
     {
         Assert.Equal(slots, TrainingHandler.GetTrainingSlotCount(new PlayerData { Level = level }));
     }
 
     [Fact]
-    public void StartingPricesOnlyTheOpenSlotsAndEmptiesTheOthers()
+    public void Starting_prices_only_the_open_slots_and_empties_the_others()
     {
         // Level-1 zombies cost 2 an hour at factor 1; six are placed but a level-1 player opens four slots.
         PlayerData player = Player(level: 1, zaruru: 100);
@@ -64,7 +64,7 @@ public sealed class TrainingHandlerTests : IDisposable
     }
 
     [Fact]
-    public void UnpriceableSlotsFailWithoutRaising()
+    public void Unpriceable_slots_fail_without_raising()
     {
         PlayerData player = Player(level: 5, zaruru: 0);
         player.Zombies.Add(new PlayerZombieData("10", StaticDataFixture.LevelCount));
@@ -98,7 +98,7 @@ public sealed class TrainingHandlerTests : IDisposable
     [InlineData(false, 10, true)]
     [InlineData(true, 1, false)]
     [InlineData(true, 0, true)]
-    public void AnUnmatchedClockCallsTheEndTenSecondsEarly(bool clientSide, int secondsBeforeEnd, bool ended)
+    public void An_unmatched_clock_calls_the_end_ten_seconds_early(bool clientSide, int secondsBeforeEnd, bool ended)
     {
         PlayerData player = Running(hoursLeft: 1, usedSlots: 1);
         ServerTimeHandler.ClientSide = clientSide;
@@ -110,7 +110,7 @@ public sealed class TrainingHandlerTests : IDisposable
     [Theory]
     [InlineData(TrainingStatus.Inactive)]
     [InlineData(TrainingStatus.Finished)]
-    public void OnlyARunningTrainingEnds(TrainingStatus status)
+    public void Only_a_running_training_ends(TrainingStatus status)
     {
         PlayerData player = Running(hoursLeft: -1, usedSlots: 1);
         player.Training!.Status = status;
@@ -119,7 +119,7 @@ public sealed class TrainingHandlerTests : IDisposable
     }
 
     [Fact]
-    public void FinishingChargesBrainAndAppliesTheResultOnce()
+    public void Finishing_charges_brain_and_applies_the_result_once()
     {
         PlayerData player = Running(hoursLeft: 0.5, usedSlots: 1);
         player.Brain = 5;
@@ -135,7 +135,7 @@ public sealed class TrainingHandlerTests : IDisposable
     }
 
     [Fact]
-    public void FinishingAfterTheEndIsFreeButStillOnlyOnce()
+    public void Finishing_after_the_end_is_free_but_still_only_once()
     {
         PlayerData player = Running(hoursLeft: 1, usedSlots: 1);
         scope.Clock.Advance(TimeSpan.FromHours(2));
@@ -149,7 +149,7 @@ public sealed class TrainingHandlerTests : IDisposable
     }
 
     [Fact]
-    public void FinishingWithoutEnoughBrainIsRefused()
+    public void Finishing_without_enough_brain_is_refused()
     {
         PlayerData player = Running(hoursLeft: 3, usedSlots: 2);
         player.Brain = 11; // costs ceiling(3 × 2) × 2 = 12
@@ -160,7 +160,7 @@ public sealed class TrainingHandlerTests : IDisposable
     }
 
     [Fact]
-    public void StartingIsRefusedWhileRunningOrWhenTooExpensive()
+    public void Starting_is_refused_while_running_or_when_too_expensive()
     {
         PlayerData running = Running(hoursLeft: 1, usedSlots: 1);
         Assert.False(TrainingHandler.StartTraining(running, TrainingHandler.CreateEmptyTrainingData()));
@@ -174,7 +174,7 @@ public sealed class TrainingHandlerTests : IDisposable
     }
 
     [Fact]
-    public void StartingFromAnEmptyRecordSetsItsStartTime()
+    public void Starting_from_an_empty_record_sets_its_start_time()
     {
         PlayerData player = Player(level: 1, zaruru: 0);
         TrainingData fresh = TrainingHandler.CreateEmptyTrainingData();
@@ -185,7 +185,7 @@ public sealed class TrainingHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ASlotArrayOfAnotherSizeIsRefused()
+    public void A_slot_array_of_another_size_is_refused()
     {
         PlayerData player = Player(level: 12, zaruru: 1000);
         var shortRecord = new TrainingData { TrainingLength = TrainingLength.OneHour, TrainingItems = [new TrainingItemData()] };
@@ -195,7 +195,7 @@ public sealed class TrainingHandlerTests : IDisposable
     }
 
     [Fact]
-    public void CreatesTenEmptySlotsOfOneHour()
+    public void Creates_ten_empty_slots_of_one_hour()
     {
         TrainingData training = TrainingHandler.CreateEmptyTrainingData();
 

@@ -14,7 +14,7 @@ public sealed class TrainingResultTests : IDisposable
     public void Dispose() => scope.Dispose();
 
     [Fact]
-    public void AZombiePassingTwoLevelsEarnsThePlayerXpOfBoth()
+    public void A_zombie_passing_two_levels_earns_the_player_xp_of_both()
     {
         // Gain 3 × 9 × 8 = 216 on top of 90 XP: 100 to level 2, 150 to level 3, 56 left.
         PlayerData player = Started(playerLevel: 9, zombieLevel: 1, zombieXp: 90, factor: 3);
@@ -33,7 +33,7 @@ public sealed class TrainingResultTests : IDisposable
     }
 
     [Fact]
-    public void TheGainStopsAtWhatTheZombieNeedsForTheTopLevel()
+    public void The_gain_stops_at_what_the_zombie_needs_for_the_top_level()
     {
         // Level 9 with 400 of the 500 XP to level 10: 100 are still needed, 216 would be gained.
         PlayerData player = Started(playerLevel: 9, zombieLevel: 9, zombieXp: 400, factor: 3);
@@ -47,7 +47,7 @@ public sealed class TrainingResultTests : IDisposable
     }
 
     [Fact]
-    public void GainIsFactorTimesPlayerLevelTimesHours()
+    public void Gain_is_factor_times_player_level_times_hours()
     {
         PlayerData player = Started(playerLevel: 5, zombieLevel: 1, zombieXp: 0, factor: 2);
 
@@ -56,7 +56,7 @@ public sealed class TrainingResultTests : IDisposable
     }
 
     [Fact]
-    public void SlotsOfZombiesNoLongerOwnedAreSkipped()
+    public void Slots_of_zombies_no_longer_owned_are_skipped()
     {
         PlayerData player = Started(playerLevel: 5, zombieLevel: 1, zombieXp: 0, factor: 2);
         player.Zombies.Clear();
@@ -68,7 +68,7 @@ public sealed class TrainingResultTests : IDisposable
     }
 
     [Fact]
-    public void CancellingKeepsTheZaruruSpentAndTheZombies()
+    public void Cancelling_keeps_the_zaruru_spent_and_the_zombies()
     {
         PlayerData player = TrainingHandlerTests.Player(level: 5, zaruru: 100);
         player.Zombies.Add(new PlayerZombieData("10", 1));
@@ -82,7 +82,7 @@ public sealed class TrainingResultTests : IDisposable
     }
 
     [Fact]
-    public void MaxedZombiesLeaveTheirSlotsSoTheTrainingCanBePriced()
+    public void Maxed_zombies_leave_their_slots_so_the_training_can_be_priced()
     {
         PlayerData player = TrainingHandlerTests.Player(level: 5, zaruru: 1000);
         player.Zombies.Add(new PlayerZombieData("10", StaticDataFixture.LevelCount));

@@ -77,12 +77,16 @@ public static partial class PlayerServerCommandHandler
         var items = Read<byte[]>(reader);
         var superOffer = Read<byte[]>(reader);
         var leagueOffer = Read<byte[]>(reader);
-        var player = PlayerDataService.PlayerDataModel.playerData;
         var shop = PlayerDataConverter.ExtractShopItems(items);
         shop.ShopDate = new TextDateTime(shopDate);
+
+        // All three read before any is stored: a damaged offer must not leave the shop half replaced.
+        var extractedSuperOffer = PlayerDataConverter.ExtractSuperOffer(superOffer);
+        var extractedLeagueOffer = PlayerDataConverter.ExtractLeagueOffer(leagueOffer);
+        var player = PlayerDataService.PlayerDataModel.playerData;
         player.ShopData = shop;
-        player.SuperOffer = PlayerDataConverter.ExtractSuperOffer(superOffer);
-        player.LeagueOffer = PlayerDataConverter.ExtractLeagueOffer(leagueOffer);
+        player.SuperOffer = extractedSuperOffer;
+        player.LeagueOffer = extractedLeagueOffer;
         GameEvent.RaiseByType(GameEventType.ShopDataReceived);
     }
 

@@ -28,7 +28,7 @@ public sealed partial class PlayerServerService
 
         LogLine("Connecting to Player Server....");
         Interlocked.Increment(ref _connectAttempts);
-        Socket? socket = null;
+        ITransportConnection? socket = null;
         try
         {
             var service = _singleton ?? throw new InvalidOperationException("PlayerServerService is not created");
@@ -37,8 +37,8 @@ public sealed partial class PlayerServerService
                 throw new FormatException("playerServerIpAdress is not a numeric address: " + service.playerServerIpAdress);
             }
 
-            socket = new Socket(AddressFamily.InterNetworkV6, SocketType.Stream, ProtocolType.Tcp) { DualMode = true, NoDelay = true };
-            var endpoint = new IPEndPoint(address.AddressFamily == AddressFamily.InterNetwork ? address.MapToIPv6() : address, service.playerServerPort);
+            socket = ConnectionFactory();
+            var endpoint = new IPEndPoint(address, service.playerServerPort);
 
             // A fresh slot per connection: a send stalled on the old socket releases only its own slot.
             _writerSemaphore = new SemaphoreSlim(1, 1);
@@ -48,7 +48,7 @@ public sealed partial class PlayerServerService
         }
         catch (SocketException)
         {
-            socket?.Dispose();
+            socket?.Close();
             _serverSocket = null;
             AsyncActionService.Add(ReconnectFailedConnection, false);
         }
@@ -87,7 +87,7 @@ public sealed partial class PlayerServerService
         }
     }
 
-    private static async Task CompleteConnectAsync(Socket socket, IPEndPoint endpoint)
+    private static async Task CompleteConnectAsync(ITransportConnection socket, IPEndPoint endpoint)
     {
         try
         {
@@ -99,7 +99,7 @@ public sealed partial class PlayerServerService
         }
     }
 
-    private static async Task FinishConnectAsync(Socket socket, IPEndPoint endpoint)
+    private static async Task FinishConnectAsync(ITransportConnection socket, IPEndPoint endpoint)
     {
         try
         {
@@ -139,7 +139,7 @@ public sealed partial class PlayerServerService
         }
     }
 
-    private static void OnConnected(Socket socket)
+    private static void OnConnected(ITransportConnection socket)
     {
         // A connection that failed again before this ran (a server that accepts and resets) is no
         // success: it must not clear the attempt count, or such a server would be redialled for ever.

@@ -9,14 +9,14 @@ namespace Grimhurl.Client.Services.PlayerServer;
 // The receive loop and what a failed or closed socket leads to.
 public sealed partial class PlayerServerService
 {
-    private static async Task ReceiveLoopAsync(Socket socket)
+    private static async Task ReceiveLoopAsync(ITransportConnection socket)
     {
         LogLine("Player server start receiving");
         try
         {
             while (true)
             {
-                var count = await socket.ReceiveAsync(_receiveBuffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
+                var count = await socket.ReceiveAsync(_receiveBuffer.AsMemory()).ConfigureAwait(false);
                 if (!ReferenceEquals(socket, _serverSocket))
                 {
                     return;
@@ -39,7 +39,7 @@ public sealed partial class PlayerServerService
         }
     }
 
-    private static void Parse(Socket socket, int count)
+    private static void Parse(ITransportConnection socket, int count)
     {
         var handler = _singleton ?? throw new ObjectDisposedException(nameof(PlayerServerService));
         lock (_receiveGate)
@@ -52,13 +52,20 @@ public sealed partial class PlayerServerService
             }
 
             _dataContainer.unprocessedData.AddRange(_receiveBuffer.AsSpan(0, count));
-            Interlocked.Add(ref _receivedBytes, count);
             if (WriteLog)
             {
                 LogLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{count} bytes received from Player Server"));
             }
 
-            TCPPackageHandler.HandleIncommingData(_dataContainer, socket, handler, typeof(Command));
+            try
+            {
+                TCPPackageHandler.HandleIncommingData(_dataContainer, socket, handler, typeof(Command));
+            }
+            finally
+            {
+                // Counted once parsed, so a reader of the count knows the commands are queued.
+                Interlocked.Add(ref _receivedBytes, count);
+            }
         }
     }
 
@@ -75,7 +82,7 @@ public sealed partial class PlayerServerService
     /// A socket error closes the socket; while the watch is on the reconnect goes to the main thread and
     /// counts like any failed attempt, so a server that accepts and resets cannot drive a tight loop.
     /// </summary>
-    private static void HandleSocketException(Exception exception, Socket socket)
+    private static void HandleSocketException(Exception exception, ITransportConnection socket)
     {
         if (!ReferenceEquals(socket, _serverSocket))
         {
@@ -124,7 +131,7 @@ public sealed partial class PlayerServerService
     }
 
     /// <summary>Forgets and closes <paramref name="socket"/> if it is still the current one.</summary>
-    private static bool ReleaseSocket(Socket socket)
+    private static bool ReleaseSocket(ITransportConnection socket)
     {
         if (!ReferenceEquals(Interlocked.CompareExchange(ref _serverSocket, null, socket), socket))
         {
@@ -135,17 +142,5 @@ public sealed partial class PlayerServerService
         return true;
     }
 
-    private static void CloseSocket(Socket socket)
-    {
-        try
-        {
-            socket.Shutdown(SocketShutdown.Both);
-        }
-        catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
-        {
-            // an unconnected or already closed socket has nothing to shut down
-        }
-
-        socket.Close();
-    }
+    private static void CloseSocket(ITransportConnection socket) => socket.Close();
 }

@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using Grimhurl.Engine.Logging;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.TCP;
 
 namespace Grimhurl.Client.Services.PlayerServer;
 
@@ -105,7 +106,7 @@ public sealed partial class PlayerServerService
         try
         {
             var length = _writer.Position - _writer.Offset;
-            pending = socket.SendAsync(_writer.DataContainer.AsMemory(_writer.Offset, length), SocketFlags.None);
+            pending = socket.SendAsync(_writer.DataContainer.AsMemory(_writer.Offset, length));
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
         {
@@ -117,7 +118,7 @@ public sealed partial class PlayerServerService
         return true;
     }
 
-    private static async Task CompleteSendAsync(ValueTask<int> pending, Socket socket, SemaphoreSlim guard)
+    private static async Task CompleteSendAsync(ValueTask<int> pending, ITransportConnection socket, SemaphoreSlim guard)
     {
         Exception? failure = null;
         try

@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using Grimhurl.Client.Frame;
 using Grimhurl.Engine.Logging;
@@ -33,7 +32,7 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     private static readonly CommandObjectWriter _writer = new(null, WriterInitialSize);
 
     private static PlayerServerService? _singleton;
-    private static Socket? _serverSocket;
+    private static ITransportConnection? _serverSocket;
     private static SemaphoreSlim _writerSemaphore = new(1, 1);
     private static RSAParameters _publicKey;
     private static int _currentOffsetHours;
@@ -77,6 +76,9 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
 
     /// <summary>Whole hours of the device's UTC offset, taken when the service was created.</summary>
     public static int CurrentOffsetHours => _currentOffsetHours;
+
+    /// <summary>Makes the unconnected end each connect dials: a TCP socket; tests hand in an in-memory pipe.</summary>
+    public static Func<ITransportConnection> ConnectionFactory { get; set; } = static () => new SocketConnection();
 
     /// <summary>Runs a received command on the main thread; the command handling sets it.</summary>
     public static Action<CommandObjectReader>? CommandDispatcher { get; set; } = PlayerServerCommandHandler.Dispatch;

@@ -181,7 +181,7 @@ public sealed class AssetBundleServiceTests : IDisposable
     {
         fixture.Write("authored/ui/Popup.txt", "popup");
         fixture.Write("authored/ui/PopupLanguage.txt", "popup language");
-        fixture.Write("authored/ui/Popup.wav", Grimhurl.Engine.Tests.Content.WaveFile.Silence(0.25));
+        fixture.Write("authored/ui/Popup.wav", WaveFile.Silence(0.25));
         fixture.Write("resources/ui/BuiltInOnly.txt", "built in");
         fixture.Write("authored/units/Configs/Runner.txt", "runner");
         fixture.Write("authored/units/Configs/Objects/Ball.txt", "ball");

@@ -6,7 +6,6 @@ using Grimhurl.Client.Squad;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Client.Tests.Frame.Entities;

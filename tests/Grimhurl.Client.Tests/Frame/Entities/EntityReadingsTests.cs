@@ -2,7 +2,6 @@ using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.LocalServers.Fixtures;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;

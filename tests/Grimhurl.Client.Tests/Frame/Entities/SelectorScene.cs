@@ -9,7 +9,6 @@ using Grimhurl.Client.Services.Training;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 

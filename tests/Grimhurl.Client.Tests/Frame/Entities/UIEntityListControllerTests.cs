@@ -12,7 +12,6 @@ using Grimhurl.Client.Squad;
 using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using static Grimhurl.Client.Tests.Frame.Entities.SelectorScene;

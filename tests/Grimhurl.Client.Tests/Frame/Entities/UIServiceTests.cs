@@ -4,7 +4,6 @@ using Grimhurl.Client.Tests.Frame.Content;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Fixtures;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 
 namespace Grimhurl.Client.Tests.Frame.Entities;

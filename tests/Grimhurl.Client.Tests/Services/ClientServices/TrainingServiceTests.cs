@@ -9,7 +9,6 @@ using Grimhurl.Client.Tests.Services.Commands;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.PlayerServer;
-using Grimhurl.Shared.Tests.Fixtures;
 using StaticDataFixture = Grimhurl.LocalServers.Fixtures.StaticDataFixture;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;

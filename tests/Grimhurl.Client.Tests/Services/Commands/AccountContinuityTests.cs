@@ -12,7 +12,7 @@ namespace Grimhurl.Client.Tests.Services.Commands;
 public sealed class AccountContinuityTests
 {
     [Fact]
-    public async Task ATransferStoresTheOtherAccountsIdAndRestartsIntoIt()
+    public async Task A_transfer_stores_the_other_accounts_id_and_restarts_into_it()
     {
         await using var harness = PlayerServerHarness.Start();
         using var scope = new CommandsScope(harness);
@@ -30,7 +30,7 @@ public sealed class AccountContinuityTests
     }
 
     [Fact]
-    public async Task AfterAResetConnectionThePlayerDataIsAskedForAgain()
+    public async Task After_a_reset_connection_the_player_data_is_asked_for_again()
     {
         await using var harness = PlayerServerHarness.Start();
         using var scope = new CommandsScope(harness);

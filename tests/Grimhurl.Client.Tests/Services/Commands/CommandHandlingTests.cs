@@ -8,7 +8,6 @@ using Grimhurl.Client.Services.Platform;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
 using Grimhurl.LocalServers.Fixtures;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
@@ -21,7 +20,7 @@ namespace Grimhurl.Client.Tests.Services.Commands;
 public sealed class CommandHandlingTests
 {
     [Fact]
-    public void ServerTimeTakesTheOffsetAtReceptionPlusHalfTheRoundTrip()
+    public void Server_time_takes_the_offset_at_reception_plus_half_the_round_trip()
     {
         using var scope = new CommandsScope();
         scope.PlayerDataService.SceneObject.AddComponent<PlayerServerService>();
@@ -46,7 +45,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void ARecordWithoutSecureIdIsAppliedWithTheLeagueAndSuperBallModels()
+    public void A_record_without_secure_id_is_applied_with_the_league_and_super_ball_models()
     {
         using var scope = new CommandsScope();
         var received = scope.Count(GameEvent.PlayerDataReceived);
@@ -62,7 +61,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void ASecureIdFollowingTheRecordIsStoredUnlessOneIsHeld()
+    public void A_secure_id_following_the_record_is_stored_unless_one_is_held()
     {
         using var scope = new CommandsScope();
         var received = scope.Count(GameEvent.PlayerDataReceived);
@@ -100,7 +99,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void ANewAccountWhoseIdFileCannotBeWrittenIsStillAppliedForThisRun()
+    public void A_new_account_whose_id_file_cannot_be_written_is_still_applied_for_this_run()
     {
         using var scope = new CommandsScope();
         File.WriteAllText(FileManager.DataPath, "in the way");
@@ -114,7 +113,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void TransferWithAnEmptyIdShowsInvalidCodeAndLeavesTheIdFileAlone()
+    public void Transfer_with_an_empty_id_shows_invalid_code_and_leaves_the_id_file_alone()
     {
         using var scope = new CommandsScope();
         PlayerDataService.SaveSecureId("held", transferPlayer: false);
@@ -135,7 +134,7 @@ public sealed class CommandHandlingTests
     [InlineData(0, MessageType.ServerMaintenance, 1, 0)]
     [InlineData(-3, MessageType.ServerMaintenance, 1, 0)]
     [InlineData(15, MessageType.ServerMaintenanceComing, 0, 1)]
-    public void MaintenanceNowIsShownAtOnceAndMaintenanceComingIsQueued(int minutes, MessageType expected, int shownAtOnce, int queued)
+    public void Maintenance_now_is_shown_at_once_and_maintenance_coming_is_queued(int minutes, MessageType expected, int shownAtOnce, int queued)
     {
         using var scope = new CommandsScope();
         PlayerServerService.ConnectionCheck = true;
@@ -151,7 +150,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void ProgressedDailyTasksKeepOnlyTheChangedTasksForDisplay()
+    public void Progressed_daily_tasks_keep_only_the_changed_tasks_for_display()
     {
         using var scope = new CommandsScope();
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted());
@@ -172,7 +171,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void TheDailyTaskCheckDoesNothingWithoutAVisualizeMark()
+    public void The_daily_task_check_does_nothing_without_a_visualize_mark()
     {
         using var scope = new CommandsScope();
         PlayerDataService.DailyTasksModel.dailyTasks = new PlayerDailyTasksData { Status = DailyTasksStatus.Completed };
@@ -192,7 +191,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void SupportConversationDropsAutomaticReportsAndANewAnswerIsQueuedWhileUnread()
+    public void Support_conversation_drops_automatic_reports_and_a_new_answer_is_queued_while_unread()
     {
         using var scope = new CommandsScope();
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted(change: p => p.NewSupportMessage = false));
@@ -209,7 +208,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void ABrainSpentOnASponsorshipIsShownAsANegativeReward()
+    public void A_brain_spent_on_a_sponsorship_is_shown_as_a_negative_reward()
     {
         using var scope = new CommandsScope();
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted(change: p => p.Brain = 100));
@@ -226,7 +225,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void AMalformedRecordRunsTheFailurePathAndKeepsTheOldRecord()
+    public void A_malformed_record_runs_the_failure_path_and_keeps_the_old_record()
     {
         using var scope = new CommandsScope();
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE"));
@@ -243,7 +242,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void AchievementsAlreadyAcknowledgedRaiseNoSecondNotification()
+    public void Achievements_already_acknowledged_raise_no_second_notification()
     {
         using var scope = new CommandsScope();
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted());
@@ -274,7 +273,7 @@ public sealed class CommandHandlingTests
     [InlineData(2, 20 * TimeSpan.TicksPerDay, false)]
     [InlineData(3, 14 * TimeSpan.TicksPerDay, false)]
     [InlineData(3, (14 * TimeSpan.TicksPerDay) + 1, true)]
-    public void TheReviewIsOfferedOnceToOldEnoughAccountsFromTheMinimumLeague(byte league, long ageTicks, bool offered)
+    public void The_review_is_offered_once_to_old_enough_accounts_from_the_minimum_league(byte league, long ageTicks, bool offered)
     {
         using var scope = new CommandsScope();
         var review = new CountingReview();
@@ -304,7 +303,7 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
-    public void ClaimedDailyTasksApplyTheRecordAndShowTheGainFromTheStateBeforeIt()
+    public void Claimed_daily_tasks_apply_the_record_and_show_the_gain_from_the_state_before_it()
     {
         using var scope = new CommandsScope();
         var gainShown = scope.Count(GameEvent.GainActive);

@@ -8,7 +8,7 @@ namespace Grimhurl.Client.Tests.Services.Commands;
 public sealed class LocalFileTests
 {
     [Fact]
-    public void ScrambledFileReadsBackAndDiffersFromThePlainFormInEveryByteByTheAddend()
+    public void Scrambled_file_reads_back_and_differs_from_the_plain_form_in_every_byte_by_the_addend()
     {
         using var scope = new CommandsScope();
         const string id = "3f2c9a7e-secure-Ω";
@@ -27,7 +27,7 @@ public sealed class LocalFileTests
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldFileWholeAndNoTemporaryFile()
+    public void A_failed_write_leaves_the_old_file_whole_and_no_temporary_file()
     {
         using var scope = new CommandsScope();
         var good = new RecordedMatch { MatchId = "m1" };
@@ -44,7 +44,7 @@ public sealed class LocalFileTests
     }
 
     [Fact]
-    public void FilesAreReadableByTheirOwnerOnly()
+    public void Files_are_readable_by_their_owner_only()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -65,7 +65,7 @@ public sealed class LocalFileTests
     [InlineData("sub/secureKey.gd")]
     [InlineData("/tmp/secureKey.gd")]
     [InlineData("..")]
-    public void OnlyPlainFileNamesAreLocalFiles(string fileName)
+    public void Only_plain_file_names_are_local_files(string fileName)
     {
         using var scope = new CommandsScope();
         Assert.Throws<ArgumentException>(() => FileManager.PathOf(fileName));
@@ -74,7 +74,7 @@ public sealed class LocalFileTests
     [Theory]
     [InlineData(-1)]
     [InlineData(1)]
-    public void ContentCutShortOrWithBytesAfterItIsRefused(int lengthChange)
+    public void Content_cut_short_or_with_bytes_after_it_is_refused(int lengthChange)
     {
         var bytes = LocalRecordFormat.ToBytes(new RecordedMatch { MatchId = "m1", EventData = [1, 2, 3] });
         var changed = new byte[bytes.Length + lengthChange];

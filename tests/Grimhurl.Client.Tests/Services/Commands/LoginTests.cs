@@ -7,7 +7,6 @@ using Grimhurl.Client.Services.Location;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.LocalServers.PlayerServer;
-using Grimhurl.Shared.Tests.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
@@ -22,7 +21,7 @@ namespace Grimhurl.Client.Tests.Services.Commands;
 public sealed class LoginTests
 {
     [Fact]
-    public async Task AFreshStartAsksForANameAndCreatesThePlayer()
+    public async Task A_fresh_start_asks_for_a_name_and_creates_the_player()
     {
         await using var harness = PlayerServerHarness.Start();
         using var scope = new CommandsScope(harness);
@@ -69,7 +68,7 @@ public sealed class LoginTests
     }
 
     [Fact]
-    public async Task ASecondStartLogsInWithTheStoredIdAndTheCachedTables()
+    public async Task A_second_start_logs_in_with_the_stored_id_and_the_cached_tables()
     {
         await using var harness = PlayerServerHarness.Start();
         using var scope = new CommandsScope(harness);
@@ -105,7 +104,7 @@ public sealed class LoginTests
     }
 
     [Fact]
-    public async Task AReconnectWithReadyDataAsksForNothingUnlessAStateChangeWasDropped()
+    public async Task A_reconnect_with_ready_data_asks_for_nothing_unless_a_state_change_was_dropped()
     {
         await using var harness = PlayerServerHarness.Start();
         using var scope = new CommandsScope(harness);
@@ -133,7 +132,7 @@ public sealed class LoginTests
     }
 
     [Fact]
-    public async Task AMalformedRecordSendsOneReportShowsOutOfSyncAndStopsReconnecting()
+    public async Task A_malformed_record_sends_one_report_shows_out_of_sync_and_stops_reconnecting()
     {
         await using var harness = PlayerServerHarness.Start();
         using var scope = new CommandsScope(harness);
@@ -158,7 +157,7 @@ public sealed class LoginTests
     }
 
     [Fact]
-    public async Task MaintenanceNowShowsItsMessageAndDisconnects()
+    public async Task Maintenance_now_shows_its_message_and_disconnects()
     {
         await using var harness = PlayerServerHarness.Start();
         using var scope = new CommandsScope(harness);

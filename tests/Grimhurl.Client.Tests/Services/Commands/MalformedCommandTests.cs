@@ -7,6 +7,7 @@ using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Utils;
+using Vellomark.Serialization;
 using Vellomark.TCP;
 using MessageType = Grimhurl.Client.Frame.Models.SystemMessageModel.MessageType;
 
@@ -35,7 +36,7 @@ public sealed class MalformedCommandTests
 
     [Theory]
     [MemberData(nameof(Commands))]
-    public void DamagedPayloadsEndInTheHandlerOrTheFailurePath(Command command)
+    public void Damaged_payloads_end_in_the_handler_or_the_failure_path(Command command)
     {
         using var scope = new CommandsScope();
         var valid = Payload(command);
@@ -47,7 +48,9 @@ public sealed class MalformedCommandTests
                 ? valid[..random.Next(1, valid.Length)]
                 : Flip(valid, random);
             SceneService.SystemMessageModel.messageType = MessageType.ServerMaintenanceComing;
-            PlayerDataService.PlayerDataModel.playerData = new PlayerData(CommandsScope.Compacted());
+            var record = new PlayerData(CommandsScope.Compacted());
+            PlayerDataService.PlayerDataModel.playerData = record;
+            var before = Wire(record);
 
             PlayerServerCommandHandler.Dispatch(new CommandObjectReader(typeof(Command), damaged));
             AsyncActionService.RunQueued();
@@ -55,10 +58,20 @@ public sealed class MalformedCommandTests
             if (SceneService.SystemMessageModel.messageType == MessageType.ServerOutOfSync)
             {
                 failures++;
+                // A command that failed to read leaves the record as it was, object and content.
+                Assert.Same(record, PlayerDataService.PlayerDataModel.playerData);
+                Assert.Equal(before, Wire(record));
             }
         }
 
         Assert.InRange(failures, 1, 60);
+    }
+
+    private static byte[] Wire(PlayerData record)
+    {
+        var serializer = new Serializer(1024);
+        Assert.True(serializer.Serialize(record));
+        return serializer.DataContainer.AsSpan(serializer.Offset, serializer.Position - serializer.Offset).ToArray();
     }
 
     private static byte[] Flip(byte[] valid, Random random)

@@ -23,7 +23,7 @@ public sealed class NameEntryTests
     [InlineData("alice", "ALICE")]
     [InlineData("abcdefghijklmnop", "ABCDEFGHIJKLMNO")]
     [InlineData("   ", "   ")]
-    public void TheInputIsCutToFifteenAndShownInUpperCase(string typed, string shown)
+    public void The_input_is_cut_to_fifteen_and_shown_in_upper_case(string typed, string shown)
     {
         using var scope = new CommandsScope();
         var popup = Open(scope);
@@ -35,7 +35,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void AnEmptyNameOnlyShowsTheBlankMarkAndThePopupStays()
+    public void An_empty_name_only_shows_the_blank_mark_and_the_popup_stays()
     {
         using var scope = new CommandsScope();
         var popup = Open(scope);
@@ -48,15 +48,14 @@ public sealed class NameEntryTests
         Assert.False(popup.IsDestroyed);
         Assert.Equal(warnings, scope.Log.Warnings.Count()); // nothing was sent, so no send was dropped
 
-        Vellomark.Grimhurl.Common.Utils.AsymmetricCryptoUtil.GenerateKeyPairs(out var key, out _);
-        PlayerServerService.PublicKey = key;
+        PlayerServerService.PublicKey = TestKeys.Pair.Public;
         popup.NameInput!.Text = "zed";
         popup.OnCreatePlayer();
         Assert.False(popup.BlankField.ActiveSelf);
     }
 
     [Fact]
-    public void ANewPlayerCannotCloseThePopupAndSeesNoCost()
+    public void A_new_player_cannot_close_the_popup_and_sees_no_cost()
     {
         using var scope = new CommandsScope();
         var popup = Open(scope);
@@ -73,7 +72,7 @@ public sealed class NameEntryTests
     [Theory]
     [InlineData(0, true, false)]
     [InlineData(2, false, true)]
-    public void AFirstNameChangeShowsTheWarningAndALaterOneTheCost(byte changes, bool warning, bool cost)
+    public void A_first_name_change_shows_the_warning_and_a_later_one_the_cost(byte changes, bool warning, bool cost)
     {
         using var scope = new CommandsScope();
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE", p => { p.NameChangeCount = changes; p.NewSupportMessage = false; }));

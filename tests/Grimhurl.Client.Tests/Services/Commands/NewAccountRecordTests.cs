@@ -10,7 +10,7 @@ namespace Grimhurl.Client.Tests.Services.Commands;
 public sealed class NewAccountRecordTests
 {
     [Fact]
-    public void ANewLoopbackAccountCrossesTheWireAndRebuildsOnTheClient()
+    public void A_new_loopback_account_crosses_the_wire_and_rebuilds_on_the_client()
     {
         var folder = Path.Combine(Path.GetTempPath(), "grimhurl-store-" + Guid.NewGuid().ToString("N"));
         var tablesBefore = StaticDataHandler.StaticData;

@@ -12,7 +12,7 @@ namespace Grimhurl.Client.Tests.Services.Commands;
 public sealed class PlayerDataFilesTests
 {
     [Fact]
-    public void SettingsNeverWrittenReadAsTheirDefaults()
+    public void Settings_never_written_read_as_their_defaults()
     {
         using var scope = new CommandsScope();
 
@@ -27,7 +27,7 @@ public sealed class PlayerDataFilesTests
     }
 
     [Fact]
-    public void EverySettingSaveReachesTheFileAtOnce()
+    public void Every_setting_save_reaches_the_file_at_once()
     {
         using var scope = new CommandsScope();
 
@@ -44,7 +44,7 @@ public sealed class PlayerDataFilesTests
     }
 
     [Fact]
-    public void AnEleventhReplayRemovesTheOldestAndTheListSurvivesTheNextRun()
+    public void An_eleventh_replay_removes_the_oldest_and_the_list_survives_the_next_run()
     {
         using var scope = new CommandsScope();
         for (var i = 1; i <= 11; i++)
@@ -65,7 +65,7 @@ public sealed class PlayerDataFilesTests
     }
 
     [Fact]
-    public void AListLongerThanTheLimitLosesOnlyOneEntryPerSave()
+    public void A_list_longer_than_the_limit_loses_only_one_entry_per_save()
     {
         using var scope = new CommandsScope();
         for (var i = 1; i <= 10; i++)
@@ -81,7 +81,7 @@ public sealed class PlayerDataFilesTests
     }
 
     [Fact]
-    public void ATruncatedReplaysFileIsKeptAsideAndTheListStartsEmpty()
+    public void A_truncated_replays_file_is_kept_aside_and_the_list_starts_empty()
     {
         using var scope = new CommandsScope();
         PlayerDataService.SaveMatchReplay(Match("m1"));
@@ -103,7 +103,7 @@ public sealed class PlayerDataFilesTests
     }
 
     [Fact]
-    public void AHeldSecureIdRefusesANewAccountButATransferReplacesIt()
+    public void A_held_secure_id_refuses_a_new_account_but_a_transfer_replaces_it()
     {
         using var scope = new CommandsScope();
         Assert.False(PlayerDataService.LoadSecureId());
@@ -122,7 +122,7 @@ public sealed class PlayerDataFilesTests
     }
 
     [Fact]
-    public void AnUnreadableSecureIdFileIsKeptAsideBeforeANewAccountIsStored()
+    public void An_unreadable_secure_id_file_is_kept_aside_before_a_new_account_is_stored()
     {
         using var scope = new CommandsScope();
         Directory.CreateDirectory(FileManager.DataPath);
@@ -138,7 +138,7 @@ public sealed class PlayerDataFilesTests
     }
 
     [Fact]
-    public void AFailedSecureIdWriteKeepsTheIdAndIsRetriedUntilTheFileExists()
+    public void A_failed_secure_id_write_keeps_the_id_and_is_retried_until_the_file_exists()
     {
         using var scope = new CommandsScope();
 

@@ -12,7 +12,7 @@ namespace Grimhurl.Client.Tests.Services.Commands;
 public sealed class RecordApplicationTests
 {
     [Fact]
-    public void OnlyTheFirstRecordHidesTheLoadingScreenAndEveryRecordSetsReady()
+    public void Only_the_first_record_hides_the_loading_screen_and_every_record_sets_ready()
     {
         using var scope = new CommandsScope();
         LoadingService.ShowLoadingScreen();
@@ -31,7 +31,7 @@ public sealed class RecordApplicationTests
     }
 
     [Fact]
-    public void AnUnreadSupportAnswerInTheRecordIsAnnouncedAndQueued()
+    public void An_unread_support_answer_in_the_record_is_announced_and_queued()
     {
         using var scope = new CommandsScope();
         var announced = scope.Count(GameEvent.SupportMessageReceived);
@@ -45,7 +45,7 @@ public sealed class RecordApplicationTests
     }
 
     [Fact]
-    public void QueuedPopupsAreReleasedOneAFrameWhileNoPanelBlocksEvents()
+    public void Queued_popups_are_released_one_a_frame_while_no_panel_blocks_events()
     {
         using var scope = new CommandsScope();
         var first = scope.Scene.CreateObject("First");
@@ -64,7 +64,7 @@ public sealed class RecordApplicationTests
     }
 
     [Fact]
-    public void LookupsOpenOnePopupPerAnswerWithTheRecordOfThatAnswer()
+    public void Lookups_open_one_popup_per_answer_with_the_record_of_that_answer()
     {
         using var scope = new CommandsScope();
 
@@ -76,7 +76,7 @@ public sealed class RecordApplicationTests
     }
 
     [Fact]
-    public void TheOwnProfileIsBuiltFromTheLocalRecordWithoutAServerRequest()
+    public void The_own_profile_is_built_from_the_local_record_without_a_server_request()
     {
         using var scope = new CommandsScope();
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted("ALICE", p => p.ClubId = 0));

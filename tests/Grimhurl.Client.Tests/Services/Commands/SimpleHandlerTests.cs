@@ -19,7 +19,7 @@ public sealed class SimpleHandlerTests
     [InlineData(Command.PlayerMaintenance, MessageType.PlayerMaintenance, false)]
     [InlineData(Command.PlayerBanned, MessageType.PlayerBanned, true)]
     [InlineData(Command.OutdatedClientVersion, MessageType.OutdatedClient, true)]
-    public void ServerNoticesShowTheirMessageAtOnce(Command command, MessageType expected, bool watchKept)
+    public void Server_notices_show_their_message_at_once(Command command, MessageType expected, bool watchKept)
     {
         using var scope = new CommandsScope();
         PlayerServerService.ConnectionCheck = true;
@@ -34,7 +34,7 @@ public sealed class SimpleHandlerTests
     }
 
     [Fact]
-    public void CommandsTheClientOnlySendsAreIgnored()
+    public void Commands_the_client_only_sends_are_ignored()
     {
         using var scope = new CommandsScope();
         var shown = scope.Count(GameEvent.SystemMessageReceived);
@@ -47,7 +47,7 @@ public sealed class SimpleHandlerTests
     }
 
     [Fact]
-    public void APlayerMessageIsAnnouncedAndACopyJoinsThePlayersMessages()
+    public void A_player_message_is_announced_and_a_copy_joins_the_players_messages()
     {
         using var scope = new CommandsScope();
         scope.Receive(Command.GetPlayerData, CommandsScope.Compacted(change: p => p.PlayerMessages.Clear()));
@@ -65,7 +65,7 @@ public sealed class SimpleHandlerTests
     }
 
     [Fact]
-    public void ATransferCodeIsKeptForThePopup()
+    public void A_transfer_code_is_kept_for_the_popup()
     {
         using var scope = new CommandsScope();
         var received = scope.Count(GameEvent.PlayerTransferCodeReceived);
@@ -77,7 +77,7 @@ public sealed class SimpleHandlerTests
     }
 
     [Fact]
-    public void LeaderboardsAreSplitIntoGlobalAndLocalBoards()
+    public void Leaderboards_are_split_into_global_and_local_boards()
     {
         using var scope = new CommandsScope();
         var loaded = scope.Count(GameEvent.LeaderboardsLoaded);

@@ -16,7 +16,7 @@ namespace Grimhurl.Client.Tests.Services.Commands;
 public sealed class StaticDataCacheTests
 {
     [Fact]
-    public async Task AnUnreadableCacheIsTreatedAsNoneAndTheWholeTablesAreAsked()
+    public async Task An_unreadable_cache_is_treated_as_none_and_the_whole_tables_are_asked()
     {
         await using var harness = PlayerServerHarness.Start();
         using var scope = new CommandsScope(harness);
@@ -37,7 +37,7 @@ public sealed class StaticDataCacheTests
     }
 
     [Fact]
-    public async Task ReceivedTablesThatCannotBeStoredAreUsedButAskedForAgainAtTheNextLogin()
+    public async Task Received_tables_that_cannot_be_stored_are_used_but_asked_for_again_at_the_next_login()
     {
         await using var harness = PlayerServerHarness.Start();
         using var scope = new CommandsScope(harness);
@@ -61,7 +61,7 @@ public sealed class StaticDataCacheTests
     }
 
     [Fact]
-    public void TheShippedTablesAreTheFixtureTables()
+    public void The_shipped_tables_are_the_fixture_tables()
     {
         var path = Path.Combine(Engine.ContentFolder.Root, "essentials", "StaticData.bytes");
         var expected = LocalRecordFormat.ToBytes(StaticDataFixture.Build());

@@ -1,7 +1,7 @@
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 
-namespace Grimhurl.Shared.Tests.Fixtures;
+namespace Grimhurl.Testing;
 
 /// <summary>
 /// A fully populated player record matching <see cref="StaticDataFixture"/>: every nested record and list is

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Grimhurl.Engine.Tests.Content;
+namespace Grimhurl.Testing;
 
 /// <summary>Builds silent 16-bit mono wave files of a given length.</summary>
 public static class WaveFile

@@ -1,4 +1,4 @@
-namespace Grimhurl.Shared.Tests.Fixtures;
+namespace Grimhurl.Testing;
 
 /// <summary>A device clock that stands still until it is moved.</summary>
 public sealed class FixedTimeProvider(DateTimeOffset now) : TimeProvider

@@ -1,7 +1,7 @@
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 
-namespace Grimhurl.Shared.Tests.Fixtures;
+namespace Grimhurl.Testing;
 
 /// <summary>
 /// The 40-zombie, 120-accessory record of <see cref="CompactedPlayerFixture"/> for the entity icons: the kinds that

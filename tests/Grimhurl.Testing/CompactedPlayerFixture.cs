@@ -2,7 +2,7 @@ using System.Globalization;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 
-namespace Grimhurl.Shared.Tests.Fixtures;
+namespace Grimhurl.Testing;
 
 /// <summary>
 /// A full player record for the blob codecs: 40 zombies, 120 accessories, three lineups and seven favourites,
