@@ -62,10 +62,48 @@ public sealed class LayerRuleTests
     public void Every_client_type_lies_in_a_layer()
     {
         var client = ProductAssemblies.Get(ClientLayers.Assembly);
-        var outside = client.Types
-            .Where(type => ClientLayers.Of(type) == ClientLayer.None && !CompilerNamespaces.Contains(type.Namespace))
-            .Select(type => type.FullName + " is in no layer")
-            .ToList();
-        Verdict.None(outside, "types outside the client's folders");
+        Verdict.None(OutsideTheLayers(client.Types), "types outside the client's folders");
     }
+
+    public static TheoryData<string, string, bool> Types => new()
+    {
+        { "Grimhurl.Client.Services.Data", "Grimhurl.Client.Services.Data.PlayerDataService", false },
+        { "Grimhurl.Client.Squad", "Grimhurl.Client.Squad.<>c", false },
+        { "", "<PrivateImplementationDetails>", false },
+        { "System.Runtime.CompilerServices", "System.Runtime.CompilerServices.NullableAttribute", false },
+        { "System.Text.RegularExpressions.Generated", "System.Text.RegularExpressions.Generated.<RegexGenerator_g>F0A__PlacePattern_0", false },
+        { "System.Text.RegularExpressions.Generated", "System.Text.RegularExpressions.Generated.<RegexGenerator_g>F0A__Utilities+Runner", false },
+        { "System.Text.RegularExpressions.Generated", "System.Text.RegularExpressions.Generated.PlacePattern_0", true },
+        { "Grimhurl.Client", "Grimhurl.Client.Loose", true },
+        { "Grimhurl.Client", "Grimhurl.Client.<Loose>F0A__Helper", true },
+        { "Grimhurl.Client.Elsewhere", "Grimhurl.Client.Elsewhere.<>c", true },
+        { "Grimhurl.Tools", "Grimhurl.Tools.<Gen>F0A__Helper", true },
+    };
+
+    /// <summary>Only the compiler's own types may lie outside the layers; a Grimhurl type never does.</summary>
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void Only_compiler_types_outside_the_Grimhurl_namespaces_are_in_no_layer(string ns, string fullName, bool reported)
+    {
+        var outside = OutsideTheLayers([new TypeName(ClientLayers.Assembly, ns, fullName)]);
+
+        if (reported)
+        {
+            Assert.Equal(fullName + " is in no layer", Assert.Single(outside));
+        }
+        else
+        {
+            Assert.Empty(outside);
+        }
+    }
+
+    private static List<string> OutsideTheLayers(IEnumerable<TypeName> types) => types
+        .Where(type => ClientLayers.Of(type) == ClientLayer.None && !CompilerNamespaces.Contains(type.Namespace) && !CompilerMade(type))
+        .Select(type => type.FullName + " is in no layer")
+        .ToList();
+
+    // The compiler's own names are unspeakable ("<RegexGenerator_g>F…__PlacePattern_0" of a file-local type); the
+    // client's namespaces stay checked whatever their types are called.
+    private static bool CompilerMade(TypeName type) =>
+        type.ShortName.StartsWith('<') && !(type.Namespace == "Grimhurl" || type.Namespace.StartsWith("Grimhurl.", StringComparison.Ordinal));
 }

@@ -14,6 +14,9 @@ public interface IConductor
 
     SceneObject? LoadingUI { get; }
 
+    /// <summary>The root the in-game banners go under.</summary>
+    SceneObject? NotificationUI { get; }
+
     SceneObject? MainMenuEnvironment { get; }
 
     SceneObject? PopupAccessoryDetailsTemplate { get; }

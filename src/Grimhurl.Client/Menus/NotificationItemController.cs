@@ -10,14 +10,21 @@ namespace Grimhurl.Client.Menus;
 /// A message banner: shows its message's text in its label "Text"; the end of its out animation ends it, deletes a
 /// player message on the server and destroys the banner.
 /// </summary>
-public sealed class NotificationItemController : Component
+public sealed class NotificationItemController : Component, IMessageBanner
 {
     private Message? message;
+    private Action? notificationEnded;
 
-#pragma warning disable CA1003, CA2211, IDE1006 // named as the notification service knows it
+#pragma warning disable CA1003, CA2211, IDE1006 // raised for every banner, named as its subscribers know it
     /// <summary>Raised when a banner has finished its out animation.</summary>
     public static event Action? onNotificationEnded;
 #pragma warning restore CA1003, CA2211, IDE1006
+
+    event Action? INotificationBanner.NotificationEnded
+    {
+        add => notificationEnded += value;
+        remove => notificationEnded -= value;
+    }
 
     /// <summary>The message shown; setting it fills the text.</summary>
     public Message? Message
@@ -37,6 +44,7 @@ public sealed class NotificationItemController : Component
     public void OnNotificationEnded()
     {
         onNotificationEnded?.Invoke();
+        notificationEnded?.Invoke();
         if (message is { Id: > 0 })
         {
             NotificationService.DeletePlayerMessageOnOnServer(message);

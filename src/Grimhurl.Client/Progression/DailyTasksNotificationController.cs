@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Services.Notifications;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 
@@ -8,7 +9,7 @@ namespace Grimhurl.Client.Progression;
 /// The daily-tasks banner, as far as the notification service relies on it: it stays <see cref="activeTime"/>
 /// seconds, then plays "Notification_Out", whose end event ends the banner and destroys it.
 /// </summary>
-public sealed class DailyTasksNotificationController : Component
+public sealed class DailyTasksNotificationController : Component, INotificationBanner
 {
     public const string OutTrigger = "Notification_Out";
 
@@ -21,10 +22,18 @@ public sealed class DailyTasksNotificationController : Component
     private bool _ended;
 #pragma warning restore IDE1006
 
-#pragma warning disable CA1003, CA2211, IDE1006 // named as the notification service knows it
+    private Action? notificationEnded;
+
+#pragma warning disable CA1003, CA2211, IDE1006 // raised for every banner, named as its subscribers know it
     /// <summary>Raised when a banner has finished its out animation.</summary>
     public static event Action? onNotificationEnded;
 #pragma warning restore CA1003, CA2211, IDE1006
+
+    event Action? INotificationBanner.NotificationEnded
+    {
+        add => notificationEnded += value;
+        remove => notificationEnded -= value;
+    }
 
     /// <summary>Starts the out animation.</summary>
     public void DismissNotification()
@@ -44,6 +53,7 @@ public sealed class DailyTasksNotificationController : Component
     public void OnNotificationEnded()
     {
         onNotificationEnded?.Invoke();
+        notificationEnded?.Invoke();
         SceneObject.Destroy();
     }
 

@@ -11,7 +11,7 @@ namespace Grimhurl.Client.Squad;
 /// The not-enough-currency popup: shows the Zaruru or the Brain part of its content ("Zaruru", "Brain") and writes
 /// the missing amount through the designer format of its label "Amount".
 /// </summary>
-public sealed class NotEnoughCurrencyPopupController : Component
+public sealed class NotEnoughCurrencyPopupController : Component, INotEnoughCurrencyPopup
 {
     private Label? amount;
     private string amountFormat = string.Empty;

@@ -10,7 +10,7 @@ namespace Grimhurl.Client.Squad;
 /// A Zaruru and Brain bar of a screen: registered with the currencies service while enabled; the last registered
 /// bar plays the cash-in steps while the service says a bar counts (<c>CashIn</c> 1).
 /// </summary>
-public sealed class StaticCurrenciesController : Component
+public sealed class StaticCurrenciesController : Component, ICurrencyBar
 {
     private Label? zaruruAmount;
     private Label? brainAmount;

@@ -14,6 +14,8 @@ public sealed class SceneConductor : IConductor
 
     public SceneObject? LoadingUI => SceneService.LoadingUI;
 
+    public SceneObject? NotificationUI => SceneService.NotificationUI;
+
     public SceneObject? MainMenuEnvironment => SceneService.MainMenuEnvironment;
 
     public SceneObject? PopupAccessoryDetailsTemplate => SceneService.PopupAccessoryDetailsTemplate;

@@ -1,6 +1,5 @@
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.Data;
-using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -11,15 +10,15 @@ namespace Grimhurl.Client.Services.Currencies;
 // The Currency handler: the step plan of the changes and who counts them.
 public sealed partial class CurrenciesService
 {
-    private static readonly List<StaticCurrenciesController> activeCurrencyControllers = [];
+    private static readonly List<ICurrencyBar> activeCurrencyControllers = [];
     private static SceneObject? popupCurrenciesPanel;
     private static SceneObject? popupNotEnoughCurrencyTemplate;
 
     /// <summary>The enabled currency bars, in the order they were enabled; the last one counts.</summary>
-    public static IReadOnlyList<StaticCurrenciesController> ActiveCurrencyControllers => activeCurrencyControllers;
+    public static IReadOnlyList<ICurrencyBar> ActiveCurrencyControllers => activeCurrencyControllers;
 
     /// <summary>Called by a bar when it is enabled.</summary>
-    public static void RegisterCurrencyController(StaticCurrenciesController controller)
+    public static void RegisterCurrencyController(ICurrencyBar controller)
     {
         if (!activeCurrencyControllers.Contains(controller))
         {
@@ -28,7 +27,7 @@ public sealed partial class CurrenciesService
     }
 
     /// <summary>Called by a bar when it is disabled.</summary>
-    public static void UnregisterCurrencyController(StaticCurrenciesController controller) => activeCurrencyControllers.Remove(controller);
+    public static void UnregisterCurrencyController(ICurrencyBar controller) => activeCurrencyControllers.Remove(controller);
 
     /// <summary>
     /// Handler of <c>Currency</c>: drops a running count, rewinds the shown amounts by the first change of each kind

@@ -56,7 +56,7 @@ public sealed partial class CurrenciesService : Component
     internal static Queue<int> BrainToCashIn => brainToCashIn;
 
     /// <summary>The popups root of the screens, where the currencies panel lives and the popup opens.</summary>
-    private static SceneObject? PopupsRoot => Frame.App.SceneService.PopupsUI;
+    private static SceneObject? PopupsRoot => Conductor.Current.PopupsUI;
 
     private static int Rounds => _singleton?.CashInRounds ?? DefaultCashInRounds;
 
@@ -118,7 +118,7 @@ public sealed partial class CurrenciesService : Component
         }
 
         var popup = SceneObject.Instantiate(popupNotEnoughCurrencyTemplate, parent);
-        popup.GetComponent<Squad.NotEnoughCurrencyPopupController>()?.Init(currencyType, amountMissing);
+        popup.GetComponent<INotEnoughCurrencyPopup>()?.Init(currencyType, amountMissing);
         popup.SetActive(true);
     }
 

@@ -1,11 +1,8 @@
 using System.Collections;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
-using Grimhurl.Client.Menus;
-using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
@@ -86,8 +83,6 @@ public sealed class NotificationService : Component
         GameEvent.NotificationReceived.Subscribe(AddNotification);
         GameEvent.DailyTasksNotificationReceived.Subscribe(AddDailyTasksNotification);
         GamePanelController.onGamePanelClosed += OnGamePanelClosed;
-        NotificationItemController.onNotificationEnded += OnNotificationEnded;
-        DailyTasksNotificationController.onNotificationEnded += OnNotificationEnded;
     }
 
     protected override void OnDestroyed()
@@ -97,8 +92,6 @@ public sealed class NotificationService : Component
         GameEvent.NotificationReceived.Unsubscribe(AddNotification);
         GameEvent.DailyTasksNotificationReceived.Unsubscribe(AddDailyTasksNotification);
         GamePanelController.onGamePanelClosed -= OnGamePanelClosed;
-        NotificationItemController.onNotificationEnded -= OnNotificationEnded;
-        DailyTasksNotificationController.onNotificationEnded -= OnNotificationEnded;
         if (_singleton == this)
         {
             _singleton = null;
@@ -163,8 +156,14 @@ public sealed class NotificationService : Component
         }
     }
 
+    // An end heard while no service runs leaves the queue as it is.
     private static void OnNotificationEnded()
     {
+        if (_singleton is null)
+        {
+            return;
+        }
+
         dailyTasksNotification = null;
         activeNotification = null;
         if (!GamePanelController.EventsBlocked && notifications.Count > 0)
@@ -191,7 +190,7 @@ public sealed class NotificationService : Component
     }
 
     /// <summary>The root the banners go under.</summary>
-    private static SceneObject? NotificationRoot => SceneService.NotificationUI;
+    private static SceneObject? NotificationRoot => Conductor.Current.NotificationUI;
 
     /// <summary>No banner shows; one that went with its root (the screens were rebuilt) without ending no longer counts.</summary>
     private static bool NothingOnScreen
@@ -230,7 +229,7 @@ public sealed class NotificationService : Component
 
         activeNotification = message;
         activeBanner = banner;
-        if (banner.GetComponent<NotificationItemController>() is { } item)
+        if (banner.GetComponent<IMessageBanner>() is { } item)
         {
             item.Message = message;
         }
@@ -246,7 +245,7 @@ public sealed class NotificationService : Component
         }
     }
 
-    /// <summary>A banner from <paramref name="template"/> under the notification root, which is shown.</summary>
+    /// <summary>A banner from <paramref name="template"/> under the notification root, which is shown; its end ends the notification.</summary>
     private static SceneObject? Banner(SceneObject? template, string path)
     {
         var root = NotificationRoot;
@@ -257,6 +256,11 @@ public sealed class NotificationService : Component
         }
 
         var banner = SceneObject.Instantiate(template, root);
+        if (banner.GetComponent<INotificationBanner>() is { } ending)
+        {
+            ending.NotificationEnded += OnNotificationEnded;
+        }
+
         root.SetActive(true);
         return banner;
     }

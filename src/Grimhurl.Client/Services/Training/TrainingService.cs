@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Services.Data;
@@ -121,7 +120,7 @@ public sealed partial class TrainingService : Component
 
         if (training.Status == TrainingStatus.Finished)
         {
-            SceneService.AddEventPopoup(PopupTrainingSummary);
+            Conductor.Current.AddEventPopoup(PopupTrainingSummary);
         }
     }
 
@@ -167,7 +166,7 @@ public sealed partial class TrainingService : Component
         {
             if (!SceneObject.IsAlive(popupTrainingSummary))
             {
-                popupTrainingSummary = SceneService.PopupsUI is { } popups
+                popupTrainingSummary = Conductor.Current.PopupsUI is { } popups
                     ? SceneObjectSelectorUtil.FindSceneObjectInHierarchy(popups, PopupTrainingSummaryName, logMessage: false)
                     : null;
             }

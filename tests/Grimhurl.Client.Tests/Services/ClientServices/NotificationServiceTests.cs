@@ -208,6 +208,33 @@ public sealed class NotificationServiceTests
         }
     }
 
+    [Fact]
+    public void The_end_of_a_banner_shows_the_next_message_only_while_the_service_runs()
+    {
+        Services.ApplicationContent.Use();
+        using var widgets = new WidgetScene();
+        using var notes = new NotificationScene(widgets.Scene, widgets.Scene.CreateObject("Services"));
+        NotificationScene.Deliver(0, "one");
+        NotificationScene.Deliver(0, "two");
+        NotificationScene.Deliver(0, "three");
+        Assert.Equal(["two", "three"], NotificationService.Notifications.Select(m => m.Text));
+
+        notes.MessageBanner!.OnNotificationEnded();
+        widgets.Frames(1);
+        Assert.Equal("two", (NotificationService.ActiveNotification as Message)?.Text);
+        Assert.Equal("two", notes.MessageBanner?.Message?.Text);
+
+        // Gone with its object, the service no longer runs the queue when the banner ends.
+        var banner = notes.MessageBanner!;
+        notes.Service.DestroyNow();
+        banner.OnNotificationEnded();
+        widgets.Frames(1);
+
+        Assert.Equal("two", (NotificationService.ActiveNotification as Message)?.Text);
+        Assert.Equal(["three"], NotificationService.Notifications.Select(m => m.Text));
+        Assert.Null(notes.MessageBanner);
+    }
+
     private static void Frame(PlayerServerHarness harness, NotificationScene notes)
     {
         harness.Loop.RunFrame(FrameSeconds);
