@@ -1,0 +1,34 @@
+namespace Vellomark.Serialization.Generated;
+
+/// <summary>The generated writer, reader and constructor of the record type <typeparamref name="T"/>.</summary>
+public sealed class GeneratedRecord<T> : GeneratedRecord
+{
+    public GeneratedRecord(
+        Func<Serializer, T, bool> write,
+        GeneratedRecord<T>.FieldsReader read,
+        NotifyingFieldsReader readNotifying,
+        Func<T> create,
+        int minWireSize)
+        : base(minWireSize)
+    {
+        Write = write;
+        Read = read;
+        ReadNotifying = readNotifying;
+        Create = create;
+    }
+
+    public delegate void FieldsReader(Serializer s, ref T record);
+
+    /// <summary>Reads the fields, naming every field once and then again before each is read.</summary>
+    public delegate void NotifyingFieldsReader(Serializer s, ref T record, Serializer.ClassFieldDeserializedEventHandler handler);
+
+    public Func<Serializer, T, bool> Write { get; }
+
+    public FieldsReader Read { get; }
+
+    public NotifyingFieldsReader ReadNotifying { get; }
+
+    public Func<T> Create { get; }
+
+    internal override WireCodec CreateCodec() => new RecordCodec<T>(this);
+}
