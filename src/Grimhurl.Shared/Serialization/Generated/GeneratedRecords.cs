@@ -15,4 +15,7 @@ public static class GeneratedRecords
     }
 
     internal static bool TryGet(Type type, out GeneratedRecord? record) => Records.TryGetValue(type, out record);
+
+    /// <summary>The record types registered so far.</summary>
+    internal static ICollection<Type> Types => Records.Keys;
 }

@@ -1,0 +1,4 @@
+using Grimhurl.Benchmarks.Wire;
+using Vellomark.Serialization.Generated;
+
+[assembly: GenerateWireCodecs(typeof(SampleRecord))]
