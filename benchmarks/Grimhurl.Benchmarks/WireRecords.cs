@@ -2,3 +2,4 @@ using Grimhurl.Benchmarks.Wire;
 using Vellomark.Serialization.Generated;
 
 [assembly: GenerateWireCodecs(typeof(SampleRecord))]
+[assembly: GenerateWireCodecs(typeof(SmallRecord))]

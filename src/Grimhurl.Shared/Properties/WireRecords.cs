@@ -5,3 +5,4 @@ using Vellomark.Serialization.Generated;
 [assembly: GenerateWireCodecs("Vellomark.Grimhurl.Common")]
 [assembly: GenerateWireCodecs(typeof(RSAParameters))]
 [assembly: InternalsVisibleTo("Grimhurl.Shared.Tests")]
+[assembly: InternalsVisibleTo("Grimhurl.Benchmarks")]
