@@ -12,11 +12,16 @@ namespace Grimhurl.Shared.Generators;
 [Generator(LanguageNames.CSharp)]
 public sealed class WireCodecGenerator : IIncrementalGenerator
 {
+    /// <summary>Name of the step whose output decides whether the sources are emitted again.</summary>
+    public const string TrackingName = "WireRecords";
+
     private const string AttributeName = "Vellomark.Serialization.Generated.GenerateWireCodecsAttribute";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
-        var results = context.CompilationProvider.Select((compilation, cancel) => Generate(compilation, cancel));
+        var results = context.CompilationProvider
+            .Select((compilation, cancel) => Generate(compilation, cancel))
+            .WithTrackingName(TrackingName);
         context.RegisterSourceOutput(results, (output, result) =>
         {
             foreach (var source in result.Sources)

@@ -6,3 +6,4 @@ using Vellomark.Serialization.Generated;
 [assembly: GenerateWireCodecs(typeof(RSAParameters))]
 [assembly: InternalsVisibleTo("Grimhurl.Shared.Tests")]
 [assembly: InternalsVisibleTo("Grimhurl.Benchmarks")]
+[assembly: InternalsVisibleTo("Grimhurl.Shared.Generators.Tests")]
