@@ -10,6 +10,7 @@ namespace Grimhurl.Shared.Generators;
 internal sealed class RecordEmitter
 {
     private const string Runtime = "global::Vellomark.Serialization.Generated.WireRuntime";
+    private const string Binary = "global::System.Buffers.Binary.BinaryPrimitives";
     private readonly RecordAnalysis analysis;
     private readonly RecordModel model;
     private readonly StringBuilder text = new();
@@ -47,14 +48,175 @@ internal sealed class RecordEmitter
     {
         Line($"internal static bool Write(global::Vellomark.Serialization.Serializer s, {model.Name} record)");
         Open();
-        foreach (var field in model.Fields)
+        foreach (var group in Groups())
         {
-            WriteField(field.Type, "record." + Identifier(field.Name));
+            if (group.Count > 1)
+            {
+                WriteRun(group);
+                continue;
+            }
+
+            WriteField(group[0].Type, "record." + Identifier(group[0].Name));
         }
 
         Line("return true;");
         Close();
+        Line();
+
+        // A failure inside a collection element is raised under the element's record name.
+        Line($"internal static bool WriteNamed(global::Vellomark.Serialization.Serializer s, {model.Name} record)");
+        Open();
+        Line("try");
+        Open();
+        Line("return Write(s, record);");
+        Close();
+        Line("catch (global::System.Exception failure)");
+        Open();
+        Line($"throw {Runtime}.Named(failure, typeof({model.Name}).FullName);");
+        Close();
+        Close();
     }
+
+    /// <summary>Consecutive fixed-size fields form one group; every other field is a group of its own.</summary>
+    private List<List<RecordField>> Groups()
+    {
+        var groups = new List<List<RecordField>>();
+        List<RecordField>? run = null;
+        foreach (var field in model.Fields)
+        {
+            if (IsFixed(field.Type) && run is not null)
+            {
+                run.Add(field);
+                continue;
+            }
+
+            var group = new List<RecordField> { field };
+            groups.Add(group);
+            run = IsFixed(field.Type) ? group : null;
+        }
+
+        return groups;
+    }
+
+    private static bool IsFixed(WireType type) => type.Kind is WireKind.Primitive or WireKind.DateTime or WireKind.Enum;
+
+    /// <summary>A run of fixed-size fields stored with one check; without room, field by field as ever.</summary>
+    private void WriteRun(List<RecordField> run)
+    {
+        string span = Name("run");
+        string start = Name("at");
+        Line($"if ({Runtime}.TryReserveRun(s, {run.Sum(f => f.Type.Size)}, out var {span}, out int {start}))");
+        Open();
+        int offset = 0;
+        foreach (var field in run)
+        {
+            PutAt(field.Type, "record." + Identifier(field.Name), span, start, offset);
+            offset += field.Type.Size;
+        }
+
+        Close();
+        Line("else");
+        Open();
+        foreach (var field in run)
+        {
+            WriteField(field.Type, "record." + Identifier(field.Name));
+        }
+
+        Close();
+    }
+
+    private void PutAt(WireType type, string value, string span, string start, int offset)
+    {
+        string at = $"{span}.Slice({offset})";
+        switch (type.Kind)
+        {
+            case WireKind.DateTime:
+                Line($"{Binary}.WriteInt64LittleEndian({at}, {value}.Ticks);");
+                return;
+            case WireKind.Enum:
+            {
+                string index = Name("ix");
+                Line($"int {index} = {Runtime}.EnumIndex<{type.Name}>({value});");
+                Line($"if ({index} < 0)");
+                Open();
+                Line($"s.SetPosition({start} + {offset});");
+                Line("return false;");
+                Close();
+                Line($"{span}[{offset}] = (byte){index};");
+                return;
+            }
+        }
+
+        switch (type.Get)
+        {
+            case "GetBool":
+                Line($"{span}[{offset}] = {value} ? (byte)1 : (byte)0;");
+                break;
+            case "GetByte":
+                Line($"{span}[{offset}] = {value};");
+                break;
+            case "GetChar":
+                Line($"{Binary}.WriteInt16LittleEndian({at}, (short){value});");
+                break;
+            default:
+                Line($"{Binary}.Write{BinaryName(type.Get)}LittleEndian({at}, {value});");
+                break;
+        }
+    }
+
+    private void ReadRun(List<RecordField> run)
+    {
+        string span = Name("run");
+        string start = Name("at");
+        Line($"if ({Runtime}.TryTakeRun(s, {run.Sum(f => f.Type.Size)}, out var {span}, out int {start}))");
+        Open();
+        int offset = 0;
+        foreach (var field in run)
+        {
+            Line($"record.{Identifier(field.Name)} = {GetAt(field.Type, span, start, offset)};");
+            offset += field.Type.Size;
+        }
+
+        Close();
+        Line("else");
+        Open();
+        foreach (var field in run)
+        {
+            ReadInto(field.Type, "record." + Identifier(field.Name), isField: true);
+        }
+
+        Close();
+    }
+
+    private static string GetAt(WireType type, string span, string start, int offset)
+    {
+        string at = $"{span}.Slice({offset})";
+        switch (type.Kind)
+        {
+            case WireKind.DateTime:
+                return $"{Runtime}.DateTimeAt(s, {Binary}.ReadInt64LittleEndian({at}), {start} + {offset + 8})";
+            case WireKind.Enum:
+                return $"{Runtime}.EnumAt<{type.Name}>(s, {span}[{offset}], {start} + {offset + 1})";
+        }
+
+        return type.Get switch
+        {
+            "GetBool" => $"{span}[{offset}] != 0",
+            "GetByte" => $"{span}[{offset}]",
+            "GetChar" => $"(char){Binary}.ReadInt16LittleEndian({at})",
+            _ => $"{Binary}.Read{BinaryName(type.Get)}LittleEndian({at})",
+        };
+    }
+
+    private static string BinaryName(string get) => get switch
+    {
+        "GetShort" => "Int16",
+        "GetInt" => "Int32",
+        "GetFloat" => "Single",
+        "GetDouble" => "Double",
+        "GetULong" => "UInt64",
+        _ => "Int64",
+    };
 
     private void EmitRead(bool notifying)
     {
@@ -70,14 +232,26 @@ internal sealed class RecordEmitter
             }
         }
 
-        foreach (var field in model.Fields)
+        if (notifying)
         {
-            if (notifying)
+            foreach (var field in model.Fields)
             {
                 Line($"handler({Literal(field.Name)});");
+                ReadInto(field.Type, "record." + Identifier(field.Name), isField: true);
             }
+        }
+        else
+        {
+            foreach (var group in Groups())
+            {
+                if (group.Count > 1)
+                {
+                    ReadRun(group);
+                    continue;
+                }
 
-            ReadInto(field.Type, "record." + Identifier(field.Name), isField: true);
+                ReadInto(group[0].Type, "record." + Identifier(group[0].Name), isField: true);
+            }
         }
 
         Close();
@@ -175,14 +349,7 @@ internal sealed class RecordEmitter
                 Check($"{Runtime}.PutEnum<{type.Name}>(s, {value})");
                 break;
             case WireKind.Record when element:
-                Line("try");
-                Open();
-                Check($"{Codec(type)}.Write(s, {value})");
-                Close();
-                Line("catch (global::System.Exception failure)");
-                Open();
-                Line($"throw {Runtime}.Named(failure, typeof({type.Name}).FullName);");
-                Close();
+                Check($"{Codec(type)}.WriteNamed(s, {value})");
                 break;
             case WireKind.Record:
                 Check($"{Codec(type)}.Write(s, {value})");

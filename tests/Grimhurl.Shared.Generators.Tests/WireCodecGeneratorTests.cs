@@ -52,7 +52,7 @@ public class WireCodecGeneratorTests
         Assert.Equal(positions.Order(), positions);
         Assert.Contains("internal const int MinWireSize = 21;", source, StringComparison.Ordinal);
         Assert.Contains("global::Vellomark.Serialization.Generated.WireRuntime.PutBytes(s, a", source, StringComparison.Ordinal);
-        Assert.Contains("Wire_Demo_Inner.Write(s, e", source, StringComparison.Ordinal);
+        Assert.Contains("Wire_Demo_Inner.WriteNamed(s, e", source, StringComparison.Ordinal);
     }
 
     [Fact]

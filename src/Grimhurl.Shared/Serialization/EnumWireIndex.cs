@@ -34,6 +34,21 @@ internal static class EnumWireIndex<TEnum>
         return Values[index];
     }
 
+    /// <summary>The value of a wire index; false for an index past the last value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryGet(byte index, out TEnum value)
+    {
+        var values = Values;
+        if (index < values.Length)
+        {
+            value = values[index];
+            return true;
+        }
+
+        value = default;
+        return false;
+    }
+
     /// <summary>The wire index, or -1 for a value that is no single named value or lies past index 255.</summary>
     public static int IndexOf(TEnum value)
     {

@@ -12,6 +12,7 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
     private static readonly string? Name = typeof(T).FullName;
 
     private readonly GeneratedRecord<T>? generated;
+    private readonly GeneratedRecord<T>.FieldsReader? generatedRead;
     private FieldInfo[]? fields;
     private Func<Serializer, T, bool> writeFields = null!;
     private FieldsReader readFields = null!;
@@ -23,6 +24,7 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
     {
         this.generated = generated;
         writeFields = generated.Write;
+        generatedRead = generated.Read;
         readFields = generated.Read.Invoke;
         create = generated.Create;
         MinWireSize = generated.MinWireSize;
@@ -78,11 +80,20 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
     public override T Read(Serializer s)
     {
         var record = create();
-        readFields(s, ref record);
+        ReadFields(s, ref record);
         return record;
     }
 
     public T Create() => create();
 
-    public void ReadFields(Serializer s, ref T record) => readFields(s, ref record);
+    public void ReadFields(Serializer s, ref T record)
+    {
+        if (generatedRead is not null)
+        {
+            generatedRead(s, ref record);
+            return;
+        }
+
+        readFields(s, ref record);
+    }
 }

@@ -37,6 +37,47 @@ public static class WireRuntime
 
     public static T Read<T>(Serializer s) => WireCodecs.Get<T>().Read(s);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryReserveRun(Serializer s, int count, out Span<byte> run, out int start) => s.TryReserveRun(count, out run, out start);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryTakeRun(Serializer s, int count, out ReadOnlySpan<byte> run, out int start) => s.TryTakeRun(count, out run, out start);
+
+    /// <summary>The wire index of an enumeration value, or -1 for one that cannot be written.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int EnumIndex<TEnum>(TEnum value)
+        where TEnum : struct, Enum => EnumWireIndex<TEnum>.IndexOf(value);
+
+    /// <summary>
+    /// The enumeration value of a wire index read inside a run; an index that names none fails with the
+    /// position just past it, as a read of the single byte leaves it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static TEnum EnumAt<TEnum>(Serializer s, byte index, int end)
+        where TEnum : struct, Enum
+    {
+        if (!EnumWireIndex<TEnum>.TryGet(index, out var value))
+        {
+            s.SetPosition(end);
+            throw new SerializerException($"{index} is no wire index of {typeof(TEnum).Name}.");
+        }
+
+        return value;
+    }
+
+    /// <summary>A date-time read inside a run; ticks outside the calendar fail with the position just past them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static DateTime DateTimeAt(Serializer s, long ticks, int end)
+    {
+        if ((ulong)ticks > (ulong)DateTime.MaxValue.Ticks)
+        {
+            s.SetPosition(end);
+            throw new SerializerException($"Tick count {ticks} is no date-time.");
+        }
+
+        return new DateTime(ticks);
+    }
+
     public static SerializerException Named(Exception failure, string? recordName) => SerializerException.Wrap(failure, recordName);
 
     public static SerializerException AbsentValue(Type type) => new($"An absent {type.Name} value cannot be written.");

@@ -74,16 +74,20 @@ public class GeneratedCodecEquivalenceTests
                 Assert.Null(generated.Failure);
             }
 
-            if (generated.Bytes is null)
+            if (generated is not { Written: true, Bytes: { } bytes })
             {
                 continue;
             }
 
-            CompareReads<T>(generated.Bytes);
+            CompareReads<T>(bytes);
             var random = new Random(seed + i);
+
+            // A fixed buffer that runs out of room part-way: the same bytes up to the same position.
+            int room = random.Next(bytes.Length);
+            Assert.Equal(Write(WireCodecs.Compiled, value, room), Write(WireCodecs.Default, value, room));
             for (int m = 0; m < MutationsPerValue; m++)
             {
-                CompareReads<T>(Mutate(generated.Bytes, random));
+                CompareReads<T>(Mutate(bytes, random));
             }
         }
     }
@@ -94,13 +98,14 @@ public class GeneratedCodecEquivalenceTests
         Assert.Equal(Read<T>(WireCodecs.Compiled, bytes, notify: true), Read<T>(WireCodecs.Default, bytes, notify: true));
     }
 
-    private static WriteOutcome Write<T>(WireCodecs codecs, T value)
+    private static WriteOutcome Write<T>(WireCodecs codecs, T value, int? room = null)
     {
-        var s = new Serializer(16) { Codecs = codecs };
+        var s = room is { } size ? new Serializer(new byte[size]) { Codecs = codecs } : new Serializer(16) { Codecs = codecs };
         try
         {
             bool written = s.SerializeData(value);
-            return new WriteOutcome(written, s.Position, written ? s.DataContainer.AsSpan(0, s.Position).ToArray() : null, null);
+            var bytes = written || room is not null ? s.DataContainer.AsSpan(0, s.Position).ToArray() : null;
+            return new WriteOutcome(written, s.Position, bytes, null);
         }
         catch (Exception e)
         {
