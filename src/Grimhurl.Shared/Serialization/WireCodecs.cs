@@ -86,6 +86,11 @@ internal sealed class WireCodecs
         {
             codec = generated!.CreateCodec();
         }
+        else if (useGenerated && GeneratedRecords.TryGetElement(type, out generated))
+        {
+            var element = Resolve(generated!.RecordType, pending);
+            codec = type == generated.ArrayType ? generated.CreateArrayCodec(element) : generated.CreateListCodec(element);
+        }
         else if (type.IsEnum)
         {
             codec = Create(typeof(EnumCodec<>).MakeGenericType(type));

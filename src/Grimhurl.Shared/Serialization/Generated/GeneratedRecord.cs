@@ -9,4 +9,16 @@ public abstract class GeneratedRecord
     public int MinWireSize { get; }
 
     internal abstract WireCodec CreateCodec();
+
+    /// <summary>The codec of a list or an array of the record, from the record's codec, made without reflection.</summary>
+    internal abstract WireCodec CreateListCodec(WireCodec record);
+
+    internal abstract WireCodec CreateArrayCodec(WireCodec record);
+
+    internal abstract Type RecordType { get; }
+
+    /// <summary>The list and array types of the record, which read and write as top-level values too.</summary>
+    internal abstract Type ListType { get; }
+
+    internal abstract Type ArrayType { get; }
 }

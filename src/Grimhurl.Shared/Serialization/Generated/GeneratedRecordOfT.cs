@@ -30,5 +30,15 @@ public sealed class GeneratedRecord<T> : GeneratedRecord
 
     public Func<T> Create { get; }
 
+    internal override Type RecordType => typeof(T);
+
+    internal override Type ListType => typeof(List<T>);
+
+    internal override Type ArrayType => typeof(T[]);
+
     internal override WireCodec CreateCodec() => new RecordCodec<T>(this);
+
+    internal override WireCodec CreateListCodec(WireCodec record) => new ListCodec<T>((WireCodec<T>)record);
+
+    internal override WireCodec CreateArrayCodec(WireCodec record) => new ArrayCodec<T>((WireCodec<T>)record);
 }

@@ -59,6 +59,20 @@ public class GeneratedCodecEquivalenceTests
         Assert.True(WireCodecs.Compiled.Get(typeof(PlayerData)) is IRecordCodec { IsGenerated: false });
     }
 
+    [Fact]
+    public void Top_level_lists_and_arrays_of_generated_records_match_the_compiled_ones()
+    {
+        var items = new List<LeaderboardItem> { new() { Id = 3, Name = "a" }, new() { Id = 4, Name = "ü" } };
+        LeaderboardItem[] array = [.. items];
+
+        Assert.Equal(Write(WireCodecs.Compiled, items), Write(WireCodecs.Default, items));
+        Assert.Equal(Write(WireCodecs.Compiled, array), Write(WireCodecs.Default, array));
+        var bytes = Write(WireCodecs.Default, items).Bytes!;
+        CompareReads<List<LeaderboardItem>>(bytes);
+        CompareReads<LeaderboardItem[]>(bytes);
+        CompareReads<LeaderboardItem[]>(bytes[..^3]);
+    }
+
     private static void Compare<T>(int seed)
     {
         for (int i = 0; i < ValuesPerType; i++)
