@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace Vellomark.Serialization.Generated;
@@ -58,8 +59,7 @@ public static class WireRuntime
     {
         if (!EnumWireIndex<TEnum>.TryGet(index, out var value))
         {
-            s.SetPosition(end);
-            throw new SerializerException($"{index} is no wire index of {typeof(TEnum).Name}.");
+            ThrowNoEnumIndex(s, index, end, typeof(TEnum));
         }
 
         return value;
@@ -71,11 +71,24 @@ public static class WireRuntime
     {
         if ((ulong)ticks > (ulong)DateTime.MaxValue.Ticks)
         {
-            s.SetPosition(end);
-            throw new SerializerException($"Tick count {ticks} is no date-time.");
+            ThrowNoDateTime(s, ticks, end);
         }
 
         return new DateTime(ticks);
+    }
+
+    [DoesNotReturn]
+    private static void ThrowNoEnumIndex(Serializer s, byte index, int end, Type type)
+    {
+        s.SetPosition(end);
+        throw new SerializerException($"{index} is no wire index of {type.Name}.");
+    }
+
+    [DoesNotReturn]
+    private static void ThrowNoDateTime(Serializer s, long ticks, int end)
+    {
+        s.SetPosition(end);
+        throw new SerializerException($"Tick count {ticks} is no date-time.");
     }
 
     public static SerializerException Named(Exception failure, string? recordName) => SerializerException.Wrap(failure, recordName);
