@@ -552,7 +552,7 @@ internal sealed class RecordEmitter
         return $"new {inner.Name}[{count}]{ranks}";
     }
 
-    private string Absent(WireType type) => type.Kind == WireKind.List
+    private static string Absent(WireType type) => type.Kind == WireKind.List
         ? $"{Runtime}.AbsentList(typeof({type.Element!.Name}))"
         : $"{Runtime}.AbsentMap(typeof({type.Element!.Name}), typeof({type.Value!.Name}))";
 
