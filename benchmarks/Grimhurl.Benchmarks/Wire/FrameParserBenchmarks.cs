@@ -4,12 +4,14 @@ using Vellomark.TCP;
 
 namespace Grimhurl.Benchmarks.Wire;
 
-/// <summary>Parses a stream of 1 KiB packages delivered in receives of random sizes.</summary>
+/// <summary>
+/// Parses a stream of packages delivered in receives of random sizes, with the parser and with a copy of the
+/// parser it replaced.
+/// </summary>
 [MemoryDiagnoser]
 public class FrameParserBenchmarks
 {
-    private const int Packages = 1024;
-    private const int ContentSize = 1024;
+    private const int StreamBytes = 1 << 20;
 
     private readonly TCPDataContainer container = new(100000);
     private readonly CountingHandler handler = new();
@@ -17,8 +19,16 @@ public class FrameParserBenchmarks
     private byte[] stream = null!;
     private (int Start, int Length)[] receives = null!;
 
+    /// <summary>Content bytes of each package, its command byte included.</summary>
+    [Params(64, 1024)]
+    public int ContentSize { get; set; }
+
+    /// <summary>Receives are of 1 to this many bytes.</summary>
+    [Params(16, 8192)]
+    public int LargestReceive { get; set; }
+
     /// <summary>Bytes parsed per operation, for working out the throughput.</summary>
-    public static int StreamLength => Packages * (5 + ContentSize);
+    public int StreamLength => stream.Length;
 
     [GlobalSetup]
     public void Setup()
@@ -27,7 +37,7 @@ public class FrameParserBenchmarks
         using var bytes = new MemoryStream();
         var content = new byte[ContentSize - 1];
         random.NextBytes(content);
-        for (int i = 0; i < Packages; i++)
+        while (bytes.Length < StreamBytes)
         {
             bytes.WriteByte((byte)TCPPackageType.Package);
             bytes.Write(BitConverter.GetBytes(ContentSize));
@@ -39,7 +49,7 @@ public class FrameParserBenchmarks
         var cuts = new List<(int, int)>();
         for (int start = 0; start < stream.Length;)
         {
-            int length = Math.Min(random.Next(1, 8192), stream.Length - start);
+            int length = Math.Min(random.Next(1, LargestReceive + 1), stream.Length - start);
             cuts.Add((start, length));
             start += length;
         }
@@ -56,6 +66,20 @@ public class FrameParserBenchmarks
         {
             container.unprocessedData.AddRange(span.Slice(start, length));
             TCPPackageHandler.HandleIncommingData(container, state, handler, typeof(Command));
+        }
+
+        return handler.Count;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int PreviousParseStream()
+    {
+        handler.Count = 0;
+        var span = stream.AsSpan();
+        foreach (var (start, length) in receives)
+        {
+            container.unprocessedData.AddRange(span.Slice(start, length));
+            PreviousFrameParser.HandleIncommingData(container, state, handler, typeof(Command));
         }
 
         return handler.Count;

@@ -6,21 +6,31 @@ using Vellomark.Serialization;
 
 namespace Grimhurl.Benchmarks.Wire;
 
-/// <summary>Writes and reads a record of a few dozen mixed fields with a list of nested records.</summary>
+/// <summary>
+/// Writes and reads a record of 28 mixed fields with a list of 12 nested records: the serializer with generated
+/// code and with compiled accessors, MemoryPack, and hand-written code of the same format.
+/// </summary>
 [MemoryDiagnoser]
 public class RecordWireBenchmarks
 {
     private readonly SampleRecord record = Sample();
     private readonly Serializer writer = new(1024);
+    private readonly Serializer compiledWriter = new(1024) { Codecs = WireCodecs.Compiled };
     private readonly ArrayBufferWriter<byte> packWriter = new(1024);
+    private readonly byte[] lineBuffer = new byte[1024];
     private Serializer reader = null!;
+    private Serializer compiledReader = null!;
+    private byte[] wire = null!;
     private byte[] packed = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         writer.SerializeData(record);
-        reader = new Serializer(writer.DataContainer.AsSpan(0, writer.Position).ToArray());
+        wire = writer.DataContainer.AsSpan(0, writer.Position).ToArray();
+        WireSetup.Check(wire, lineBuffer.AsSpan(0, StraightLine.Write(lineBuffer, record)), compiledWriter, record);
+        reader = new Serializer(wire);
+        compiledReader = new Serializer(wire) { Codecs = WireCodecs.Compiled };
         packed = MemoryPackSerializer.Serialize(record);
     }
 
@@ -30,6 +40,27 @@ public class RecordWireBenchmarks
         writer.ResetPosition();
         return writer.SerializeData(record);
     }
+
+    [Benchmark]
+    public bool CompiledWrite()
+    {
+        compiledWriter.ResetPosition();
+        return compiledWriter.SerializeData(record);
+    }
+
+    [Benchmark]
+    public int StraightLineWrite() => StraightLine.Write(lineBuffer, record);
+
+    [Benchmark]
+    public SampleRecord CompiledRead()
+    {
+        compiledReader.ResetPosition();
+        compiledReader.DeserializeData(out SampleRecord result);
+        return result;
+    }
+
+    [Benchmark]
+    public SampleRecord StraightLineRead() => StraightLine.ReadSample(wire);
 
     [Benchmark(Baseline = true)]
     public int MemoryPackWrite()

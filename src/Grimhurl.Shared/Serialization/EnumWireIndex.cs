@@ -10,11 +10,11 @@ internal static class EnumWireIndex<TEnum>
     where TEnum : struct, Enum
 {
     private static readonly bool Signed = IsSigned(Enum.GetUnderlyingType(typeof(TEnum)));
-    private static readonly TEnum[] Values = Enum.GetValues<TEnum>().OrderBy(Key).ToArray();
-    private static readonly ulong[] Keys = Values.Select(Key).ToArray();
+    private static readonly TEnum[] Values = SortedValues(out Keys);
+    private static readonly ulong[] Keys;
 
     // Enumerations numbered 0, 1, 2, ... need no search; other small non-negative values take a table.
-    private static readonly bool Identity = Keys.Length <= 256 && Keys.Select((k, i) => k == (ulong)i).All(b => b);
+    private static readonly bool Identity = IsIdentity(Keys);
     private static readonly int[]? Table = BuildTable();
 
     public static bool Write(Serializer s, TEnum value)
@@ -32,6 +32,21 @@ internal static class EnumWireIndex<TEnum>
         }
 
         return Values[index];
+    }
+
+    /// <summary>The value of a wire index; false for an index past the last value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryGet(byte index, out TEnum value)
+    {
+        var values = Values;
+        if (index < values.Length)
+        {
+            value = values[index];
+            return true;
+        }
+
+        value = default;
+        return false;
     }
 
     /// <summary>The wire index, or -1 for a value that is no single named value or lies past index 255.</summary>
@@ -60,6 +75,48 @@ internal static class EnumWireIndex<TEnum>
         }
 
         return index <= byte.MaxValue ? index : -1;
+    }
+
+    /// <summary>
+    /// The values in wire order. The runtime lists them by unsigned magnitude, which is that order; plain loops
+    /// keep the first use of an enumeration cheap, with a stable sort for a list that is not in order.
+    /// </summary>
+    private static TEnum[] SortedValues(out ulong[] keys)
+    {
+        var values = Enum.GetValues<TEnum>();
+        keys = new ulong[values.Length];
+        bool sorted = true;
+        for (int i = 0; i < values.Length; i++)
+        {
+            keys[i] = Key(values[i]);
+            sorted &= i == 0 || keys[i - 1] <= keys[i];
+        }
+
+        if (!sorted)
+        {
+            values = values.OrderBy(Key).ToArray();
+            keys = values.Select(Key).ToArray();
+        }
+
+        return values;
+    }
+
+    private static bool IsIdentity(ulong[] keys)
+    {
+        if (keys.Length > 256)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] != (ulong)i)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static int[]? BuildTable()

@@ -7,6 +7,9 @@ internal interface IRecordCodec
 {
     FieldInfo[] Fields { get; }
 
+    /// <summary>True for a codec of generated wire code, which comes sized and built.</summary>
+    bool IsGenerated { get; }
+
     void Build(Func<Type, WireCodec> codecFor);
 
     void SetMinWireSize(int size);

@@ -39,16 +39,17 @@ internal sealed class ListCodec<TElement> : WireCodec<List<TElement>>
     public override List<TElement> Read(Serializer s)
     {
         int count = s.GetInt();
-
-        // Never sized from the wire count: the count is checked, not trusted.
-        var result = new List<TElement>();
-        if (count > 0)
+        if (count <= 0)
         {
-            s.CheckCount(count, element.MinWireSize);
-            for (int i = 0; i < count; i++)
-            {
-                result.Add(element.Read(s));
-            }
+            return [];
+        }
+
+        // Sized from the count only once the count is checked against the bytes that remain.
+        s.CheckCount(count, element.MinWireSize);
+        var result = new List<TElement>(s.CapacityFor(count, element.MinWireSize));
+        for (int i = 0; i < count; i++)
+        {
+            result.Add(element.Read(s));
         }
 
         return result;

@@ -1,24 +1,43 @@
 using System.Reflection;
+using Vellomark.Serialization.Generated;
 
 namespace Vellomark.Serialization;
 
 /// <summary>
-/// A record: its wire fields in wire order through compiled accessors. Written as a value (top level or
-/// collection element) it names itself in any failure; as a nested field it passes failures on.
+/// A record: its wire fields in wire order through generated code or compiled accessors. Written as a value
+/// (top level or collection element) it names itself in any failure; as a nested field it passes failures on.
 /// </summary>
 internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
 {
     private static readonly string? Name = typeof(T).FullName;
 
+    private readonly GeneratedRecord<T>? generated;
+    private readonly GeneratedRecord<T>.FieldsReader? generatedRead;
+    private FieldInfo[]? fields;
     private Func<Serializer, T, bool> writeFields = null!;
     private FieldsReader readFields = null!;
     private Func<T> create = null!;
 
-    public RecordCodec(FieldInfo[] fields) => Fields = fields;
+    public RecordCodec(FieldInfo[] fields) => this.fields = fields;
+
+    public RecordCodec(GeneratedRecord<T> generated)
+    {
+        this.generated = generated;
+        writeFields = generated.Write;
+        generatedRead = generated.Read;
+        readFields = generated.Read.Invoke;
+        create = generated.Create;
+        MinWireSize = generated.MinWireSize;
+    }
 
     public delegate void FieldsReader(Serializer s, ref T record);
 
-    public FieldInfo[] Fields { get; }
+    /// <summary>The wire fields; a generated codec looks them up only when asked.</summary>
+    public FieldInfo[] Fields => fields ??= RecordFields.Get(typeof(T));
+
+    public bool IsGenerated => generated is not null;
+
+    public GeneratedRecord<T>.NotifyingFieldsReader? ReadNotifying => generated?.ReadNotifying;
 
     public void Build(Func<Type, WireCodec> codecFor) => RecordAccessorBuilder.Build(this, codecFor);
 
@@ -61,11 +80,20 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
     public override T Read(Serializer s)
     {
         var record = create();
-        readFields(s, ref record);
+        ReadFields(s, ref record);
         return record;
     }
 
     public T Create() => create();
 
-    public void ReadFields(Serializer s, ref T record) => readFields(s, ref record);
+    public void ReadFields(Serializer s, ref T record)
+    {
+        if (generatedRead is not null)
+        {
+            generatedRead(s, ref record);
+            return;
+        }
+
+        readFields(s, ref record);
+    }
 }

@@ -126,6 +126,13 @@ public partial class Serializer
         }
     }
 
+    /// <summary>
+    /// The capacity for <paramref name="count"/> checked elements: the count itself, but for elements that take
+    /// no bytes no more than the bytes that remain.
+    /// </summary>
+    internal int CapacityFor(int count, int minElementSize) =>
+        minElementSize > 0 || count <= AvailableBytes ? count : Math.Max(0, AvailableBytes);
+
     private int TakeShortCount(int minElementSize)
     {
         int count = (ushort)GetShort();

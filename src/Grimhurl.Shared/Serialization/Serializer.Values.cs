@@ -28,7 +28,7 @@ public partial class Serializer
             throw new SerializerException("An absent value cannot be written.");
         }
 
-        return WireCodecs.Get(value.GetType()).WriteBoxed(this, value);
+        return Codecs.Get(value.GetType()).WriteBoxed(this, value);
     }
 
     /// <summary>Typed form of <see cref="SerializeData(object?)"/> that writes without boxing.</summary>
@@ -40,7 +40,7 @@ public partial class Serializer
             return SerializeData((object)value);
         }
 
-        return WireCodecs.Get<T>().WriteValue(this, value);
+        return Codecs.For<T>().WriteValue(this, value);
     }
 
     /// <summary>Writes one field of a record by the field's declared type.</summary>
@@ -48,7 +48,7 @@ public partial class Serializer
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(field);
-        return WireCodecs.Get(field.FieldType).WriteFieldBoxed(this, field.GetValue(record));
+        return Codecs.Get(field.FieldType).WriteFieldBoxed(this, field.GetValue(record));
     }
 
     /// <summary>
@@ -61,7 +61,7 @@ public partial class Serializer
         WireCodec<T> codec;
         try
         {
-            codec = WireCodecs.Get<T>();
+            codec = Codecs.For<T>();
             if (codec is not RecordCodec<T>)
             {
                 result = codec.Read(this);
@@ -81,7 +81,7 @@ public partial class Serializer
     public object? DeserializeData(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        return WireCodecs.Get(type).ReadBoxed(this);
+        return Codecs.Get(type).ReadBoxed(this);
     }
 
     /// <summary>Reads one value of the field's declared type into the field.</summary>
@@ -89,7 +89,7 @@ public partial class Serializer
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(field);
-        if (WireCodecs.Get(field.FieldType).TryReadFieldBoxed(this, out var value))
+        if (Codecs.Get(field.FieldType).TryReadFieldBoxed(this, out var value))
         {
             field.SetValue(record, value);
         }
@@ -113,6 +113,13 @@ public partial class Serializer
             if (handler is null)
             {
                 codec.ReadFields(this, ref record);
+                return record;
+            }
+
+            var readNotifying = codec.ReadNotifying;
+            if (readNotifying is not null)
+            {
+                readNotifying(this, ref record, handler);
                 return record;
             }
 

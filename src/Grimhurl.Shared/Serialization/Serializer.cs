@@ -71,6 +71,9 @@ public partial class Serializer
 
     public int AvailableBytes => Offset + Length - position;
 
+    /// <summary>The codecs this serializer writes and reads with; tests swap in the compiled ones.</summary>
+    internal WireCodecs Codecs { get; init; } = WireCodecs.Default;
+
     private int WindowEnd => Offset + Length;
 
     public void ResetPosition() => position = Offset;

@@ -45,7 +45,7 @@ internal abstract class WireCodec<T> : WireCodec
 
         if (!AlwaysExact && value.GetType() != typeof(T))
         {
-            return WireCodecs.Get(value.GetType()).WriteBoxed(s, value);
+            return s.Codecs.Get(value.GetType()).WriteBoxed(s, value);
         }
 
         return Write(s, value);

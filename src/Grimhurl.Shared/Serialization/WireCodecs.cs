@@ -1,19 +1,24 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Vellomark.Serialization.Generated;
 
 namespace Vellomark.Serialization;
 
 /// <summary>
 /// The codec of every type that crosses the wire, built on first use and kept for the process.
 /// Building runs under one lock; a codec is published only once it and everything it refers to are complete.
+/// Record types with generated wire code take it; the compiled accessors serve the others, and a registry
+/// without generated code (<see cref="Compiled"/>) keeps them as the reference the generated code is held to.
 /// </summary>
-internal static class WireCodecs
+internal sealed class WireCodecs
 {
-    private static readonly ConcurrentDictionary<Type, WireCodec> Cache = new();
-    private static readonly Lock BuildLock = new();
+    private readonly ConcurrentDictionary<Type, WireCodec> cache = new();
+    private readonly Lock buildLock = new();
+    private readonly bool useGenerated;
 
-    static WireCodecs()
+    private WireCodecs(bool useGenerated)
     {
+        this.useGenerated = useGenerated;
         Add(new PrimitiveCodec<bool>((s, v) => s.Put(v), s => s.GetBool(), 1));
         Add(new PrimitiveCodec<char>((s, v) => s.Put(v), s => s.GetChar(), 2));
         Add(new PrimitiveCodec<byte>((s, v) => s.Put(v), s => s.GetByte(), 1));
@@ -27,17 +32,26 @@ internal static class WireCodecs
         Add(new StringCodec());
     }
 
-    public static WireCodec<T> Get<T>() => Typed<T>.Codec ??= (WireCodec<T>)Get(typeof(T));
+    /// <summary>The registry every serializer uses.</summary>
+    public static WireCodecs Default { get; } = new(useGenerated: true);
 
-    public static WireCodec Get(Type type) => Cache.TryGetValue(type, out var codec) ? codec : Build(type);
+    /// <summary>A registry that builds every record codec from compiled accessors.</summary>
+    public static WireCodecs Compiled { get; } = new(useGenerated: false);
 
-    private static void Add<T>(WireCodec<T> codec) => Cache[typeof(T)] = codec;
+    public static WireCodec<T> Get<T>() => Typed<T>.Codec ??= (WireCodec<T>)Default.Get(typeof(T));
 
-    private static WireCodec Build(Type type)
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2263", Justification = "Get<T> serves the default registry only; another registry looks the type up in its own cache.")]
+    public WireCodec<T> For<T>() => ReferenceEquals(this, Default) ? Get<T>() : (WireCodec<T>)Get(typeof(T));
+
+    public WireCodec Get(Type type) => cache.TryGetValue(type, out var codec) ? codec : Build(type);
+
+    private void Add<T>(WireCodec<T> codec) => cache[typeof(T)] = codec;
+
+    private WireCodec Build(Type type)
     {
-        lock (BuildLock)
+        lock (buildLock)
         {
-            if (Cache.TryGetValue(type, out var built))
+            if (cache.TryGetValue(type, out var built))
             {
                 return built;
             }
@@ -55,21 +69,30 @@ internal static class WireCodecs
 
             foreach (var entry in pending)
             {
-                Cache[entry.Key] = entry.Value;
+                cache[entry.Key] = entry.Value;
             }
 
             return codec;
         }
     }
 
-    private static WireCodec Resolve(Type type, Dictionary<Type, WireCodec> pending)
+    private WireCodec Resolve(Type type, Dictionary<Type, WireCodec> pending)
     {
-        if (Cache.TryGetValue(type, out var codec) || pending.TryGetValue(type, out codec))
+        if (cache.TryGetValue(type, out var codec) || pending.TryGetValue(type, out codec))
         {
             return codec;
         }
 
-        if (type.IsEnum)
+        if (useGenerated && GeneratedRecords.TryGet(type, out var generated))
+        {
+            codec = generated!.CreateCodec();
+        }
+        else if (useGenerated && GeneratedRecords.TryGetElement(type, out generated))
+        {
+            var element = Resolve(generated!.RecordType, pending);
+            codec = type == generated.ArrayType ? generated.CreateArrayCodec(element) : generated.CreateListCodec(element);
+        }
+        else if (type.IsEnum)
         {
             codec = Create(typeof(EnumCodec<>).MakeGenericType(type));
         }
@@ -100,7 +123,7 @@ internal static class WireCodecs
         return codec;
     }
 
-    private static WireCodec ResolveRecord(Type type, Dictionary<Type, WireCodec> pending)
+    private WireCodec ResolveRecord(Type type, Dictionary<Type, WireCodec> pending)
     {
         if (!IsRecordType(type))
         {
@@ -118,10 +141,10 @@ internal static class WireCodecs
     /// A record's fewest wire bytes are those of its fields. A record that holds itself through nested record
     /// fields has no finite wire form and would recurse without end when read, so it is refused.
     /// </summary>
-    private static int SizeRecord(Type type, Dictionary<Type, WireCodec> pending, HashSet<Type> sized, HashSet<Type> visiting)
+    private int SizeRecord(Type type, Dictionary<Type, WireCodec> pending, HashSet<Type> sized, HashSet<Type> visiting)
     {
         var codec = pending[type];
-        if (sized.Contains(type))
+        if (sized.Contains(type) || codec is IRecordCodec { IsGenerated: true })
         {
             return codec.MinWireSize;
         }

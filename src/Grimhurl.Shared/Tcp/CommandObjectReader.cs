@@ -13,7 +13,8 @@ public class CommandObjectReader : Serializer
         ArgumentNullException.ThrowIfNull(commandType);
 
         // A byte that names no value still gives a value of the enumeration.
-        Command = (Enum)Enum.ToObject(commandType, GetByte());
+        byte command = GetByte();
+        Command = CommandValues.Of(commandType)[command];
     }
 
     public Enum Command { get; }

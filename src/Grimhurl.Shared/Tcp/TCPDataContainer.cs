@@ -12,8 +12,13 @@ public class TCPDataContainer
     /// <summary>Size field of the package being parsed; 0 while it is not yet read.</summary>
     public int packageSize;
 
-    /// <summary>Content bytes of the current package collected so far.</summary>
+    /// <summary>Content bytes collected so far of a large package that arrives in pieces.</summary>
     public ByteBuffer packageData;
+
+    /// <summary>The content array of a package that arrives in pieces, filled as they come.</summary>
+    internal byte[]? pendingContent;
+
+    internal int pendingFilled;
 
     public TCPDataContainer(int packageDataSize)
     {
@@ -28,5 +33,7 @@ public class TCPDataContainer
         packageType = TCPPackageType.NotSet;
         packageSize = 0;
         packageData.Clear();
+        pendingContent = null;
+        pendingFilled = 0;
     }
 }

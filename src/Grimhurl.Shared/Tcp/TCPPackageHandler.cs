@@ -30,21 +30,39 @@ public static class TCPPackageHandler
         }
     }
 
+    // A package that claims more than this and arrives in pieces is collected as it comes rather than
+    // given an array of its claimed size at once, so that a size field alone cannot make a large allocation.
+    private const int LargestPresizedContent = 64 * 1024;
+
     private static bool Parse(TCPDataContainer container, object state, iCommandHandler commandHandler, Type commandType)
     {
-        bool result = true;
         var data = container.unprocessedData;
-        while (data.Count > 0)
+        int consumed = 0;
+        try
+        {
+            return Parse(container, data.AsSpan(), ref consumed, state, commandHandler, commandType);
+        }
+        finally
+        {
+            data.RemoveFromStart(consumed);
+        }
+    }
+
+    private static bool Parse(
+        TCPDataContainer container, ReadOnlySpan<byte> data, ref int consumed, object state, iCommandHandler commandHandler, Type commandType)
+    {
+        bool result = true;
+        while (consumed < data.Length)
         {
             if (container.packageType == TCPPackageType.NotSet)
             {
-                byte type = data[0];
+                byte type = data[consumed];
                 if (type > (byte)TCPPackageType.Package)
                 {
                     throw new InvalidDataException($"TCPPackageType is missing! Received byte = {type}");
                 }
 
-                data.RemoveFromStart(1);
+                consumed++;
                 container.packageType = (TCPPackageType)type;
             }
 
@@ -60,13 +78,13 @@ public static class TCPPackageHandler
                         continue;
                 }
 
-                if (data.Count < 4)
+                if (data.Length - consumed < 4)
                 {
                     return result;
                 }
 
-                int size = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan());
-                data.RemoveFromStart(4);
+                int size = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(consumed));
+                consumed += 4;
 
                 // A conforming writer's size counts at least the command byte.
                 if (size <= 0)
@@ -77,38 +95,56 @@ public static class TCPPackageHandler
                 container.packageSize = size;
             }
 
-            int needed = container.packageSize - container.packageData.Count;
-            if (data.Count < needed)
+            var available = data.Slice(consumed);
+            byte[]? content = TakeContent(container, available, out int taken);
+            consumed += taken;
+            if (content is null)
             {
-                container.packageData.AddRange(data.AsSpan());
-                data.Clear();
                 return result;
             }
 
-            byte[] content = TakeContent(container, needed);
-            result = commandHandler.HandleCommand(new CommandObjectReader(commandType, content), state);
             container.InitTCPPackage();
+            result = commandHandler.HandleCommand(new CommandObjectReader(commandType, content), state);
         }
 
         return result;
     }
 
-    /// <summary>The package's own copy of its content; a package that arrived whole is copied only once.</summary>
-    private static byte[] TakeContent(TCPDataContainer container, int needed)
+    /// <summary>
+    /// Takes what the package still lacks from <paramref name="available"/>; once complete, the package's own copy
+    /// of its content, made straight into an array of its size. Null while bytes are still to come.
+    /// </summary>
+    private static byte[]? TakeContent(TCPDataContainer container, ReadOnlySpan<byte> available, out int taken)
     {
-        var data = container.unprocessedData;
-        byte[] content;
-        if (container.packageData.Count == 0)
+        int size = container.packageSize;
+        if (container.pendingContent is null && container.packageData.Count == 0)
         {
-            content = data.AsSpan(0, needed).ToArray();
-        }
-        else
-        {
-            container.packageData.AddRange(data.AsSpan(0, needed));
-            content = container.packageData.ToArray();
+            if (available.Length >= size)
+            {
+                taken = size;
+                return available.Slice(0, size).ToArray();
+            }
+
+            if (size > LargestPresizedContent)
+            {
+                taken = available.Length;
+                container.packageData.AddRange(available);
+                return null;
+            }
+
+            container.pendingContent = new byte[size];
         }
 
-        data.RemoveFromStart(needed);
-        return content;
+        if (container.pendingContent is { } pending)
+        {
+            taken = Math.Min(available.Length, size - container.pendingFilled);
+            available.Slice(0, taken).CopyTo(pending.AsSpan(container.pendingFilled));
+            container.pendingFilled += taken;
+            return container.pendingFilled == size ? pending : null;
+        }
+
+        taken = Math.Min(available.Length, size - container.packageData.Count);
+        container.packageData.AddRange(available.Slice(0, taken));
+        return container.packageData.Count == size ? container.packageData.ToArray() : null;
     }
 }

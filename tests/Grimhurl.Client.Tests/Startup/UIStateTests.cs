@@ -166,6 +166,8 @@ public sealed class UIStateTests
         Assert.Equal(7, PlayerDataService.PlayerDataModel.playerData.Tutorial);
         harness.Steps(3);
 
+        // The frame crosses the loopback socket: wait for it, bounded, rather than for a number of frames.
+        harness.WaitFor(() => harness.Server.Frames.Skip(framesBefore).Any(frame => frame.Command == Command.SkipTutorial), "the SkipTutorial frame at the server");
         var skip = Assert.Single(harness.Server.Frames.Skip(framesBefore), frame => frame.Command == Command.SkipTutorial);
         Assert.Equal(BitConverter.GetBytes(1), skip.Payload[^4..]);
         Assert.Equal("Loading", harness.State);

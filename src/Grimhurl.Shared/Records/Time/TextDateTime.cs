@@ -8,6 +8,8 @@ namespace Vellomark.Grimhurl.Common.DTOs;
 /// </summary>
 public class TextDateTime
 {
+    private const string MinimumText = "1:1:1:0:0:0";
+
     public string? FormattedDateTime;
 
     public TextDateTime()
@@ -31,10 +33,12 @@ public class TextDateTime
 
     public void SetFormattedDateTime(DateTime dateTime)
     {
-        FormattedDateTime = string.Format(
-            CultureInfo.InvariantCulture,
-            "{0}:{1}:{2}:{3}:{4}:{5}",
-            dateTime.Year, dateTime.Month, dateTime.Day, dateTime.Hour, dateTime.Minute, dateTime.Second);
+        // Records start with the minimum date-time: one shared text, and formatting boxes nothing.
+        FormattedDateTime = dateTime.Ticks < TimeSpan.TicksPerSecond
+            ? MinimumText
+            : string.Create(
+                CultureInfo.InvariantCulture,
+                $"{dateTime.Year}:{dateTime.Month}:{dateTime.Day}:{dateTime.Hour}:{dateTime.Minute}:{dateTime.Second}");
     }
 
     private static DateTime Parse(string? text)

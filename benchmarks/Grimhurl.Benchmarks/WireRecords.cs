@@ -1,0 +1,5 @@
+using Grimhurl.Benchmarks.Wire;
+using Vellomark.Serialization.Generated;
+
+[assembly: GenerateWireCodecs(typeof(SampleRecord))]
+[assembly: GenerateWireCodecs(typeof(SmallRecord))]

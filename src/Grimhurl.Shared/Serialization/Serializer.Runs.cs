@@ -1,0 +1,37 @@
+using System.Runtime.CompilerServices;
+
+namespace Vellomark.Serialization;
+
+// Runs of fixed-size fields for generated code: one check for the whole run instead of one per field.
+public partial class Serializer
+{
+    /// <summary>Makes room for <paramref name="count"/> bytes and advances past them; false, moving nothing, when there is none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryReserveRun(int count, out Span<byte> run, out int start)
+    {
+        if (!Reserve(count, out start))
+        {
+            run = default;
+            return false;
+        }
+
+        run = dataContainer.AsSpan(start, count);
+        return true;
+    }
+
+    /// <summary>Takes <paramref name="count"/> bytes when the window holds them; false, moving nothing, when not.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryTakeRun(int count, out ReadOnlySpan<byte> run, out int start)
+    {
+        start = position;
+        if (start < Offset || (long)start + count > WindowEnd)
+        {
+            run = default;
+            return false;
+        }
+
+        position = start + count;
+        run = new ReadOnlySpan<byte>(dataContainer, start, count);
+        return true;
+    }
+}
