@@ -40,7 +40,7 @@ public sealed class SponsorshipServiceTests
         PlayerDataService.PlayerDataModel.playerData.Sponsorships!.SponsorshipItems.RemoveAt(0);
         watch.Frames(6);
         Assert.Equal(1, watch.Due());
-        PlayerServerHarness.WaitUntil(() => watch.Requests().Count == 1, "the request");
+        watch.Harness.WaitFor(() => watch.Requests().Count == 1, "the request");
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class SponsorshipServiceTests
         watch.Frames(1);
         Assert.Equal(1, watch.Due());
         Assert.True(watch.Service.RequestInFlight);
-        PlayerServerHarness.WaitUntil(() => watch.Requests().Count == 1, "the request");
+        watch.Harness.WaitFor(() => watch.Requests().Count == 1, "the request");
         Assert.Equal(CheckSponsorshipDropFrame, PlayerServerHarness.WireBytes(watch.Requests()[0]));
 
         // Ten seconds without an answer: the check keeps running, but nothing more is asked.
@@ -65,7 +65,7 @@ public sealed class SponsorshipServiceTests
         Assert.Equal(1, watch.Due());
 
         watch.FramesUntil(() => watch.Due() == 2, "a second request", maxFrames: 12);
-        PlayerServerHarness.WaitUntil(() => watch.Requests().Count == 2, "the second request");
+        watch.Harness.WaitFor(() => watch.Requests().Count == 2, "the second request");
         watch.Harness.Settle();
         Assert.Equal(2, watch.Requests().Count);
     }
@@ -97,7 +97,7 @@ public sealed class SponsorshipServiceTests
         // The client's copy says due, the server's does not: the request stays unanswered.
         sponsorships.LastSponsorshipDropTime = new TextDateTime(DateTime.MinValue);
         harness.FrameUntil(() => due() == 2, "the second request");
-        PlayerServerHarness.WaitUntil(() => harness.Server.Frames.Count(f => f.Command == Command.CheckSponsorshipDrop) == 2, "the second request");
+        harness.WaitFor(() => harness.Server.Frames.Count(f => f.Command == Command.CheckSponsorshipDrop) == 2, "the second request");
         harness.Frames(3);
         Assert.Equal(1, received());
         Assert.True(service.RequestInFlight);
@@ -130,7 +130,7 @@ public sealed class SponsorshipServiceTests
         {
             var watch = new Watch(PlayerServerHarness.Start());
             PlayerServerService.Connect();
-            PlayerServerHarness.WaitUntil(() => !PlayerServerService.ConnectPending, "the connect");
+            watch.Harness.WaitFor(() => !PlayerServerService.ConnectPending, "the connect");
             watch.Harness.FrameUntil(() => watch.scope.Received.Any(r => r.Command == Command.ServerTime), "the server time");
             PlayerServerService.ConnectionCheck = false;
 
