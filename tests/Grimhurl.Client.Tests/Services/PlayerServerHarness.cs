@@ -192,7 +192,10 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // A dial or send left unpumped (a test that failed half-way) would stay pending in the process's client.
+        link?.Pump();
         Service.SceneObject.DestroyNow();
+        link?.Pump();
         await Server.DisposeAsync();
         AsyncActionService.RunQueued();
         ResetClientState();

@@ -24,7 +24,7 @@ public sealed class SponsorshipServiceTests
     [Fact]
     public async Task NothingIsCheckedBeforeTheDataAreReadyNorAskedForBySixSponsorships()
     {
-        await using var watch = Watch.Start();
+        await using var watch = await Watch.StartAsync();
         watch.GivePlayer(items: 5, lastDrop: DateTime.MinValue);
         PlayerDataService.Ready = false;
         watch.Frames(12);
@@ -46,7 +46,7 @@ public sealed class SponsorshipServiceTests
     [Fact]
     public async Task ADropDueExactlyAtACheckWaitsForTheNextAndAnUnansweredRequestForTenSeconds()
     {
-        await using var watch = Watch.Start();
+        await using var watch = await Watch.StartAsync();
 
         // The first check runs in the sixth frame, 1.5 s on; the drop is then exactly the interval old.
         watch.GivePlayer(items: 5, lastDrop: watch.Device.GetUtcNow().UtcDateTime.AddSeconds(1.5).AddHours(-DropHours));
@@ -126,19 +126,28 @@ public sealed class SponsorshipServiceTests
 
         public Func<int> Due { get; }
 
-        public static Watch Start()
+        /// <summary>A started watch; one that fails to start is disposed, so its scene, scope and server do not outlive the test.</summary>
+        public static async Task<Watch> StartAsync()
         {
             var watch = new Watch(PlayerServerHarness.Start());
-            PlayerServerService.Connect();
-            watch.Harness.WaitFor(() => !PlayerServerService.ConnectPending, "the connect");
-            watch.Harness.FrameUntil(() => watch.scope.Received.Any(r => r.Command == Command.ServerTime), "the server time");
-            PlayerServerService.ConnectionCheck = false;
+            try
+            {
+                PlayerServerService.Connect();
+                watch.Harness.WaitFor(() => !PlayerServerService.ConnectPending, "the connect");
+                watch.Harness.FrameUntil(() => watch.scope.Received.Any(r => r.Command == Command.ServerTime), "the server time");
+                PlayerServerService.ConnectionCheck = false;
 
-            // Set after the server's time: from here on the device clock alone is the server clock.
-            ServerTimeHandler.DeviceClock = watch.Device;
-            ServerTimeHandler.TimeDifferenceInSec = 0;
-            watch.Service = watch.Harness.Service.SceneObject.AddComponent<SponsorshipService>();
-            return watch;
+                // Set after the server's time: from here on the device clock alone is the server clock.
+                ServerTimeHandler.DeviceClock = watch.Device;
+                ServerTimeHandler.TimeDifferenceInSec = 0;
+                watch.Service = watch.Harness.Service.SceneObject.AddComponent<SponsorshipService>();
+                return watch;
+            }
+            catch
+            {
+                await watch.DisposeAsync();
+                throw;
+            }
         }
 
         public void GivePlayer(int items, DateTime lastDrop) => PlayerDataService.PlayerDataModel.playerData = new PlayerData
