@@ -23,13 +23,13 @@ public sealed class LeaderboardTests
         using var scope = new CommandsScope(harness);
         var loaded = scope.Count(GameEvent.LeaderboardsLoaded);
         PlayerServerService.Connect();
-        PlayerServerHarness.WaitUntil(() => !PlayerServerService.ConnectPending, "the connect");
+        harness.WaitFor(() => !PlayerServerService.ConnectPending, "the connect");
         RunUntil(harness, 0.5);
         PlayerServerService.ConnectionCheck = false; // long frames must not read as a dropped connection
 
         // Not logged in, so the loopback server leaves every request unanswered.
         LeaderboardService.LoadLeaderboards();
-        PlayerServerHarness.WaitUntil(() => Requests(harness).Count == 1, "the first request");
+        harness.WaitFor(() => Requests(harness).Count == 1, "the first request");
         Assert.Equal(GetLeaderboardsFrame, PlayerServerHarness.WireBytes(Requests(harness)[0]));
         Assert.Equal(60.5f, LeaderboardService.LastLoadTime);
         Assert.Equal(0, loaded());
@@ -43,7 +43,7 @@ public sealed class LeaderboardTests
 
         RunUntil(harness, 61.0);
         LeaderboardService.LoadLeaderboards();
-        PlayerServerHarness.WaitUntil(() => Requests(harness).Count == 2, "the second request");
+        harness.WaitFor(() => Requests(harness).Count == 2, "the second request");
         harness.Settle();
 
         // The frames arrive in order: one sent at 30 s or 60.5 s would have come before this one.

@@ -130,7 +130,7 @@ public sealed class LoopbackPlayerServerTests
             Assert.Contains($"Player Server listening on 127.0.0.1:{server.Port}", lines);
             using var outside = new System.Net.Sockets.TcpClient(System.Net.Sockets.AddressFamily.InterNetwork);
             await outside.ConnectAsync(System.Net.IPAddress.Loopback, server.Port);
-            PlayerServerHarness.WaitUntil(() => server.ConnectionCount == 1, "the connection");
+            Poll.Until(() => server.ConnectionCount == 1, "the connection");
         }
 
         Assert.False(Directory.Exists(folder)); // nothing is written before a player exists

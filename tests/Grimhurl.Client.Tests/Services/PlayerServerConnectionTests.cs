@@ -130,7 +130,7 @@ public sealed class PlayerServerConnectionTests
         harness.Server.Silent = true;
 
         harness.FrameUntil(() => harness.LogCount("Keepalive timeout") == 1, "the drop", maxFrames: 25);
-        PlayerServerHarness.WaitUntil(() => harness.Server.ConnectionCount == 2, "the reconnect");
+        harness.WaitFor(() => harness.Server.ConnectionCount == 2, "the reconnect");
         Assert.Equal(0, NoConnectionController.FailedConnectionAttempts);
         Assert.False(PlayerDataService.Ready);
         Assert.Equal(1, harness.LogEntries.Count(entry => entry.Message.StartsWith("Analytics playerserver_connection_drop", StringComparison.Ordinal)));
@@ -231,7 +231,7 @@ public sealed class PlayerServerConnectionTests
         // The stalled connection's bytes, read by the server after it was dropped, spoil the byte counts the
         // socket settle compares: wait for the new login's frames themselves.
         harness.Frame();
-        PlayerServerHarness.WaitUntil(
+        harness.WaitFor(
             () => harness.Server.Frames.Count(frame => frame.Connection == 2) == 2 && harness.Server.FramesHandled == harness.Server.Frames.Count,
             "the new login's frames at the server");
         harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");

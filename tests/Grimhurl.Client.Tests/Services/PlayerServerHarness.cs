@@ -162,7 +162,15 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             TcpSettleTimeout);
     }
 
-    public static void WaitUntil(Func<bool> condition, string what) => Poll.Until(condition, what, timeout: SettleTimeout);
+    /// <summary>
+    /// In memory: pumps the link, after which <paramref name="condition"/> must hold. Over TCP: waits,
+    /// bounded, for the socket's threads to bring it about (not for byte counts a dropped socket spoils).
+    /// </summary>
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        link?.Pump();
+        Poll.Until(condition, what, () => string.Join("\n", log.Entries.TakeLast(20).Select(entry => entry.Message)), SettleTimeout);
+    }
 
     /// <summary>Over TCP: waits, bounded, for what a socket's own threads bring about, then runs a frame.</summary>
     public void FrameWhen(Func<bool> condition, string what)
@@ -184,7 +192,10 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // A dial or send left unpumped (a test that failed half-way) would stay pending in the process's client.
+        link?.Pump();
         Service.SceneObject.DestroyNow();
+        link?.Pump();
         await Server.DisposeAsync();
         AsyncActionService.RunQueued();
         ResetClientState();

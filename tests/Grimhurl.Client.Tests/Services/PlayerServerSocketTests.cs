@@ -87,13 +87,13 @@ public sealed class PlayerServerSocketTests
             }
         }
 
-        PlayerServerHarness.WaitUntil(() => harness.Server.KeepAlivesReceived == 1, "the client's keep-alive");
+        harness.WaitFor(() => harness.Server.KeepAlivesReceived == 1, "the client's keep-alive");
         Assert.Equal(0, harness.LogCount("Keepalive timeout"));
 
         PlayerServerService.MatchRunning = static () => true;
         harness.Server.Silent = true;
         harness.FrameUntil(() => harness.LogCount("Keepalive timeout") == 1, "the drop", maxFrames: 25);
-        PlayerServerHarness.WaitUntil(() => harness.Server.ConnectionCount == 2, "the redial");
+        harness.WaitFor(() => harness.Server.ConnectionCount == 2, "the redial");
         Assert.Equal(0, NoConnectionController.FailedConnectionAttempts);
     }
 }

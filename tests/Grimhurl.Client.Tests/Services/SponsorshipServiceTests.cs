@@ -24,7 +24,7 @@ public sealed class SponsorshipServiceTests
     [Fact]
     public async Task NothingIsCheckedBeforeTheDataAreReadyNorAskedForBySixSponsorships()
     {
-        await using var watch = Watch.Start();
+        await using var watch = await Watch.StartAsync();
         watch.GivePlayer(items: 5, lastDrop: DateTime.MinValue);
         PlayerDataService.Ready = false;
         watch.Frames(12);
@@ -40,13 +40,13 @@ public sealed class SponsorshipServiceTests
         PlayerDataService.PlayerDataModel.playerData.Sponsorships!.SponsorshipItems.RemoveAt(0);
         watch.Frames(6);
         Assert.Equal(1, watch.Due());
-        PlayerServerHarness.WaitUntil(() => watch.Requests().Count == 1, "the request");
+        watch.Harness.WaitFor(() => watch.Requests().Count == 1, "the request");
     }
 
     [Fact]
     public async Task ADropDueExactlyAtACheckWaitsForTheNextAndAnUnansweredRequestForTenSeconds()
     {
-        await using var watch = Watch.Start();
+        await using var watch = await Watch.StartAsync();
 
         // The first check runs in the sixth frame, 1.5 s on; the drop is then exactly the interval old.
         watch.GivePlayer(items: 5, lastDrop: watch.Device.GetUtcNow().UtcDateTime.AddSeconds(1.5).AddHours(-DropHours));
@@ -57,7 +57,7 @@ public sealed class SponsorshipServiceTests
         watch.Frames(1);
         Assert.Equal(1, watch.Due());
         Assert.True(watch.Service.RequestInFlight);
-        PlayerServerHarness.WaitUntil(() => watch.Requests().Count == 1, "the request");
+        watch.Harness.WaitFor(() => watch.Requests().Count == 1, "the request");
         Assert.Equal(CheckSponsorshipDropFrame, PlayerServerHarness.WireBytes(watch.Requests()[0]));
 
         // Ten seconds without an answer: the check keeps running, but nothing more is asked.
@@ -65,7 +65,7 @@ public sealed class SponsorshipServiceTests
         Assert.Equal(1, watch.Due());
 
         watch.FramesUntil(() => watch.Due() == 2, "a second request", maxFrames: 12);
-        PlayerServerHarness.WaitUntil(() => watch.Requests().Count == 2, "the second request");
+        watch.Harness.WaitFor(() => watch.Requests().Count == 2, "the second request");
         watch.Harness.Settle();
         Assert.Equal(2, watch.Requests().Count);
     }
@@ -97,7 +97,7 @@ public sealed class SponsorshipServiceTests
         // The client's copy says due, the server's does not: the request stays unanswered.
         sponsorships.LastSponsorshipDropTime = new TextDateTime(DateTime.MinValue);
         harness.FrameUntil(() => due() == 2, "the second request");
-        PlayerServerHarness.WaitUntil(() => harness.Server.Frames.Count(f => f.Command == Command.CheckSponsorshipDrop) == 2, "the second request");
+        harness.WaitFor(() => harness.Server.Frames.Count(f => f.Command == Command.CheckSponsorshipDrop) == 2, "the second request");
         harness.Frames(3);
         Assert.Equal(1, received());
         Assert.True(service.RequestInFlight);
@@ -126,19 +126,28 @@ public sealed class SponsorshipServiceTests
 
         public Func<int> Due { get; }
 
-        public static Watch Start()
+        /// <summary>A started watch; one that fails to start is disposed, so its scene, scope and server do not outlive the test.</summary>
+        public static async Task<Watch> StartAsync()
         {
             var watch = new Watch(PlayerServerHarness.Start());
-            PlayerServerService.Connect();
-            PlayerServerHarness.WaitUntil(() => !PlayerServerService.ConnectPending, "the connect");
-            watch.Harness.FrameUntil(() => watch.scope.Received.Any(r => r.Command == Command.ServerTime), "the server time");
-            PlayerServerService.ConnectionCheck = false;
+            try
+            {
+                PlayerServerService.Connect();
+                watch.Harness.WaitFor(() => !PlayerServerService.ConnectPending, "the connect");
+                watch.Harness.FrameUntil(() => watch.scope.Received.Any(r => r.Command == Command.ServerTime), "the server time");
+                PlayerServerService.ConnectionCheck = false;
 
-            // Set after the server's time: from here on the device clock alone is the server clock.
-            ServerTimeHandler.DeviceClock = watch.Device;
-            ServerTimeHandler.TimeDifferenceInSec = 0;
-            watch.Service = watch.Harness.Service.SceneObject.AddComponent<SponsorshipService>();
-            return watch;
+                // Set after the server's time: from here on the device clock alone is the server clock.
+                ServerTimeHandler.DeviceClock = watch.Device;
+                ServerTimeHandler.TimeDifferenceInSec = 0;
+                watch.Service = watch.Harness.Service.SceneObject.AddComponent<SponsorshipService>();
+                return watch;
+            }
+            catch
+            {
+                await watch.DisposeAsync();
+                throw;
+            }
         }
 
         public void GivePlayer(int items, DateTime lastDrop) => PlayerDataService.PlayerDataModel.playerData = new PlayerData

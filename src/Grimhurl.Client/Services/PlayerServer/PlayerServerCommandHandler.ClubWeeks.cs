@@ -113,11 +113,14 @@ public static partial class PlayerServerCommandHandler
                 Player.Accessories = Read<List<PlayerAccessoryData>>(reader);
                 break;
             case "Claimed":
-                HideLoadingScreen();
-                ApplyPlayerData(Read<CompactedPlayerData>(reader));
-                OwnClub.Donations = Read<List<ClubDonation>>(reader);
-                GameEvent.RaiseByType(GameEventType.ClubDonationsUpdated);
+                // All three read before any is applied: a damaged reply must leave the record as it was.
+                var compacted = Read<CompactedPlayerData>(reader);
+                var donations = Read<List<ClubDonation>>(reader);
                 var rewards = Read<List<PlayerReward>>(reader);
+                HideLoadingScreen();
+                ApplyPlayerData(compacted);
+                OwnClub.Donations = donations;
+                GameEvent.RaiseByType(GameEventType.ClubDonationsUpdated);
                 if (rewards.Count > 0)
                 {
                     Conductor.Current.ActivateGain(GainModel.GainSourceType.ClubDonation, rewards);

@@ -54,7 +54,7 @@ public sealed class NotificationServiceTests
             Frame(harness, notes);
         }
 
-        PlayerServerHarness.WaitUntil(() => Deletes(harness).Exists(d => d.Id == 7), "the deletion of message 7");
+        harness.WaitFor(() => Deletes(harness).Exists(d => d.Id == 7), "the deletion of message 7");
         var delete = harness.Server.Frames.First(f => f.Command == Command.PlayerMessage);
         Assert.Equal("020A0000000D070000000000000002", Convert.ToHexString(PlayerServerHarness.WireBytes(delete)));
 
@@ -69,7 +69,7 @@ public sealed class NotificationServiceTests
 
         Assert.Equal(["first", "second", "third", ""], notes.Shown);
         Assert.False(notes.Root.ActiveSelf);
-        PlayerServerHarness.WaitUntil(() => Deletes(harness).Count == 3, "the deletion of messages 8 and 9");
+        harness.WaitFor(() => Deletes(harness).Count == 3, "the deletion of messages 8 and 9");
         harness.Settle();
         Assert.Equal([(7L, MessageStatus.Deleted), (8L, MessageStatus.Deleted), (9L, MessageStatus.Deleted)], Deletes(harness));
     }

@@ -49,7 +49,7 @@ public sealed class TrainingServiceTests
         var training = PlayerDataService.PlayerDataModel.playerData.Training!;
         Assert.Equal(TrainingStatus.Finished, training.Status);
         Assert.True(training.TrainingItems![0].GainedXP > 0);
-        PlayerServerHarness.WaitUntil(() => Sent(harness, Command.TrainingFinished).Count == 1, "TrainingFinished at the server");
+        harness.WaitFor(() => Sent(harness, Command.TrainingFinished).Count == 1, "TrainingFinished at the server");
         Assert.Equal(new byte[] { 2, 1, 0, 0, 0, 0x34 }, PlayerServerHarness.WireBytes(Sent(harness, Command.TrainingFinished)[0]));
 
         QuarterFrames(harness, 12);
@@ -86,7 +86,7 @@ public sealed class TrainingServiceTests
             Assert.True(spend.Quantity < 0);
             Assert.True(slots[0].Animator!.IsTriggerSet(TrainingSlotController.TrainingTrigger));
             Assert.False(slots[5].Animator!.IsTriggerSet(TrainingSlotController.TrainingTrigger)); // an empty slot stands still
-            PlayerServerHarness.WaitUntil(() => harness.FramesAfter(before).Count == 1, "StartTraining at the server");
+            harness.WaitFor(() => harness.FramesAfter(before).Count == 1, "StartTraining at the server");
             var start = Assert.Single(harness.FramesAfter(before));
             Assert.Equal(Command.StartTraining, start.Command);
             new Serializer(start.Payload).DeserializeData(out TrainingData sent);
@@ -104,7 +104,7 @@ public sealed class TrainingServiceTests
             Assert.False(TrainingService.TrainigStartedInThisSession);
             Assert.Equal(TrainingStatus.Finished, player.Training.Status);
 
-            PlayerServerHarness.WaitUntil(() => harness.FramesAfter(before).Count == 4, "the four training commands");
+            harness.WaitFor(() => harness.FramesAfter(before).Count == 4, "the four training commands");
             Assert.Equal([Command.StartTraining, Command.CancelTraining, Command.StartTraining, Command.FinishTraining],
                 harness.FramesAfter(before).Select(f => f.Command));
         }
