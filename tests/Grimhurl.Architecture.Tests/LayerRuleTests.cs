@@ -78,6 +78,9 @@ public sealed class LayerRuleTests
         { "Grimhurl.Client", "Grimhurl.Client.<Loose>F0A__Helper", true },
         { "Grimhurl.Client.Elsewhere", "Grimhurl.Client.Elsewhere.<>c", true },
         { "Grimhurl.Tools", "Grimhurl.Tools.<Gen>F0A__Helper", true },
+        { "Vellomark.Serialization.Generated.Grimhurl_Client", "Vellomark.Serialization.Generated.Grimhurl_Client.WireCodecRegistration", false },
+        { "Vellomark.Serialization.Generated.Grimhurl_Client", "Vellomark.Serialization.Generated.Grimhurl_Client.Wire_Grimhurl_Client_Services_Data_SavedGameData", false },
+        { "Vellomark.Serialization", "Vellomark.Serialization.Loose", true },
     };
 
     /// <summary>Only the compiler's own types may lie outside the layers; a Grimhurl type never does.</summary>
@@ -98,7 +101,7 @@ public sealed class LayerRuleTests
     }
 
     private static List<string> OutsideTheLayers(IEnumerable<TypeName> types) => types
-        .Where(type => ClientLayers.Of(type) == ClientLayer.None && !CompilerNamespaces.Contains(type.Namespace) && !CompilerMade(type))
+        .Where(type => ClientLayers.Of(type) == ClientLayer.None && !CompilerNamespaces.Contains(type.Namespace) && !CompilerMade(type) && !WireCodeMade(type))
         .Select(type => type.FullName + " is in no layer")
         .ToList();
 
@@ -106,4 +109,10 @@ public sealed class LayerRuleTests
     // client's namespaces stay checked whatever their types are called.
     private static bool CompilerMade(TypeName type) =>
         type.ShortName.StartsWith('<') && !(type.Namespace == "Grimhurl" || type.Namespace.StartsWith("Grimhurl.", StringComparison.Ordinal));
+
+    // The wire-code generator writes each record's codec into a namespace of its own; the codec touches its record only.
+    private static bool WireCodeMade(TypeName type) =>
+        type.Namespace.StartsWith(WireCodeNamespace, StringComparison.Ordinal);
+
+    private const string WireCodeNamespace = "Vellomark.Serialization.Generated.";
 }
