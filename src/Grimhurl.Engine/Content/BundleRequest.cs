@@ -62,14 +62,19 @@ public sealed class BundleRequest
                 var cached = cache.TryRead(address, cachedVersion);
                 if (cached != null)
                 {
+                    // A damaged copy is deleted, so this transfer replaces it.
+                    ContentPack? pack = null;
                     try
                     {
-                        var pack = ContentPack.FromBytes(name, cached);
+                        pack = ContentPack.FromBytes(name, cached);
+                        pack.Verify();
                         request.ServedFromCache = true;
                         return pack;
                     }
-                    catch (InvalidDataException)
+                    catch (InvalidDataException e)
                     {
+                        pack?.Unload();
+                        Log.Warning("Cached copy of bundle " + name + " is damaged and is downloaded again: " + e.Message);
                         cache.Delete(address, cachedVersion);
                     }
                 }
