@@ -151,6 +151,23 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
+    public void DecodedDailyTasksLeaveTheDateUnsetAndItsReadersTakeItAsNoDate()
+    {
+        using var scope = new CommandsScope();
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted());
+        var received = new PlayerDailyTasksData { Status = DailyTasksStatus.Progressed, Tasks = [new PlayerDailyTaskData(DailyTaskType.CupMatch, 9, 3)] };
+
+        scope.Receive(Command.DailyTasks, PlayerDataConverter.CompactDailyTasks(received));
+
+        var player = PlayerDataService.PlayerDataModel.playerData;
+        Assert.Null(player.DailyTasks!.Date);
+        Assert.Null(PlayerDataService.DailyTasksModel.dailyTasks.Date);
+        var flat = new CompactedPlayerData(player);
+        Assert.Equal(DateTime.MinValue, flat.DailyTasksDate);
+        Assert.Equal(DateTime.MinValue, new PlayerData(flat).DailyTasks!.Date!.DateTime);
+    }
+
+    [Fact]
     public void TheDailyTaskCheckDoesNothingWithoutAVisualizeMark()
     {
         using var scope = new CommandsScope();
