@@ -36,7 +36,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        Players = new LoopbackPlayerStore(options.PlayersFile);
+        Players = new LoopbackPlayerStore(options.PlayersFile, options.Scenario, options.StaticData);
         if (options.Keys is { } keys)
         {
             (publicKey, privateKey) = keys;
@@ -58,7 +58,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// user's data folder when none), a keep-alive every 2 s; the port goes to <paramref name="log"/>
     /// (standard output when none).
     /// </summary>
-    public static LoopbackPlayerServer StartDefault(string settingsFile, string? dataFolder = null, Action<string>? log = null)
+    public static LoopbackPlayerServer StartDefault(string settingsFile, string? dataFolder = null, Action<string>? log = null, LoopbackScenario? scenario = null)
     {
         var (createPlayerCommand, staticDataCommand) = LoopbackPlayerServerOptions.ReadProofTokens(settingsFile);
         return new LoopbackPlayerServer(new LoopbackPlayerServerOptions
@@ -68,6 +68,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
             StaticData = StaticDataFixture.Build(),
             PlayersFile = Path.Combine(dataFolder ?? LoopbackPlayerServerOptions.DefaultDataFolder, "players.bin"),
             Log = log ?? Console.WriteLine,
+            Scenario = scenario,
         }).Start();
     }
 

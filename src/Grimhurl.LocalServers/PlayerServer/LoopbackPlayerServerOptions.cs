@@ -28,6 +28,9 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>The server's RSA key pair; none makes a fresh pair for this server.</summary>
     public (RSAParameters Public, RSAParameters Private)? Keys { get; init; }
 
+    /// <summary>The named seeds applied to new accounts (<c>--loopback-scenario</c>); none keeps the plain starter account.</summary>
+    public LoopbackScenario? Scenario { get; init; }
+
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
 

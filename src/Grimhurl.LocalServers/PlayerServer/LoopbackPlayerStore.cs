@@ -16,11 +16,18 @@ public sealed class LoopbackPlayerStore
     private readonly Lock gate = new();
     private readonly string file;
     private readonly Dictionary<string, CompactedPlayerData> players = new(StringComparer.Ordinal);
+    private readonly LoopbackScenario? scenario;
+    private readonly StaticData? tables;
     private int lastId;
 
-    public LoopbackPlayerStore(string file)
+    /// <param name="file">The players file.</param>
+    /// <param name="scenario">Seeds applied to each new account; none keeps the plain starter account.</param>
+    /// <param name="tables">The server's static data the seeds draw on.</param>
+    public LoopbackPlayerStore(string file, LoopbackScenario? scenario = null, StaticData? tables = null)
     {
         this.file = file;
+        this.scenario = scenario;
+        this.tables = tables;
         Load();
     }
 
@@ -82,11 +89,16 @@ public sealed class LoopbackPlayerStore
         }
     }
 
-    /// <summary>A new account: level 1 in the first league, every part of the record present and empty.</summary>
-    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now)
+    /// <summary>A new account: level 1 in the first league, every part of the record present and empty, then the scenario's seeds.</summary>
+    private PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now)
     {
         var player = NewRecord(id, name, countryCode, offsetHours, now);
         GiveStarterSquad(player);
+        if (scenario is not null && (tables ?? StaticDataHandler.StaticData) is { } seedTables)
+        {
+            scenario.SeedNewAccount(player, seedTables);
+        }
+
         return player;
     }
 
