@@ -126,6 +126,9 @@ public static class Program
             case "selector":
                 SelectorDemoScene.Build(scene);
                 break;
+            case "layout":
+                LayoutDemoScene.Build(scene);
+                break;
             default:
                 DemoScene.Build(scene);
                 break;
