@@ -9,7 +9,7 @@ internal sealed class PlayerServerSession : iCommandHandler
 {
     private readonly LoopbackPlayerServer server;
     private readonly Socket socket;
-    private readonly TCPDataContainer container = new(4096);
+    private readonly TCPDataContainer container = new(4096) { MaxPackageSize = PlayerServerLink.MaxPackageSize };
     private readonly CommandObjectWriter writer = new(null, 1024);
     private readonly Queue<byte[]> held = new();
     private readonly Lock sendGate = new();

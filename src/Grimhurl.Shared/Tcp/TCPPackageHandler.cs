@@ -28,6 +28,10 @@ public static class TCPPackageHandler
             container.InitTCPPackage();
             throw;
         }
+        finally
+        {
+            container.ReleaseLargeBuffers();
+        }
     }
 
     private static bool Parse(TCPDataContainer container, object state, iCommandHandler commandHandler, Type commandType)
@@ -73,6 +77,8 @@ public static class TCPPackageHandler
                 {
                     throw new InvalidDataException($"TCPPackage size is invalid! Received size = {size}");
                 }
+
+                container.CheckPackageSize(size);
 
                 container.packageSize = size;
             }

@@ -244,4 +244,19 @@ public sealed class PlayerServerConnectionTests
         Assert.Equal(1, harness.LogCount("Keepalive timeout"));
         harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
     }
+
+    [Fact]
+    public async Task A_package_size_above_the_links_bound_is_refused_at_its_header_the_socket_closed_and_the_drop_watch_redials()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+
+        harness.Server.SendRaw([2, 0xFF, 0xFF, 0xFF, 0x7F, (byte)Command.PlayerMessage, 0, 0, 0]);
+        PlayerServerHarness.WaitUntil(() => !PlayerServerService.Connected, "the refused link closed");
+        Assert.Contains(harness.LogEntries, entry => entry.Message.StartsWith("TCPPackage size is above the link's bound! Received size = 2147483647", StringComparison.Ordinal));
+
+        harness.FrameUntil(() => harness.Server.ConnectionCount == 2, "the reconnect", maxFrames: 25);
+        Assert.Equal(1, harness.LogCount("Keepalive timeout"));
+        harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
+    }
 }

@@ -30,7 +30,7 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     private const int WriterInitialSize = 1024;
 
     private static readonly byte[] _receiveBuffer = new byte[ReceiveBufferSize];
-    private static readonly TCPDataContainer _dataContainer = new(ReceiveBufferSize);
+    private static readonly TCPDataContainer _dataContainer = new(ReceiveBufferSize) { MaxPackageSize = PlayerServerLink.MaxPackageSize };
     private static readonly Lock _receiveGate = new();
     private static readonly CommandObjectWriter _writer = new(null, WriterInitialSize);
 
