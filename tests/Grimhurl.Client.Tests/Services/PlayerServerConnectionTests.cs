@@ -259,4 +259,33 @@ public sealed class PlayerServerConnectionTests
         Assert.Equal(1, harness.LogCount("Keepalive timeout"));
         harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
     }
+
+    [Fact]
+    public async Task A_server_that_accepts_and_never_speaks_leads_to_the_reconnect_panel_instead_of_redialling_for_ever()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+        harness.Server.Silent = true;
+        var attempts = PlayerServerService.ConnectAttempts;
+
+        // The redial is accepted and answered with nothing: that connect must not clear the count.
+        harness.FrameUntil(() => NoConnectionController.FailedConnectionAttempts == 2, "the reconnect panel", maxFrames: 40);
+        Assert.Equal(2, harness.LogCount("Keepalive timeout"));
+        Assert.Equal(2, harness.Server.ConnectionCount);
+
+        // Later checks only count on; nothing redials by itself.
+        harness.Frames(40);
+        Assert.Equal(attempts + 1, PlayerServerService.ConnectAttempts);
+        Assert.Equal(2, harness.Server.ConnectionCount);
+        Assert.True(NoConnectionController.FailedConnectionAttempts >= 2);
+
+        // A keep-alive proves nothing either; the first complete package does.
+        harness.Server.Silent = false;
+        harness.Server.SendRaw([1]);
+        harness.Settle();
+        harness.Frames(2);
+        Assert.True(NoConnectionController.FailedConnectionAttempts >= 2);
+        harness.Server.SendRaw([2, 1, 0, 0, 0, (byte)Command.ServerTime]);
+        harness.FrameUntil(() => NoConnectionController.FailedConnectionAttempts == 0, "the count cleared by a package");
+    }
 }

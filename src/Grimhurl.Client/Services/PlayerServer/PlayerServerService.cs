@@ -36,6 +36,9 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
 
     private static PlayerServerService? _singleton;
     private static Socket? _serverSocket;
+
+    /// <summary>The last socket a complete package arrived on.</summary>
+    private static Socket? _answeredSocket;
     private static SemaphoreSlim _writerSemaphore = new(1, 1);
     private static RSAParameters _publicKey;
     private static int _currentOffsetHours;
@@ -133,6 +136,11 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
         if (WriteLog)
         {
             LogLine(rCmd.Command.ToString());
+        }
+
+        if (commandRef is Socket socket && !ReferenceEquals(Interlocked.Exchange(ref _answeredSocket, socket), socket))
+        {
+            AsyncActionService.Add(() => OnFirstPackage(socket), false);
         }
 
         AsyncActionService.Add(() => Dispatch(rCmd), false);
