@@ -96,7 +96,7 @@ public static partial class PlayerServerCommandHandler
                 nameof(PlayerServerCommandHandler));
         }
 
-        PlayerServerService.SendSupportMessage(text, true);
+        PlayerServerService.SendSupportMessage(SupportReport.Describe(exception), true);
         PlayerServerService.ConnectionCheck = false;
         ShowSystemMessage(SystemMessageModel.MessageType.ServerOutOfSync);
     }
