@@ -1,12 +1,20 @@
+using System.Diagnostics;
 using System.Net.Sockets;
+using System.Threading.Channels;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.TCP;
 
 namespace Grimhurl.LocalServers.PlayerServer;
 
-/// <summary>One client connection of the loopback Player Server: its receive loop, parser and replies.</summary>
+/// <summary>
+/// One client connection of the loopback Player Server: its receive loop, parser and replies. Replies go
+/// through a bounded queue of its own, written by its own loop, so a client that does not read holds up
+/// nobody else; when its queue is full it is dropped.
+/// </summary>
 internal sealed class PlayerServerSession : iCommandHandler
 {
+    private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
+
     private readonly LoopbackPlayerServer server;
     private readonly Socket socket;
     private readonly TCPDataContainer container = new(4096) { MaxPackageSize = PlayerServerLink.MaxPackageSize };
@@ -14,27 +22,48 @@ internal sealed class PlayerServerSession : iCommandHandler
     private readonly Queue<byte[]> held = new();
     private readonly Lock sendGate = new();
     private readonly PlayerServerCommands commands;
-    private long sentBytes;
-    private long receivedBytes;
+    private readonly Channel<byte[]> outgoing;
+    private readonly long connectedAt = Stopwatch.GetTimestamp();
+    private long packageStartedAt;
+    private Task writing = Task.CompletedTask;
     private volatile bool closed;
 
-    public PlayerServerSession(LoopbackPlayerServer server, Socket socket, int number)
+    public PlayerServerSession(LoopbackPlayerServer server, Socket socket, int number, int sendQueueLimit)
     {
         this.server = server;
         this.socket = socket;
         Number = number;
         commands = new PlayerServerCommands(server, this);
+        outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(sendQueueLimit) { SingleReader = true });
     }
 
     public int Number { get; }
 
     public bool IsClosed => closed;
 
-    public long SentBytes => Interlocked.Read(ref sentBytes);
+    internal LoopbackPlayerServer Owner => server;
 
-    public long ReceivedBytes => Interlocked.Read(ref receivedBytes);
+    public void Start()
+    {
+        writing = Task.Run(WriteLoopAsync);
+        _ = Task.Run(ReceiveLoopAsync);
+    }
 
-    public void Start() => _ = Task.Run(ReceiveLoopAsync);
+    /// <summary>Closes a connection that has not logged in, or has left a package unfinished, for longer than <paramref name="timeout"/>.</summary>
+    public void CheckDeadlines(TimeSpan timeout)
+    {
+        var started = Interlocked.Read(ref packageStartedAt);
+        if (!commands.LoggedIn && Stopwatch.GetElapsedTime(connectedAt) > timeout)
+        {
+            server.Log($"Client {Number}: no login within {timeout.TotalSeconds} s");
+            Close(reset: true);
+        }
+        else if (started != 0 && Stopwatch.GetElapsedTime(started) > timeout)
+        {
+            server.Log($"Client {Number}: package not complete within {timeout.TotalSeconds} s");
+            Close(reset: true);
+        }
+    }
 
     public bool HandleCommand(CommandObjectReader rCmd, object commandRef)
     {
@@ -105,18 +134,32 @@ internal sealed class PlayerServerSession : iCommandHandler
             return;
         }
 
+        // Counted when handed to the connection, so a reader of the count waits for queued bytes too.
+        lock (sendGate)
+        {
+            if (outgoing.Writer.TryWrite(bytes))
+            {
+                server.CountSent(bytes.Length);
+                return;
+            }
+        }
+
+        server.Log($"Client {Number}: does not read its replies, dropped");
+        Close(reset: true);
+    }
+
+    private async Task WriteLoopAsync()
+    {
         try
         {
-            lock (sendGate)
+            await foreach (var bytes in outgoing.Reader.ReadAllAsync().ConfigureAwait(false))
             {
-                socket.Send(bytes);
+                await socket.SendAsync(bytes, SocketFlags.None).ConfigureAwait(false);
             }
-
-            Interlocked.Add(ref sentBytes, bytes.Length);
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
         {
-            Close();
+            Close(reset: true);
         }
     }
 
@@ -129,6 +172,25 @@ internal sealed class PlayerServerSession : iCommandHandler
         }
 
         closed = true;
+        outgoing.Writer.TryComplete();
+        server.Forget(this);
+        if (reset)
+        {
+            CloseSocket(reset: true);
+        }
+        else
+        {
+            // An orderly close sends what is queued first, for a little while at most.
+            _ = Task.Run(async () =>
+            {
+                await Task.WhenAny(writing, Task.Delay(CloseGrace)).ConfigureAwait(false);
+                CloseSocket(reset: false);
+            });
+        }
+    }
+
+    private void CloseSocket(bool reset)
+    {
         try
         {
             if (reset)
@@ -165,9 +227,18 @@ internal sealed class PlayerServerSession : iCommandHandler
 
                 container.unprocessedData.AddRange(buffer.AsSpan(0, count));
                 TCPPackageHandler.HandleIncommingData(container, this, this, typeof(Command));
+                var midPackage = container.packageType != TCPPackageType.NotSet;
+                if (!midPackage)
+                {
+                    Interlocked.Exchange(ref packageStartedAt, 0);
+                }
+                else if (Interlocked.Read(ref packageStartedAt) == 0)
+                {
+                    Interlocked.Exchange(ref packageStartedAt, Stopwatch.GetTimestamp());
+                }
 
                 // Counted once handled, so a reader of the count knows the replies are written.
-                Interlocked.Add(ref receivedBytes, count);
+                server.CountReceived(count);
             }
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)

@@ -42,6 +42,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             CreatePlayerCommand = CreateToken,
             StaticDataCommand = StaticToken,
             StaticData = StaticDataFixture.Build(),
+            RecordFrames = true,
             PlayersFile = Path.Combine(Root, "players.bin"),
             Log = line => Log.Info("server: " + line),
         }).Start();
