@@ -4,5 +4,21 @@ namespace Grimhurl.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// The benchmarks; <c>fuzz [CASES]</c> runs the decoders' property checks over many mutated inputs, and
+    /// <c>soak DESKTOP</c> the loopback Player Server against hostile clients beside a real one.
+    /// </summary>
+    public static async Task<int> Main(string[] args)
+    {
+        switch (args)
+        {
+            case ["fuzz", .. var rest]:
+                return FuzzProgram.Run(rest);
+            case ["soak", .. var rest]:
+                return await SoakProgram.RunAsync(rest);
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
+    }
 }

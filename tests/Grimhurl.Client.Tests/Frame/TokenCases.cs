@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Grimhurl.Client.Tests.Frame;
 
-/// <summary>Random Main tables and texts for the token property test (the fuzz program has its own copy).</summary>
+/// <summary>Random Main tables and texts for the token property test (the fuzz program links this file).</summary>
 internal static class TokenCases
 {
     // Keys of their own: the replacement warns once per key and process, which other tests check.

@@ -2,7 +2,7 @@ using Grimhurl.Engine.Content;
 
 namespace Grimhurl.Engine.Tests.Content;
 
-/// <summary>The mutations and the check of the pack property test (the fuzz program has its own copy).</summary>
+/// <summary>The mutations and the check of the pack property test (the fuzz program links this file).</summary>
 internal static class PackMutations
 {
     public static byte[] Mutate(byte[] seed, Random random, int i)
