@@ -53,6 +53,7 @@ public sealed class SlowDownloadTests : IDisposable
         Assert.True(request.Wait(TimeSpan.FromSeconds(20)), "the download did not end");
         Assert.Null(request.Pack);
         Assert.Contains("No byte", request.Error, StringComparison.Ordinal);
-        Assert.InRange(clock.Elapsed, Idle, Idle * 8);
+        // The timer may fire a hair early against the stopwatch.
+        Assert.InRange(clock.Elapsed, Idle * 0.9, Idle * 8);
     }
 }

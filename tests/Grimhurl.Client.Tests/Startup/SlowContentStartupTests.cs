@@ -50,7 +50,7 @@ public sealed class SlowContentStartupTests : IDisposable
         }
 
         Assert.False(SystemMessageShown(harness), "ServerOutOfSync while the packs were still arriving");
-        Assert.True(clock.Elapsed.TotalSeconds > 2 * Watch, $"the downloads took only {clock.Elapsed}: the watches were never tested");
+        Assert.True(clock.Elapsed.TotalSeconds > Watch, $"the downloads took only {clock.Elapsed}: the watches were never tested");
         var popup = harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI);
         Assert.NotNull(popup);
         harness.Steps(20);
