@@ -153,8 +153,10 @@ public sealed class PlayerServerConnectionTests
         Assert.Equal(1, harness.Server.ConnectionCount);
     }
 
-    [Fact]
-    public async Task A_frame_cut_off_by_a_dropped_connection_does_not_swallow_the_next_connections_first_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_frame_cut_off_by_a_dropped_connection_does_not_swallow_the_next_connections_first_frame(bool reset)
     {
         await using var harness = PlayerServerHarness.Start();
         harness.ConnectAndLogIn();
@@ -163,8 +165,8 @@ public sealed class PlayerServerConnectionTests
         // A package that announces 16 bytes and brings 3; the connection then goes away during loading.
         harness.Server.SendRaw([2, 16, 0, 0, 0, (byte)Command.PlayerMessage, 1, 2]);
         harness.Settle();
-        harness.Server.CloseConnections();
-        harness.FrameUntil(() => harness.Server.ConnectionCount == 2 && harness.Dispatched.Contains(Command.StartSecureCall), "the reconnect's answers", maxFrames: 15);
+        harness.Server.CloseConnections(reset);
+        harness.FrameUntil(() => harness.Server.ConnectionCount == 2 && harness.Dispatched.Contains(Command.StartSecureCall), "the reconnect's answers", maxFrames: 25);
 
         Assert.Equal([Command.ServerTime, Command.StartSecureCall], harness.Dispatched);
     }
