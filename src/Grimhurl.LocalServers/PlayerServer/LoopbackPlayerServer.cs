@@ -161,12 +161,12 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         session.SendRaw(bytes);
     }
 
-    /// <summary>Sends one keep-alive byte to every connection.</summary>
+    /// <summary>Sends one keep-alive byte to every connection; one whose queue is full is skipped, never waited for.</summary>
     public void SendKeepAlive()
     {
         foreach (var session in Sessions())
         {
-            session.SendRaw([1]);
+            session.SendKeepAlive();
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>A connection that has not logged in this long after connecting, or whose started package is not complete this long later, is closed.</summary>
     public TimeSpan SessionTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>Frames a connection may have waiting to be sent; a client whose queue is full (it does not read) is dropped.</summary>
+    /// <summary>Frames a connection may have waiting to be sent; a client whose queue stays full for 5 s (it does not read) is dropped.</summary>
     public int SendQueueLimit { get; init; } = 256;
 
     /// <summary>Receives the server's log lines; none discards them.</summary>

@@ -9,11 +9,13 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// <summary>
 /// One client connection of the loopback Player Server: its receive loop, parser and replies. Replies go
 /// through a bounded queue of its own, written by its own loop, so a client that does not read holds up
-/// nobody else; when its queue is full it is dropped.
+/// nobody else: its own requests wait for room, a keep-alive for a full queue is skipped, and a client
+/// whose queue stays full for <see cref="StallLimit"/> is dropped.
 /// </summary>
 internal sealed class PlayerServerSession : iCommandHandler
 {
     private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(5);
 
     private readonly LoopbackPlayerServer server;
     private readonly Socket socket;
@@ -22,9 +24,11 @@ internal sealed class PlayerServerSession : iCommandHandler
     private readonly Queue<byte[]> held = new();
     private readonly Lock sendGate = new();
     private readonly PlayerServerCommands commands;
-    private readonly Channel<byte[]> outgoing;
+    private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly SemaphoreSlim room;
     private readonly long connectedAt = Stopwatch.GetTimestamp();
     private long packageStartedAt;
+    private long fullSince;
     private Task writing = Task.CompletedTask;
     private volatile bool closed;
 
@@ -34,7 +38,7 @@ internal sealed class PlayerServerSession : iCommandHandler
         this.socket = socket;
         Number = number;
         commands = new PlayerServerCommands(server, this);
-        outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(sendQueueLimit) { SingleReader = true });
+        room = new SemaphoreSlim(sendQueueLimit, sendQueueLimit);
     }
 
     public int Number { get; }
@@ -127,23 +131,64 @@ internal sealed class PlayerServerSession : iCommandHandler
         }
     }
 
-    public void SendRaw(byte[] bytes)
+    public void SendRaw(byte[] bytes) => Send(bytes, StallLimit);
+
+    /// <summary>A keep-alive never waits: with the queue full it is skipped, and a queue full for too long drops the client.</summary>
+    public void SendKeepAlive()
     {
         if (server.Silent || closed)
         {
             return;
         }
 
+        if (room.Wait(0))
+        {
+            Interlocked.Exchange(ref fullSince, 0);
+            Enqueue([1]);
+            return;
+        }
+
+        var since = Interlocked.CompareExchange(ref fullSince, Stopwatch.GetTimestamp(), 0);
+        if (since != 0 && Stopwatch.GetElapsedTime(since) > StallLimit)
+        {
+            Drop();
+        }
+    }
+
+    /// <summary>Queues bytes once there is room, waiting at most <paramref name="patience"/>; a client that leaves no room is dropped.</summary>
+    private void Send(byte[] bytes, TimeSpan patience)
+    {
+        if (server.Silent || closed)
+        {
+            return;
+        }
+
+        if (!room.Wait(patience))
+        {
+            Drop();
+            return;
+        }
+
+        Enqueue(bytes);
+    }
+
+    private void Enqueue(byte[] bytes)
+    {
         // Counted when handed to the connection, so a reader of the count waits for queued bytes too.
         lock (sendGate)
         {
-            if (outgoing.Writer.TryWrite(bytes))
+            if (!closed && outgoing.Writer.TryWrite(bytes))
             {
                 server.CountSent(bytes.Length);
                 return;
             }
         }
 
+        room.Release();
+    }
+
+    private void Drop()
+    {
         server.Log($"Client {Number}: does not read its replies, dropped");
         Close(reset: true);
     }
@@ -155,6 +200,7 @@ internal sealed class PlayerServerSession : iCommandHandler
             await foreach (var bytes in outgoing.Reader.ReadAllAsync().ConfigureAwait(false))
             {
                 await socket.SendAsync(bytes, SocketFlags.None).ConfigureAwait(false);
+                room.Release();
             }
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)

@@ -103,8 +103,24 @@ public sealed class LoopbackHostileClientTests : IAsyncDisposable
         Assert.True(await ClosedWithin(client, TimeSpan.FromSeconds(0.4)), "the oversized frame was accepted");
     }
 
-    private LoopbackPlayerServer Start(TimeSpan sessionTimeout) => new LoopbackPlayerServer(new LoopbackPlayerServerOptions
+    [Fact]
+    public async Task Recorded_frames_are_kept_only_on_request_and_then_the_latest_ten_thousand()
     {
+        server = Start(TimeSpan.FromSeconds(30), recordFrames: true);
+        var client = Connect(server.Port);
+        // ServerTime requests of 1.0 to 10,050.0: the first fifty fall out of the record.
+        var frames = Enumerable.Range(1, 10_050).SelectMany(i => new byte[] { 2, 5, 0, 0, 0, 0 }.Concat(BitConverter.GetBytes((float)i))).ToArray();
+        client.Send([.. StartSecureCall, .. frames]);
+
+        PlayerServerHarness.WaitUntil(() => server.FramesHandled == 10_051, "every frame handled");
+        var kept = server.Frames;
+        Assert.Equal(10_000, kept.Count);
+        Assert.Equal(51f, BitConverter.ToSingle(kept[0].Payload));
+    }
+
+    private LoopbackPlayerServer Start(TimeSpan sessionTimeout, bool recordFrames = false) => new LoopbackPlayerServer(new LoopbackPlayerServerOptions
+    {
+        RecordFrames = recordFrames,
         CreatePlayerCommand = PlayerServerHarness.CreateToken,
         StaticDataCommand = PlayerServerHarness.StaticToken,
         StaticData = StaticDataFixture.Build(),
