@@ -4,14 +4,24 @@ namespace Grimhurl.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    /// <summary>
+    /// The benchmarks; <c>fuzz [CASES]</c> runs the decoders' property checks over many mutated inputs, and
+    /// <c>soak DESKTOP</c> the loopback Player Server against hostile clients beside a real one.
+    /// </summary>
+    public static async Task<int> Main(string[] args)
     {
-        if (args is [Match.GameServerRoundTrip.Option])
+        switch (args)
         {
-            Match.GameServerRoundTrip.Run();
-            return;
+            case [Match.GameServerRoundTrip.Option]:
+                Match.GameServerRoundTrip.Run();
+                return 0;
+            case ["fuzz", .. var rest]:
+                return FuzzProgram.Run(rest);
+            case ["soak", .. var rest]:
+                return await SoakProgram.RunAsync(rest);
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
         }
-
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.LocalServers.PlayerServer;
 
 namespace Grimhurl.Desktop;
 
@@ -10,13 +11,33 @@ namespace Grimhurl.Desktop;
 /// <c>--selftest NAME</c>, <c>--player-server ADDRESS:PORT</c> (a numeric address; none means the loopback Player Server),
 /// <c>--game-server-port PORT</c> and <c>--game-server ADDRESS</c> (the Game Server's port, and a numeric address used in place
 /// of the one the Player Server hands over), <c>--content-server URL</c> (none means the loopback content server), and the scripted answers <c>--language NAME</c>,
-/// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>.
+/// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>, <c>--loopback-scenario NAME</c> (the seeds of the
+/// loopback servers) and <c>--help</c>.
 /// </summary>
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons|selector|emblems] [--selftest bake|fps]"
-        + " [--player-server ADDRESS:PORT] [--game-server-port PORT] [--game-server ADDRESS] [--content-server URL] [--language NAME] [--player-name NAME] [--simulate-pause SECONDS]";
+    public const string Usage = """
+        usage: Grimhurl.Desktop [options]
+
+        Options for players:
+          --player-server ADDRESS:PORT  the Player Server (numeric address, [::1]:PORT for IPv6); none starts the loopback one
+          --game-server-port PORT       the Game Server's port (0: none configured)
+          --game-server ADDRESS         a numeric Game Server address used in place of the one the Player Server hands over
+          --content-server URL          the content server (http or https); none starts the loopback one
+          --help                        prints this text and exits
+
+        Options for scripts, tests and demos:
+          --headless                    runs without a window and prints each UI state
+          --frames N                    stops after N frames
+          --screenshot PATH             saves the last frame as a PNG (needs a window; 10 frames unless --frames)
+          --scene demo|canvas|stress|buttons|icons|selector|emblems|layout   shows an engine or UI demo scene instead of the client
+          --selftest bake|fps           checks render-to-texture, or prints the frame rate
+          --language NAME               answers the first-start language popup
+          --player-name NAME            answers the first-start name popup
+          --simulate-pause SECONDS      once the main menu shows, a pause of SECONDS in the background
+          --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full)
+        """;
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
     public string? ContentServer { get; init; }
@@ -36,6 +57,12 @@ internal sealed record CommandLine(
     /// <summary>Once the main menu shows, a pause of this many seconds in the background.</summary>
     public double? SimulatePauseSeconds { get; init; }
 
+    /// <summary>The named seeds the loopback servers apply to new accounts; none keeps the plain starter account.</summary>
+    public LoopbackScenario? LoopbackScenario { get; init; }
+
+    /// <summary><c>--help</c>: print <see cref="Usage"/> and exit.</summary>
+    public bool Help { get; init; }
+
     /// <summary>The client's own run, rather than a demo scene or a self-test.</summary>
     public bool RunsGame => SceneName is null && SelfTest is null;
 
@@ -53,6 +80,8 @@ internal sealed record CommandLine(
         string? language = null;
         string? playerName = null;
         double? pauseSeconds = null;
+        LoopbackScenario? scenario = null;
+        var help = false;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -70,7 +99,7 @@ internal sealed record CommandLine(
                     screenshot = Path.GetFullPath(args[i + 1]);
                     i++;
                     break;
-                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons" or "selector" or "emblems":
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons" or "selector" or "emblems" or "layout":
                     sceneName = args[++i];
                     break;
                 case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":
@@ -103,6 +132,18 @@ internal sealed record CommandLine(
                     pauseSeconds = seconds;
                     i++;
                     break;
+                case "--loopback-scenario" when i + 1 < args.Length:
+                    scenario = LoopbackScenario.Find(args[++i]);
+                    if (scenario is null)
+                    {
+                        error = LoopbackScenario.UnknownMessage(args[i]);
+                        return null;
+                    }
+
+                    break;
+                case "--help":
+                    help = true;
+                    break;
                 default:
                     error = $"unknown or incomplete option: {args[i]}";
                     return null;
@@ -128,6 +169,8 @@ internal sealed record CommandLine(
             Language = language,
             PlayerName = playerName,
             SimulatePauseSeconds = pauseSeconds,
+            LoopbackScenario = scenario,
+            Help = help,
         };
     }
 

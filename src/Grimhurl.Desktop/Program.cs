@@ -19,6 +19,12 @@ public static class Program
             return 2;
         }
 
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
         OpenLogFile();
         try
         {
@@ -122,6 +128,9 @@ public static class Program
                 break;
             case "emblems":
                 EmblemsDemoScene.Build(scene);
+                break;
+            case "layout":
+                LayoutDemoScene.Build(scene);
                 break;
             default:
                 DemoScene.Build(scene);

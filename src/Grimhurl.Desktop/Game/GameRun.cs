@@ -36,7 +36,8 @@ internal sealed class GameRun : IAsyncDisposable
         else if (!settings.HasEndpoint)
         {
             // Its keys and tables are made while the client builds its scene and loads its packs.
-            run.playerServer = Task.Run(() => LoopbackPlayerServer.StartDefault(PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line)));
+            run.playerServer = Task.Run(() => LoopbackPlayerServer.StartDefault(
+                PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line), scenario: options.LoopbackScenario));
         }
 
         var gameServer = GameServerSettings.Load(GameServerSettings.DefaultPath);

@@ -10,4 +10,7 @@ public enum AnimationEffectKind
 
     /// <summary>A UI object's anchored position (x, y), or a 3D object's local position (x, y, z).</summary>
     Move,
+
+    /// <summary>The object is active while the state's time lies in the effect's window (start to start + duration), inactive outside it.</summary>
+    Active,
 }

@@ -7,12 +7,27 @@ namespace Grimhurl.Engine.Animation;
 /// <summary>The built-in effects that content puts on states and timelines.</summary>
 public static class AnimationEffects
 {
-    /// <summary>Sets the effect's value at <paramref name="time"/> seconds into its state: linear from start to start + duration, held after.</summary>
-    public static void Apply(AnimationEffectDefinition effect, SceneObject target, float time)
+    /// <summary>
+    /// Sets the effect's value at <paramref name="time"/> seconds into its state: linear from start to start + duration,
+    /// held after. With a <paramref name="weight"/> below 1 the value is blended over what the target holds (the layers
+    /// below); an active effect's on/off follows the layer from a weight of 0.5.
+    /// </summary>
+    public static void Apply(AnimationEffectDefinition effect, SceneObject target, float time, float weight = 1f)
     {
         ArgumentNullException.ThrowIfNull(effect);
         ArgumentNullException.ThrowIfNull(target);
-        if (time < effect.Start)
+        weight = Math.Clamp(weight, 0f, 1f);
+        if (effect.Kind == AnimationEffectKind.Active)
+        {
+            if (weight >= 0.5f)
+            {
+                target.SetActive(time >= effect.Start && time <= effect.Start + effect.Duration);
+            }
+
+            return;
+        }
+
+        if (time < effect.Start || weight <= 0f)
         {
             return;
         }
@@ -21,11 +36,12 @@ public static class AnimationEffects
         switch (effect.Kind)
         {
             case AnimationEffectKind.Scale:
-                target.LocalScale = Vector3.Lerp(Vector(effect.From, 1f), Vector(effect.To, 1f), t);
+                target.LocalScale = Blend(target.LocalScale, Vector3.Lerp(Vector(effect.From, 1f), Vector(effect.To, 1f), t), weight);
                 break;
             case AnimationEffectKind.Fade:
                 var group = target.GetComponent<FadeGroup>() ?? target.AddComponent<FadeGroup>();
-                group.Alpha = float.Lerp(First(effect.From, 1f), First(effect.To, 1f), t);
+                var alpha = float.Lerp(First(effect.From, 1f), First(effect.To, 1f), t);
+                group.Alpha = weight >= 1f ? alpha : float.Lerp(group.Alpha, alpha, weight);
                 break;
             case AnimationEffectKind.Move:
                 var from = Vector(effect.From, 0f, uniform: false);
@@ -33,16 +49,21 @@ public static class AnimationEffects
                 var position = Vector3.Lerp(from, to, t);
                 if (target.GetComponent<RectTransform>() is { } rect)
                 {
-                    rect.AnchoredPosition = new Vector2(position.X, position.Y);
+                    var current = rect.AnchoredPosition;
+                    var blended = Blend(new Vector3(current, 0f), position, weight);
+                    rect.AnchoredPosition = new Vector2(blended.X, blended.Y);
                 }
                 else
                 {
-                    target.LocalPosition = position;
+                    target.LocalPosition = Blend(target.LocalPosition, position, weight);
                 }
 
                 break;
         }
     }
+
+    /// <summary>At full weight the layer's own value, exactly; below it a mix with the value underneath.</summary>
+    private static Vector3 Blend(Vector3 below, Vector3 value, float weight) => weight >= 1f ? value : Vector3.Lerp(below, value, weight);
 
     private static float First(float[] values, float fallback) => values.Length > 0 ? values[0] : fallback;
 

@@ -106,7 +106,7 @@ public sealed class Animator : Component
     public void SetLayerWeight(int layer, float weight)
     {
         EnsureBuilt();
-        layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+        layers[layer].Weight = weight;
     }
 
     public AnimatorStateInfo GetCurrentState(int layer = 0)

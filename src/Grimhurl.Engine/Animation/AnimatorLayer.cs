@@ -11,6 +11,7 @@ internal sealed class AnimatorLayer
 
     private readonly AnimatorLayerDefinition definition;
     private readonly Dictionary<string, AnimatorStateDefinition> states = new(StringComparer.Ordinal);
+    private readonly Dictionary<AnimationEffectDefinition, SceneObject?> targets = [];
     private AnimatorStateDefinition? state;
 
     /// <summary>Seconds into the current state (speed applied), growing past its length.</summary>
@@ -37,6 +38,7 @@ internal sealed class AnimatorLayer
 
     public string Name => definition.Name;
 
+    /// <summary>The weight as it was set (outside 0..1 included); effects blend with it clamped to 0..1.</summary>
     public float Weight { get; set; }
 
     public AnimatorStateInfo Info => state is null
@@ -111,8 +113,33 @@ internal sealed class AnimatorLayer
         var t = (float)(state.Loop && state.Length > 0f ? time % state.Length : time);
         foreach (var effect in state.Effects)
         {
-            AnimationEffects.Apply(effect, owner, t);
+            if (Target(effect, owner) is { } target)
+            {
+                AnimationEffects.Apply(effect, target, t, Weight);
+            }
         }
+    }
+
+    /// <summary>The object an effect acts on: the owner, or the object at its path below the owner (looked up once).</summary>
+    private SceneObject? Target(AnimationEffectDefinition effect, SceneObject owner)
+    {
+        if (string.IsNullOrEmpty(effect.Target))
+        {
+            return owner;
+        }
+
+        if (!targets.TryGetValue(effect, out var target) || target is null || target.IsDestroyed)
+        {
+            target = owner.Find(effect.Target);
+            if (target is null && !targets.ContainsKey(effect))
+            {
+                Log.Warning($"Animator layer {Name}: no object \"{effect.Target}\" below {owner.Name}");
+            }
+
+            targets[effect] = target;
+        }
+
+        return target;
     }
 
     private static void FireEvents(AnimatorStateDefinition current, double before, double after, SceneObject owner)

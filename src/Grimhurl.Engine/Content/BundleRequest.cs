@@ -19,6 +19,17 @@ public sealed class BundleRequest
 
     public string Name { get; }
 
+    /// <summary>A download fails when no byte of it arrives for this long; a slow but live one goes on.</summary>
+    public static TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The most bytes one download may bring.</summary>
+    public const int MaxDownloadBytes = 256 * 1024 * 1024;
+
+    /// <summary>Bytes of every download of the process so far; watches compare it to see content still arriving.</summary>
+    public static long TotalBytesReceived => Interlocked.Read(ref totalBytesReceived);
+
+    private static long totalBytesReceived;
+
     public bool IsDone => task.IsCompleted;
 
     /// <summary>The loaded pack once done, or null when the request failed.</summary>
@@ -50,7 +61,7 @@ public sealed class BundleRequest
     /// address and version is used without a transfer, and a fresh download is stored there.
     /// Only absolute http and https addresses are fetched.
     /// </summary>
-    public static BundleRequest Download(HttpClient http, string name, string address, BundleCache? cache = null, uint? version = null)
+    public static BundleRequest Download(HttpClient http, string name, string address, BundleCache? cache = null, uint? version = null, TimeSpan? idleTimeout = null)
     {
         ArgumentNullException.ThrowIfNull(http);
         return new BundleRequest(name, async request =>
@@ -64,21 +75,24 @@ public sealed class BundleRequest
                 var cached = cache.TryRead(address, cachedVersion);
                 if (cached != null)
                 {
+                    // A damaged copy is deleted, so this transfer replaces it.
+                    ContentPack? pack = null;
                     try
                     {
-                        var pack = ContentPack.FromBytes(name, cached);
+                        pack = ContentPack.FromBytes(name, cached);
+                        pack.Verify();
                         request.ServedFromCache = true;
                         return pack;
                     }
-                    catch (InvalidDataException)
+                    catch (InvalidDataException e)
                     {
+                        pack?.Unload();
+                        Log.Warning("Cached copy of bundle " + name + " is damaged and is downloaded again: " + e.Message);
                         cache.Delete(address, cachedVersion);
                     }
                 }
             }
-            using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
-            response.EnsureSuccessStatusCode();
-            var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            var bytes = await ReadWhileLiveAsync(http, uri, idleTimeout ?? IdleTimeout).ConfigureAwait(false);
             var downloaded = ContentPack.FromBytes(name, bytes);
             if (cache != null && version is { } storedVersion)
             {
@@ -94,6 +108,44 @@ public sealed class BundleRequest
             }
             return downloaded;
         });
+    }
+
+    /// <summary>
+    /// The response body, read as it arrives: the request fails when no byte comes for <see cref="IdleTimeout"/>
+    /// (headers included) or the body grows past <see cref="MaxDownloadBytes"/>; there is no limit on the whole.
+    /// </summary>
+    private static async Task<byte[]> ReadWhileLiveAsync(HttpClient http, Uri uri, TimeSpan idleTimeout)
+    {
+        using var idle = new CancellationTokenSource(idleTimeout);
+        try
+        {
+            using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
+            response.EnsureSuccessStatusCode();
+            await using var stream = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
+            using var body = new MemoryStream();
+            var chunk = new byte[16384];
+            while (true)
+            {
+                idle.CancelAfter(idleTimeout);
+                var read = await stream.ReadAsync(chunk, idle.Token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    return body.ToArray();
+                }
+
+                if (body.Length + read > MaxDownloadBytes)
+                {
+                    throw new InvalidDataException("Download of " + uri + " is larger than " + MaxDownloadBytes / (1024 * 1024) + " MB");
+                }
+
+                body.Write(chunk, 0, read);
+                Interlocked.Add(ref totalBytesReceived, read);
+            }
+        }
+        catch (OperationCanceledException) when (idle.IsCancellationRequested)
+        {
+            throw new TimeoutException("No byte of " + uri + " arrived for " + idleTimeout.TotalSeconds + " s");
+        }
     }
 
     /// <summary>Opens a pack file, such as one in the streaming-assets folder.</summary>

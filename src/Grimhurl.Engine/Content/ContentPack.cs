@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Grimhurl.Engine.Logging;
 
 namespace Grimhurl.Engine.Content;
 
@@ -20,8 +21,15 @@ public sealed class ContentPack : IDisposable
         Name = name;
         this.archive = archive;
         var names = new List<string>();
+        long inflated = 0;
         foreach (var entry in archive.Entries)
         {
+            inflated += entry.Length;
+            if (inflated > MaxPackInflatedBytes)
+            {
+                archive.Dispose();
+                throw new InvalidDataException("Pack " + name + " inflates past " + MaxPackInflatedBytes / (1024 * 1024) + " MB");
+            }
             if (entry.FullName.EndsWith('/') || !AssetNameRules.IsSafeEntryName(entry.FullName))
             {
                 continue;
@@ -41,12 +49,29 @@ public sealed class ContentPack : IDisposable
     /// <summary>True once <see cref="Unload"/> has run.</summary>
     public bool IsUnloaded => unloaded;
 
-    /// <summary>Opens a pack from its bytes; throws <see cref="InvalidDataException"/> when they are not a pack.</summary>
+    /// <summary>
+    /// Opens a pack from its bytes; throws <see cref="InvalidDataException"/> when they are not a pack or its
+    /// entries together inflate past <see cref="MaxPackInflatedBytes"/>.
+    /// </summary>
     public static ContentPack FromBytes(string name, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         var archive = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
         return new ContentPack(name, archive);
+    }
+
+    /// <summary>Reads every entry once; throws <see cref="InvalidDataException"/> at the first damaged one.</summary>
+    public void Verify()
+    {
+        ObjectDisposedException.ThrowIf(unloaded, this);
+        foreach (var fullName in assetNames)
+        {
+            var entry = entriesByFullName[fullName];
+            if (Read(entry) == null && entry.Length <= MaxAssetBytes)
+            {
+                throw new InvalidDataException("Pack " + Name + " has a damaged entry " + entry.FullName);
+            }
+        }
     }
 
     /// <summary>Opens a pack file; throws <see cref="InvalidDataException"/> or <see cref="IOException"/> on a bad file.</summary>
@@ -106,21 +131,42 @@ public sealed class ContentPack : IDisposable
     /// <summary>The largest asset a pack may unpack; an entry that inflates beyond it reads as missing.</summary>
     public const int MaxAssetBytes = 64 * 1024 * 1024;
 
-    private static byte[]? Read(ZipArchiveEntry entry)
+    /// <summary>The most all entries of one pack may inflate to together.</summary>
+    public const long MaxPackInflatedBytes = 256L * 1024 * 1024;
+
+    /// <summary>The entry's bytes, or null (with a warning when damaged) when it is too large or cannot be inflated.</summary>
+    private byte[]? Read(ZipArchiveEntry entry)
     {
-        using var stream = entry.Open();
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        try
         {
-            if (buffer.Length + read > MaxAssetBytes)
+            using var stream = entry.Open();
+            using var buffer = new MemoryStream();
+            var chunk = new byte[81920];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
             {
-                return null;
+                // The declared sizes bound the pack as a whole, so an entry may not inflate past its own.
+                if (buffer.Length + read > entry.Length)
+                {
+                    throw new InvalidDataException("inflates past its declared " + entry.Length + " bytes");
+                }
+                if (buffer.Length + read > MaxAssetBytes)
+                {
+                    return null;
+                }
+                buffer.Write(chunk, 0, read);
             }
-            buffer.Write(chunk, 0, read);
+            if (buffer.Length != entry.Length)
+            {
+                throw new InvalidDataException("size differs from the declared " + entry.Length);
+            }
+            return buffer.ToArray();
         }
-        return buffer.ToArray();
+        catch (InvalidDataException e)
+        {
+            Log.Warning("Asset " + entry.FullName + " of pack " + Name + " is damaged and reads as missing: " + e.Message);
+            return null;
+        }
     }
 
     private ZipArchiveEntry? FindByObjectName(string objectName)

@@ -25,16 +25,23 @@ public static class Log
     public static void Exception(Exception exception, object? context = null) =>
         Write(LogLevel.Error, exception.ToString(), context);
 
-    /// <summary>Appends every later line to the file at <paramref name="path"/> (its folder is created).</summary>
+    /// <summary>Appends every later line to the file at <paramref name="path"/> (its folder is created owner-only, a new file 0600).</summary>
     public static void OpenFile(string path)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
-            Directory.CreateDirectory(folder);
+            // The log is often the first writer of the user's data folder: it is created owner-only.
+            Storage.DataFolder.CreateOwnerOnly(folder);
         }
 
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        var stream = new FileStream(path, options);
         lock (Gate)
         {
             file?.Dispose();

@@ -16,4 +16,20 @@ public static class DataFolder
             : Path.Combine(home, ".local", "share");
         return Path.Combine(baseFolder, ApplicationName);
     }
+
+    /// <summary>Creates <paramref name="folder"/> (and any missing parents) readable by its owner only; an existing folder keeps its mode.</summary>
+    public static void CreateOwnerOnly(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    /// <summary>A temporary name beside <paramref name="path"/> of this process alone, so two processes never write one temporary file.</summary>
+    public static string TemporaryFor(string path) => path + "." + Environment.ProcessId + ".tmp";
 }

@@ -99,8 +99,8 @@ public sealed class SettingsStore
             json = Serialize();
         }
 
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        var temporary = FilePath + ".tmp";
+        DataFolder.CreateOwnerOnly(Path.GetDirectoryName(FilePath)!);
+        var temporary = DataFolder.TemporaryFor(FilePath);
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(json);

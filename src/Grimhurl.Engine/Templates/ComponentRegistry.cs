@@ -48,6 +48,8 @@ public sealed class ComponentRegistry
         registry.Register<ScrollView>();
         registry.Register<InputField>();
         registry.Register<GridLayout>();
+        registry.Register<VerticalLayoutGroup>();
+        registry.Register<HorizontalLayoutGroup>();
         registry.Register<ContentSizeFitter>();
         registry.Register<AspectRatioFitter>();
         registry.Register<Mask>();

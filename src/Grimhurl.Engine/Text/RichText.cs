@@ -5,11 +5,13 @@ using Grimhurl.Engine.Drawing;
 namespace Grimhurl.Engine.Text;
 
 /// <summary>
-/// Reads the markup of designer and operator texts: &lt;color=red|#RRGGBB[AA]&gt;, &lt;b&gt;,
-/// &lt;size=N&gt;, their closing tags, and &lt;sprite name=X&gt; (also &lt;sprite=X&gt;) for an inline
-/// sprite. "&amp;lt;" stands for a literal '&lt;' and "&amp;amp;" for '&amp;', which is how
-/// <see cref="Escape"/> keeps outside text literal inside a marked-up text. Anything that is not a
-/// known tag is drawn as it stands.
+/// Reads the markup of designer and operator texts: &lt;color=red|#RRGGBB[AA]&gt; and the short
+/// &lt;#RRGGBB[AA]&gt; (closed by &lt;/color&gt;, else running to the end), &lt;b&gt;, &lt;size=N&gt; and
+/// &lt;size=N%&gt; (relative to the current size), their closing tags, &lt;br&gt; for a line break, and
+/// &lt;sprite name=X&gt; (also &lt;sprite=X&gt;) for an inline sprite, or &lt;sprite="Sheet" name="X" tint&gt;
+/// for sprite X of a sheet, drawn in the run's colour with <c>tint</c>. "&amp;lt;" stands for a literal
+/// '&lt;' and "&amp;amp;" for '&amp;', which is how <see cref="Escape"/> keeps outside text literal inside
+/// a marked-up text. Anything that is not a known tag is drawn as it stands.
 /// </summary>
 public static class RichText
 {
@@ -71,7 +73,14 @@ public static class RichText
             }
 
             var tag = text.AsSpan(i + 1, close - i - 1);
-            if (!TryTag(tag, ref color, ref size, ref boldDepth, colors, sizes, out var sprite, Flush))
+            if (tag.Equals("br", StringComparison.OrdinalIgnoreCase))
+            {
+                pending.Append('\n');
+                i = close;
+                continue;
+            }
+
+            if (!TryTag(tag, ref color, ref size, ref boldDepth, colors, sizes, out var sprite, out var tint, Flush))
             {
                 pending.Append(c);
                 continue;
@@ -80,7 +89,7 @@ public static class RichText
             if (sprite is not null)
             {
                 Flush();
-                runs.Add(new TextRun(string.Empty, color, size, boldDepth > 0, sprite));
+                runs.Add(new TextRun(string.Empty, color, size, boldDepth > 0, sprite, tint));
             }
 
             i = close;
@@ -114,6 +123,72 @@ public static class RichText
         return NamedColors.TryGetValue(value.ToString(), out color);
     }
 
+    /// <summary>
+    /// After "sprite=" or "sprite name=": a name alone (<c>coin</c>), or a sheet with the sprite's name and
+    /// an optional <c>tint</c> (<c>"Icons" name="X" tint</c>), which names "Icons/X".
+    /// </summary>
+    private static bool TrySprite(ReadOnlySpan<char> rest, out string? sprite, out bool tint)
+    {
+        sprite = null;
+        tint = false;
+        var first = NextValue(ref rest);
+        if (first.IsEmpty)
+        {
+            return false;
+        }
+
+        string? name = null;
+        while (!rest.IsEmpty)
+        {
+            if (rest.StartsWith("name=", StringComparison.OrdinalIgnoreCase))
+            {
+                rest = rest[5..];
+                var value = NextValue(ref rest);
+                if (value.IsEmpty) return false;
+                name = value.ToString();
+            }
+            else if (rest.StartsWith("tint", StringComparison.OrdinalIgnoreCase) && (rest.Length == 4 || rest[4] == ' '))
+            {
+                tint = true;
+                rest = rest[4..].TrimStart();
+            }
+            else
+            {
+                return false;
+            }
+        }
+
+        sprite = name is null ? first.ToString() : first.ToString() + "/" + name;
+        return true;
+    }
+
+    /// <summary>A quoted or bare value at the start of <paramref name="rest"/>, which moves past it and the spaces after.</summary>
+    private static ReadOnlySpan<char> NextValue(ref ReadOnlySpan<char> rest)
+    {
+        ReadOnlySpan<char> value;
+        if (rest.StartsWith('"'))
+        {
+            var end = rest[1..].IndexOf('"');
+            if (end < 0)
+            {
+                rest = default;
+                return default;
+            }
+
+            value = rest.Slice(1, end);
+            rest = rest[(end + 2)..];
+        }
+        else
+        {
+            var end = rest.IndexOf(' ');
+            value = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? default : rest[end..];
+        }
+
+        rest = rest.TrimStart();
+        return value;
+    }
+
     private static bool TryEntity(string text, int at, out char literal, out int length)
     {
         var rest = text.AsSpan(at);
@@ -134,9 +209,10 @@ public static class RichText
     }
 
     private static bool TryTag(ReadOnlySpan<char> tag, ref Color color, ref float size, ref int boldDepth,
-        Stack<Color> colors, Stack<float> sizes, out string? sprite, Action flush)
+        Stack<Color> colors, Stack<float> sizes, out string? sprite, out bool tint, Action flush)
     {
         sprite = null;
+        tint = false;
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
         {
             flush();
@@ -165,7 +241,8 @@ public static class RichText
             return true;
         }
 
-        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryParseColor(tag[6..], out var newColor))
+        if ((tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryParseColor(tag[6..], out var newColor))
+            || (tag.StartsWith('#') && TryParseColor(tag, out newColor)))
         {
             flush();
             colors.Push(color);
@@ -173,12 +250,19 @@ public static class RichText
             return true;
         }
 
-        if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase) &&
-            float.TryParse(tag[5..].Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture, out var newSize) && newSize > 0)
+        if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
         {
+            var value = tag[5..].Trim('"');
+            var percent = value.EndsWith('%');
+            if (!float.TryParse(percent ? value[..^1] : value, NumberStyles.Float, CultureInfo.InvariantCulture, out var newSize)
+                || !(newSize > 0) || !float.IsFinite(newSize))
+            {
+                return false;
+            }
+
             flush();
             sizes.Push(size);
-            size = newSize;
+            size = percent ? size * newSize / 100f : newSize;
             return true;
         }
 
@@ -189,10 +273,7 @@ public static class RichText
             else if (rest.StartsWith('=')) rest = rest[1..];
             else return false;
 
-            rest = rest.Trim().Trim('"');
-            if (rest.IsEmpty) return false;
-            sprite = rest.ToString();
-            return true;
+            return TrySprite(rest.Trim(), out sprite, out tint);
         }
 
         return false;

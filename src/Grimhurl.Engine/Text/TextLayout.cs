@@ -116,7 +116,7 @@ public sealed class TextLayout
             if (p.Kind == PieceKind.Sprite)
             {
                 segments.Add(new TextSegment(string.Empty, left + p.X, top + (height - p.Size) * 0.5f, p.Size, p.Size,
-                    p.Color, p.Size, p.Bold, p.Sprite));
+                    p.Color, p.Size, p.Bold, p.Sprite, p.Tint));
                 i++;
                 continue;
             }
@@ -150,7 +150,7 @@ public sealed class TextLayout
         {
             if (run.IsSprite)
             {
-                pieces.Add(new Piece(PieceKind.Sprite, string.Empty, run.Size, run.Color, run.Size, run.Bold, run.Sprite));
+                pieces.Add(new Piece(PieceKind.Sprite, string.Empty, run.Size, run.Color, run.Size, run.Bold, run.Sprite) { Tint = run.Tint });
                 continue;
             }
 
@@ -192,6 +192,8 @@ public sealed class TextLayout
     private readonly record struct Piece(PieceKind Kind, string Text, float Width, Color Color, float Size, bool Bold, string? Sprite)
     {
         public float X { get; init; }
+
+        public bool Tint { get; init; }
 
         public bool SameStyle(in Piece other) => Color == other.Color && Size == other.Size && Bold == other.Bold;
     }

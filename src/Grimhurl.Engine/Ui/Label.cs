@@ -115,7 +115,7 @@ public sealed class Label : Graphic
             var color = segment.Color.WithAlpha(segment.Color.A * alpha);
             if (segment.Sprite is not null)
             {
-                drawList.AddImage(spritePaths[i], box, Color.White.WithAlpha(alpha), layer, default, Clip);
+                drawList.AddImage(spritePaths[i], box, segment.Tint ? color : Color.White.WithAlpha(alpha), layer, default, Clip);
             }
             else
             {

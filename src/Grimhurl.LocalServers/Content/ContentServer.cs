@@ -38,6 +38,12 @@ public sealed class ContentServer : IDisposable
 
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
+    /// <summary>For tests of slow links: the body is sent at about this many bytes per second; none sends at once.</summary>
+    public int? BytesPerSecond { get; init; }
+
+    /// <summary>For tests of a server that stops mid-download: after this many body bytes nothing more is sent and the connection is held.</summary>
+    public int? StallAfterBytes { get; init; }
+
     /// <summary>Requests answered so far (any status).</summary>
     public int RequestCount => Volatile.Read(ref requestCount);
 
@@ -104,13 +110,39 @@ public sealed class ContentServer : IDisposable
                 await stream.WriteAsync(header, timeout.Token).ConfigureAwait(false);
                 if (!head.StartsWith("HEAD ", StringComparison.Ordinal))
                 {
-                    await stream.WriteAsync(body, timeout.Token).ConfigureAwait(false);
+                    await WriteBodyAsync(stream, body).ConfigureAwait(false);
                 }
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
                 // A dropped or stalled connection only ends that connection.
             }
+        }
+    }
+
+    /// <summary>The body at once, or paced (<see cref="BytesPerSecond"/>) and cut short (<see cref="StallAfterBytes"/>) for tests.</summary>
+    private async Task WriteBodyAsync(NetworkStream stream, byte[] body)
+    {
+        var length = Math.Min(body.Length, StallAfterBytes ?? body.Length);
+        if (BytesPerSecond is not { } rate)
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
+            timeout.CancelAfter(TimeSpan.FromSeconds(10));
+            await stream.WriteAsync(body.AsMemory(0, length), timeout.Token).ConfigureAwait(false);
+        }
+        else
+        {
+            var chunk = Math.Max(1, rate / 10);
+            for (var sent = 0; sent < length; sent += chunk)
+            {
+                await stream.WriteAsync(body.AsMemory(sent, Math.Min(chunk, length - sent)), stopping.Token).ConfigureAwait(false);
+                await Task.Delay(100, stopping.Token).ConfigureAwait(false);
+            }
+        }
+
+        if (length < body.Length)
+        {
+            await Task.Delay(Timeout.Infinite, stopping.Token).ConfigureAwait(false);
         }
     }
 

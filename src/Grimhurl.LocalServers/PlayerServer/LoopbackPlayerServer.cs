@@ -12,10 +12,13 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// <summary>
 /// A loopback stand-in of the Player Server: it listens on 127.0.0.1 only, speaks the package framing,
 /// logs players in, serves static and player data and keeps its players in a file of its own. Tests can
-/// script it: hold replies, go silent, close connections, refuse connects, send arbitrary bytes.
+/// script it: hold replies, go silent, close connections, refuse connects, send arbitrary bytes. Closed
+/// connections are forgotten; frames are kept only when the options ask for it (the latest 10,000).
 /// </summary>
 public sealed class LoopbackPlayerServer : IAsyncDisposable
 {
+    private const int MaxRecordedFrames = 10_000;
+
     private readonly LoopbackPlayerServerOptions options;
     private readonly ConcurrentQueue<ReceivedFrame> frames = new();
     private readonly List<PlayerServerSession> sessions = [];
@@ -26,7 +29,10 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private TcpListener listener;
     private Task? acceptLoop;
     private Task? keepAliveLoop;
+    private Task? watchdogLoop;
     private int connectionCount;
+    private long sentBytes;
+    private long receivedBytes;
     private int keepAlivesReceived;
     private int framesHandled;
     private volatile bool holdReplies;
@@ -37,7 +43,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        Players = new LoopbackPlayerStore(options.PlayersFile);
+        Players = new LoopbackPlayerStore(options.PlayersFile, options.Scenario, options.StaticData);
         if (options.Keys is { } keys)
         {
             (publicKey, privateKey) = keys;
@@ -59,7 +65,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// user's data folder when none), a keep-alive every 2 s; the port goes to <paramref name="log"/>
     /// (standard output when none).
     /// </summary>
-    public static LoopbackPlayerServer StartDefault(string settingsFile, string? dataFolder = null, Action<string>? log = null)
+    public static LoopbackPlayerServer StartDefault(string settingsFile, string? dataFolder = null, Action<string>? log = null, LoopbackScenario? scenario = null)
     {
         var (createPlayerCommand, staticDataCommand) = LoopbackPlayerServerOptions.ReadProofTokens(settingsFile);
         return new LoopbackPlayerServer(new LoopbackPlayerServerOptions
@@ -69,6 +75,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
             StaticData = StaticDataFixture.Build(),
             PlayersFile = Path.Combine(dataFolder ?? LoopbackPlayerServerOptions.DefaultDataFolder, "players.bin"),
             Log = log ?? Console.WriteLine,
+            Scenario = scenario,
         }).Start();
     }
 
@@ -80,7 +87,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     internal RSAParameters PrivateKey => privateKey;
 
-    /// <summary>Every frame received so far, in arrival order.</summary>
+    /// <summary>The frames received so far in arrival order, the latest 10,000, when the options record them.</summary>
     public IReadOnlyList<ReceivedFrame> Frames => [.. frames];
 
     /// <summary>Received frames whose handling has finished (replies written or held).</summary>
@@ -114,6 +121,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
             keepAliveLoop = Task.Run(() => KeepAliveLoopAsync(interval));
         }
 
+        watchdogLoop = Task.Run(WatchdogLoopAsync);
         return this;
     }
 
@@ -171,12 +179,12 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         open[^1].Reply(command, payload);
     }
 
-    /// <summary>Sends one keep-alive byte to every connection.</summary>
+    /// <summary>Sends one keep-alive byte to every connection; one whose queue is full is skipped, never waited for.</summary>
     public void SendKeepAlive()
     {
         foreach (var session in Sessions())
         {
-            session.SendRaw([1]);
+            session.SendKeepAlive();
         }
     }
 
@@ -184,7 +192,19 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     public int KeepAlivesReceived => Volatile.Read(ref keepAlivesReceived);
 
     /// <summary>Total bytes read from clients so far.</summary>
-    public long ReceivedBytes => Sessions(includeClosed: true).Sum(session => session.ReceivedBytes);
+    public long ReceivedBytes => Interlocked.Read(ref receivedBytes);
+
+    /// <summary>Connections open now.</summary>
+    public int OpenConnections
+    {
+        get
+        {
+            lock (sessionsGate)
+            {
+                return sessions.Count;
+            }
+        }
+    }
 
     /// <summary>Stops reading from every connection, so a client's sends back up until <see cref="ResumeReading"/>.</summary>
     public void PauseReading() => readingResumed ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -196,8 +216,8 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         resumed?.TrySetResult();
     }
 
-    /// <summary>Total bytes written to clients so far.</summary>
-    public long SentBytes => Sessions(includeClosed: true).Sum(session => session.SentBytes);
+    /// <summary>Total bytes handed to client connections so far.</summary>
+    public long SentBytes => Interlocked.Read(ref sentBytes);
 
     public async ValueTask DisposeAsync()
     {
@@ -206,7 +226,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         await stopping.CancelAsync().ConfigureAwait(false);
         listener.Stop();
         CloseConnections();
-        foreach (var task in new[] { acceptLoop, keepAliveLoop })
+        foreach (var task in new[] { acceptLoop, keepAliveLoop, watchdogLoop })
         {
             if (task is not null)
             {
@@ -219,17 +239,41 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     internal Task WaitWhileReadingPausedAsync() => readingResumed?.Task ?? Task.CompletedTask;
 
-    internal void Record(ReceivedFrame frame) => frames.Enqueue(frame);
+    internal void Record(ReceivedFrame frame)
+    {
+        if (!options.RecordFrames)
+        {
+            return;
+        }
+
+        frames.Enqueue(frame);
+        while (frames.Count > MaxRecordedFrames && frames.TryDequeue(out _))
+        {
+        }
+    }
+
+    internal void CountSent(int count) => Interlocked.Add(ref sentBytes, count);
+
+    internal void CountReceived(int count) => Interlocked.Add(ref receivedBytes, count);
+
+    /// <summary>A closed connection is dropped from the list at once.</summary>
+    internal void Forget(PlayerServerSession session)
+    {
+        lock (sessionsGate)
+        {
+            sessions.Remove(session);
+        }
+    }
 
     internal void MarkHandled() => Interlocked.Increment(ref framesHandled);
 
     internal void Log(string line) => options.Log?.Invoke(line);
 
-    private IReadOnlyList<PlayerServerSession> Sessions(bool includeClosed = false)
+    private IReadOnlyList<PlayerServerSession> Sessions()
     {
         lock (sessionsGate)
         {
-            return includeClosed ? [.. sessions] : [.. sessions.Where(session => !session.IsClosed)];
+            return [.. sessions];
         }
     }
 
@@ -272,7 +316,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private void Open(ITransportConnection connection, bool inline)
     {
         var number = Interlocked.Increment(ref connectionCount);
-        var session = new PlayerServerSession(this, connection, number);
+        var session = new PlayerServerSession(this, connection, number, options.SendQueueLimit, inline);
         lock (sessionsGate)
         {
             sessions.Add(session);
@@ -285,7 +329,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
             return;
         }
 
-        session.Start(inline);
+        session.Start();
     }
 
     private async Task KeepAliveLoopAsync(TimeSpan interval)
@@ -307,11 +351,33 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Closes the connections past their login or package deadline.</summary>
+    private async Task WatchdogLoopAsync()
+    {
+        var period = TimeSpan.FromTicks(Math.Clamp(options.SessionTimeout.Ticks / 10, TimeSpan.TicksPerMillisecond * 50, TimeSpan.TicksPerSecond));
+        using var timer = new PeriodicTimer(period);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stopping.Token).ConfigureAwait(false))
+            {
+                foreach (var session in Sessions())
+                {
+                    session.CheckDeadlines(options.SessionTimeout);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // stopped
+        }
+    }
+
     internal bool ShouldHold => holdReplies;
 
+    // The parser's keep-alive event is process-wide: only this server's connections count.
     private void CountKeepAlive(object state)
     {
-        if (state is PlayerServerSession session && Sessions(includeClosed: true).Contains(session))
+        if (state is PlayerServerSession session && ReferenceEquals(session.Owner, this))
         {
             Interlocked.Increment(ref keepAlivesReceived);
         }

@@ -28,6 +28,18 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>The server's RSA key pair; none makes a fresh pair for this server.</summary>
     public (RSAParameters Public, RSAParameters Private)? Keys { get; init; }
 
+    /// <summary>The named seeds applied to new accounts (<c>--loopback-scenario</c>); none keeps the plain starter account.</summary>
+    public LoopbackScenario? Scenario { get; init; }
+
+    /// <summary>Whether received frames are kept for tests (<see cref="LoopbackPlayerServer.Frames"/>), the latest 10,000 of them.</summary>
+    public bool RecordFrames { get; init; }
+
+    /// <summary>A connection that has not logged in this long after connecting, or whose started package is not complete this long later, is closed.</summary>
+    public TimeSpan SessionTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Frames a connection may have waiting to be sent; a client whose queue stays full for 5 s (it does not read) is dropped.</summary>
+    public int SendQueueLimit { get; init; } = 256;
+
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
 

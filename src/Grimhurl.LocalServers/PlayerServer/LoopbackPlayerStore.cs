@@ -16,11 +16,18 @@ public sealed class LoopbackPlayerStore
     private readonly Lock gate = new();
     private readonly string file;
     private readonly Dictionary<string, CompactedPlayerData> players = new(StringComparer.Ordinal);
+    private readonly LoopbackScenario? scenario;
+    private readonly StaticData? tables;
     private int lastId;
 
-    public LoopbackPlayerStore(string file)
+    /// <param name="file">The players file.</param>
+    /// <param name="scenario">Seeds applied to each new account; none keeps the plain starter account.</param>
+    /// <param name="tables">The server's static data the seeds draw on.</param>
+    public LoopbackPlayerStore(string file, LoopbackScenario? scenario = null, StaticData? tables = null)
     {
         this.file = file;
+        this.scenario = scenario;
+        this.tables = tables;
         Load();
     }
 
@@ -50,6 +57,8 @@ public sealed class LoopbackPlayerStore
         var secureId = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
         lock (gate)
         {
+            using var fileLock = PlayersFileLock.Take(file);
+            Load();
             var flat = Compact(NewPlayer(++lastId, name, countryCode, offsetHours, now));
             players[Hash(secureId)] = flat;
             Save();
@@ -66,6 +75,9 @@ public sealed class LoopbackPlayerStore
         ArgumentNullException.ThrowIfNull(change);
         lock (gate)
         {
+            // Another host on the same data folder may have written since: change the file's latest state.
+            using var fileLock = PlayersFileLock.Take(file);
+            Load();
             var key = Hash(secureId);
             if (players.TryGetValue(key, out var flat))
             {
@@ -82,11 +94,17 @@ public sealed class LoopbackPlayerStore
         }
     }
 
-    /// <summary>A new account: level 1 in the first league, every part of the record present and empty.</summary>
-    private static PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now)
+    /// <summary>A new account: level 1 in the first league, every part of the record present and empty, then the scenario's seeds.</summary>
+    private PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now)
     {
         var player = NewRecord(id, name, countryCode, offsetHours, now);
-        GiveStarterSquad(player);
+        var seedTables = tables ?? StaticDataHandler.StaticData;
+        GiveStarterSquad(player, seedTables);
+        if (scenario is not null && seedTables is not null)
+        {
+            scenario.SeedNewAccount(player, seedTables);
+        }
+
         return player;
     }
 
@@ -94,9 +112,9 @@ public sealed class LoopbackPlayerStore
     /// A lineup always names a goalkeeper and eight field zombies of the tables, or the client's decoder refuses
     /// it: a new account owns the first goalkeeper and the first field zombie and fields them in all three lineups.
     /// </summary>
-    private static void GiveStarterSquad(PlayerData player)
+    private static void GiveStarterSquad(PlayerData player, StaticData? seedTables)
     {
-        var zombies = StaticDataHandler.StaticData?.ZombieDataInfo ?? [];
+        var zombies = seedTables?.ZombieDataInfo ?? [];
         var goalkeeper = zombies.Find(static z => z.UnitType == Vellomark.Grimhurl.Common.Enums.UnitType.Goalkeeper)?.ZombieId;
         var field = zombies.Find(static z => z.UnitType != Vellomark.Grimhurl.Common.Enums.UnitType.Goalkeeper)?.ZombieId;
         if (goalkeeper is null || field is null)
@@ -157,6 +175,7 @@ public sealed class LoopbackPlayerStore
 
         var serializer = new Serializer(File.ReadAllBytes(file));
         serializer.DeserializeData(out List<StoredPlayer> stored);
+        players.Clear();
         foreach (var entry in stored ?? [])
         {
             players[entry.SecureIdHash] = entry.Player;
@@ -174,7 +193,7 @@ public sealed class LoopbackPlayerStore
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-        var temporary = file + ".tmp";
+        var temporary = file + "." + Environment.ProcessId + ".tmp";
         File.WriteAllBytes(temporary, serializer.DataContainer.AsSpan(serializer.Offset, serializer.Position - serializer.Offset).ToArray());
         File.Move(temporary, file, overwrite: true);
     }

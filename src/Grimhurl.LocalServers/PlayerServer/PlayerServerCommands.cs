@@ -17,6 +17,14 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
 
     private string? secureId;
 
+    private volatile bool secureCallStarted;
+
+    /// <summary>
+    /// The connection has logged in: it started the secure call (a player then logs in or, new, may sit in the
+    /// name popup for as long as it takes).
+    /// </summary>
+    public bool LoggedIn => secureCallStarted || secureId is not null;
+
     public void Handle(Command command, CommandObjectReader reader)
     {
         switch (command)
@@ -26,6 +34,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 break;
             case Command.StartSecureCall:
                 _ = Read<int>(reader);
+                secureCallStarted = true;
                 session.Reply(Command.StartSecureCall, server.PublicKey);
                 break;
             case Command.GetStaticData:

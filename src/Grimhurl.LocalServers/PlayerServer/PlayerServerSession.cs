@@ -1,41 +1,83 @@
+using System.Diagnostics;
 using System.Net.Sockets;
+using System.Threading.Channels;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.TCP;
 
 namespace Grimhurl.LocalServers.PlayerServer;
 
-/// <summary>One client connection of the loopback Player Server: its receive loop, parser and replies.</summary>
+/// <summary>
+/// One client connection of the loopback Player Server: its receive loop, parser and replies. Replies go
+/// through a bounded queue of its own, written by its own loop, so a client that does not read holds up
+/// nobody else: its own requests wait for room, a keep-alive for a full queue is skipped, and a client
+/// whose queue stays full for <see cref="StallLimit"/> is dropped. An inline session (an in-memory link a test
+/// pumps) reads and writes on the calling thread instead, so what it sends is in the link when the call returns.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The send-queue semaphore never hands out its wait handle, so it holds nothing to release; the writer may still release it after a close.")]
 internal sealed class PlayerServerSession : iCommandHandler
 {
+    private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(5);
+
     private readonly LoopbackPlayerServer server;
     private readonly ITransportConnection socket;
-    private readonly TCPDataContainer container = new(4096);
+    private readonly bool inline;
+    private readonly TCPDataContainer container = new(4096) { MaxPackageSize = PlayerServerLink.MaxPackageSize };
     private readonly CommandObjectWriter writer = new(null, 1024);
     private readonly Queue<byte[]> held = new();
     private readonly Lock sendGate = new();
     private readonly PlayerServerCommands commands;
-    private long sentBytes;
-    private long receivedBytes;
+    private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly SemaphoreSlim room;
+    private readonly long connectedAt = Stopwatch.GetTimestamp();
+    private long packageStartedAt;
+    private long fullSince;
+    private Task writing = Task.CompletedTask;
     private volatile bool closed;
 
-    public PlayerServerSession(LoopbackPlayerServer server, ITransportConnection socket, int number)
+    public PlayerServerSession(LoopbackPlayerServer server, ITransportConnection socket, int number, int sendQueueLimit, bool inline)
     {
         this.server = server;
         this.socket = socket;
+        this.inline = inline;
         Number = number;
         commands = new PlayerServerCommands(server, this);
+        room = new SemaphoreSlim(sendQueueLimit, sendQueueLimit);
     }
 
     public int Number { get; }
 
     public bool IsClosed => closed;
 
-    public long SentBytes => Interlocked.Read(ref sentBytes);
+    internal LoopbackPlayerServer Owner => server;
 
-    public long ReceivedBytes => Interlocked.Read(ref receivedBytes);
+    public void Start()
+    {
+        if (inline)
+        {
+            _ = ReceiveLoopAsync();
+            return;
+        }
 
-    /// <summary>Starts the receive loop on the pool; <paramref name="inline"/> starts it on the calling thread.</summary>
-    public void Start(bool inline = false) => _ = inline ? ReceiveLoopAsync() : Task.Run(ReceiveLoopAsync);
+        writing = Task.Run(WriteLoopAsync);
+        _ = Task.Run(ReceiveLoopAsync);
+    }
+
+    /// <summary>Closes a connection that has not logged in, or has left a package unfinished, for longer than <paramref name="timeout"/>.</summary>
+    public void CheckDeadlines(TimeSpan timeout)
+    {
+        var started = Interlocked.Read(ref packageStartedAt);
+        if (!commands.LoggedIn && Stopwatch.GetElapsedTime(connectedAt) > timeout)
+        {
+            server.Log($"Client {Number}: no login within {timeout.TotalSeconds} s");
+            Close(reset: true);
+        }
+        else if (started != 0 && Stopwatch.GetElapsedTime(started) > timeout)
+        {
+            server.Log($"Client {Number}: package not complete within {timeout.TotalSeconds} s");
+            Close(reset: true);
+        }
+    }
 
     public bool HandleCommand(CommandObjectReader rCmd, object commandRef)
     {
@@ -99,13 +141,76 @@ internal sealed class PlayerServerSession : iCommandHandler
         }
     }
 
-    public void SendRaw(byte[] bytes)
+    public void SendRaw(byte[] bytes) => Send(bytes, StallLimit);
+
+    /// <summary>A keep-alive never waits: with the queue full it is skipped, and a queue full for too long drops the client.</summary>
+    public void SendKeepAlive()
     {
         if (server.Silent || closed)
         {
             return;
         }
 
+        if (inline)
+        {
+            SendInline([1]);
+            return;
+        }
+
+        if (room.Wait(0))
+        {
+            Interlocked.Exchange(ref fullSince, 0);
+            Enqueue([1]);
+            return;
+        }
+
+        var since = Interlocked.CompareExchange(ref fullSince, Stopwatch.GetTimestamp(), 0);
+        if (since != 0 && Stopwatch.GetElapsedTime(since) > StallLimit)
+        {
+            Drop();
+        }
+    }
+
+    /// <summary>Queues bytes once there is room, waiting at most <paramref name="patience"/>; a client that leaves no room is dropped.</summary>
+    private void Send(byte[] bytes, TimeSpan patience)
+    {
+        if (server.Silent || closed)
+        {
+            return;
+        }
+
+        if (inline)
+        {
+            SendInline(bytes);
+            return;
+        }
+
+        if (!room.Wait(patience))
+        {
+            Drop();
+            return;
+        }
+
+        Enqueue(bytes);
+    }
+
+    private void Enqueue(byte[] bytes)
+    {
+        // Counted when handed to the connection, so a reader of the count waits for queued bytes too.
+        lock (sendGate)
+        {
+            if (!closed && outgoing.Writer.TryWrite(bytes))
+            {
+                server.CountSent(bytes.Length);
+                return;
+            }
+        }
+
+        room.Release();
+    }
+
+    private void SendInline(byte[] bytes)
+    {
         try
         {
             lock (sendGate)
@@ -113,11 +218,33 @@ internal sealed class PlayerServerSession : iCommandHandler
                 socket.Send(bytes);
             }
 
-            Interlocked.Add(ref sentBytes, bytes.Length);
+            server.CountSent(bytes.Length);
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
         {
-            Close();
+            Close(reset: true);
+        }
+    }
+
+    private void Drop()
+    {
+        server.Log($"Client {Number}: does not read its replies, dropped");
+        Close(reset: true);
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        try
+        {
+            await foreach (var bytes in outgoing.Reader.ReadAllAsync().ConfigureAwait(false))
+            {
+                await socket.SendAsync(bytes).ConfigureAwait(false);
+                room.Release();
+            }
+        }
+        catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+        {
+            Close(reset: true);
         }
     }
 
@@ -130,7 +257,34 @@ internal sealed class PlayerServerSession : iCommandHandler
         }
 
         closed = true;
-        socket.Close(reset);
+        outgoing.Writer.TryComplete();
+        server.Forget(this);
+        if (reset || inline)
+        {
+            CloseSocket(reset);
+        }
+        else
+        {
+            // An orderly close sends what is queued first, for a little while at most.
+            _ = Task.Run(async () =>
+            {
+                await Task.WhenAny(writing, Task.Delay(CloseGrace)).ConfigureAwait(false);
+                CloseSocket(reset: false);
+            });
+        }
+    }
+
+    private void CloseSocket(bool reset)
+    {
+        try
+        {
+            socket.Close(reset);
+        }
+        catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+        {
+            // already gone
+        }
+
         server.Log($"Client {Number} closed");
     }
 
@@ -150,9 +304,18 @@ internal sealed class PlayerServerSession : iCommandHandler
 
                 container.unprocessedData.AddRange(buffer.AsSpan(0, count));
                 TCPPackageHandler.HandleIncommingData(container, this, this, typeof(Command));
+                var midPackage = container.packageType != TCPPackageType.NotSet;
+                if (!midPackage)
+                {
+                    Interlocked.Exchange(ref packageStartedAt, 0);
+                }
+                else if (Interlocked.Read(ref packageStartedAt) == 0)
+                {
+                    Interlocked.Exchange(ref packageStartedAt, Stopwatch.GetTimestamp());
+                }
 
                 // Counted once handled, so a reader of the count knows the replies are written.
-                Interlocked.Add(ref receivedBytes, count);
+                server.CountReceived(count);
             }
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)

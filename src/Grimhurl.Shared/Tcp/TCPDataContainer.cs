@@ -1,7 +1,7 @@
 namespace Vellomark.TCP;
 
 /// <summary>One connection's frame-parsing state between receives.</summary>
-public class TCPDataContainer
+public partial class TCPDataContainer
 {
     /// <summary>Received bytes not yet parsed; the receiver appends each receive at the end.</summary>
     public ByteBuffer unprocessedData;
@@ -22,6 +22,7 @@ public class TCPDataContainer
 
     public TCPDataContainer(int packageDataSize)
     {
+        initialCapacity = packageDataSize;
         unprocessedData = new ByteBuffer(packageDataSize);
         packageData = new ByteBuffer(packageDataSize);
         InitTCPPackage();

@@ -28,6 +28,10 @@ public static class TCPPackageHandler
             container.InitTCPPackage();
             throw;
         }
+        finally
+        {
+            container.ReleaseLargeBuffers();
+        }
     }
 
     // A package that claims more than this and arrives in pieces is collected as it comes rather than
@@ -91,6 +95,8 @@ public static class TCPPackageHandler
                 {
                     throw new InvalidDataException($"TCPPackage size is invalid! Received size = {size}");
                 }
+
+                container.CheckPackageSize(size);
 
                 container.packageSize = size;
             }

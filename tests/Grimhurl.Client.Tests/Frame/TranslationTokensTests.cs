@@ -1,5 +1,6 @@
 using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Engine.Content;
+using Grimhurl.Engine.Logging;
 
 namespace Grimhurl.Client.Tests.Frame;
 
@@ -38,6 +39,26 @@ public sealed class TranslationTokensTests
     {
         Assert.Equal(replaced, TranslationTokens.Replace(ref text, Main));
         Assert.Equal(expected, text);
+    }
+
+    [Theory]
+    [InlineData("#Me", "#Me;Tap #Me")]
+    [InlineData("#Ping", "#Ping;#Pong #Pong\n#Pong;#Ping #Ping")]
+    public void A_text_that_keeps_naming_tokens_stops_with_one_warning(string text, string table)
+    {
+        // The scan lands on the token its own replacement brought in: once per step, or doubling.
+        var main = table.Split('\n').Select(line => line.Split(';')).ToDictionary(f => f[0], f => f[1]);
+        using var capture = Log.Capture();
+
+        for (var call = 0; call < 3; call++)
+        {
+            var translated = text;
+            Assert.True(TranslationTokens.Replace(ref translated, main));
+            Assert.True(translated.Length <= TranslationTokens.MaxLength, $"{translated.Length} characters");
+        }
+
+        var warning = Assert.Single(capture.Warnings);
+        Assert.StartsWith("Translation of #", warning, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed class MemoryLinkTests : IAsyncLifetime
             StaticData = StaticDataFixture.Build(),
             PlayersFile = Path.Combine(folder, "players.bin"),
             Keys = TestKeys.Pair,
+            RecordFrames = true,
         }).Start();
         link = new MemoryLink(server);
         return Task.CompletedTask;

@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.PlayerServer;
 using Vellomark.Grimhurl.Common.Enums;
@@ -52,5 +53,27 @@ public sealed class NoConnectionPanelTests
         Assert.Equal(2, harness.Server.ConnectionCount);
         Assert.Contains(harness.Server.Frames, frame => frame.Connection == 1 && frame.Command == Command.Disconnect);
         Assert.Equal(0, NoConnectionController.FailedConnectionAttempts);
+    }
+
+    [Fact]
+    public async Task A_press_on_the_panels_Reconnect_button_clears_the_count_removes_the_panel_and_restarts_once()
+    {
+        ApplicationContent.Use();
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+        NoConnectionController.FailedConnectionAttempts = 2;
+        var panel = NoConnectionController.Panel!;
+        var button = panel.Find("Reconnect")!.GetComponent<CustomButtonController>();
+        Assert.NotNull(button);
+        Assert.NotNull(panel.GetComponent<NoConnectionController>());
+
+        // The bound action as a press runs it (the click sound needs the audio service, which this host lacks).
+        button.onClick!.Invoke(button.SceneObject);
+
+        Assert.Equal(0, NoConnectionController.FailedConnectionAttempts);
+        Assert.Null(NoConnectionController.Panel);
+        Assert.Equal(1, harness.LogCount(NoConnectionController.ReconnectLine));
+        harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the restart's login");
+        Assert.Equal(2, harness.Server.ConnectionCount);
     }
 }

@@ -153,8 +153,10 @@ public sealed class PlayerServerConnectionTests
         Assert.Equal(1, harness.Server.ConnectionCount);
     }
 
-    [Fact]
-    public async Task A_frame_cut_off_by_a_dropped_connection_does_not_swallow_the_next_connections_first_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_frame_cut_off_by_a_dropped_connection_does_not_swallow_the_next_connections_first_frame(bool reset)
     {
         await using var harness = PlayerServerHarness.Start();
         harness.ConnectAndLogIn();
@@ -163,8 +165,8 @@ public sealed class PlayerServerConnectionTests
         // A package that announces 16 bytes and brings 3; the connection then goes away during loading.
         harness.Server.SendRaw([2, 16, 0, 0, 0, (byte)Command.PlayerMessage, 1, 2]);
         harness.Settle();
-        harness.Server.CloseConnections();
-        harness.FrameUntil(() => harness.Server.ConnectionCount == 2 && harness.Dispatched.Contains(Command.StartSecureCall), "the reconnect's answers", maxFrames: 15);
+        harness.Server.CloseConnections(reset);
+        harness.FrameUntil(() => harness.Server.ConnectionCount == 2 && harness.Dispatched.Contains(Command.StartSecureCall), "the reconnect's answers", maxFrames: 25);
 
         Assert.Equal([Command.ServerTime, Command.StartSecureCall], harness.Dispatched);
     }
@@ -251,5 +253,49 @@ public sealed class PlayerServerConnectionTests
         harness.FrameUntil(() => harness.Server.ConnectionCount == 2, "the reconnect", maxFrames: 25);
         Assert.Equal(1, harness.LogCount("Keepalive timeout"));
         harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
+    }
+
+    [Fact]
+    public async Task A_package_size_above_the_links_bound_is_refused_at_its_header_the_socket_closed_and_the_drop_watch_redials()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+
+        harness.Server.SendRaw([2, 0xFF, 0xFF, 0xFF, 0x7F, (byte)Command.PlayerMessage, 0, 0, 0]);
+        harness.WaitFor(() => !PlayerServerService.Connected, "the refused link closed");
+        Assert.Contains(harness.LogEntries, entry => entry.Message.StartsWith("TCPPackage size is above the link's bound! Received size = 2147483647", StringComparison.Ordinal));
+
+        harness.FrameUntil(() => harness.Server.ConnectionCount == 2, "the reconnect", maxFrames: 25);
+        Assert.Equal(1, harness.LogCount("Keepalive timeout"));
+        harness.FrameUntil(() => harness.Dispatched.Count(command => command == Command.StartSecureCall) == 2, "the new login");
+    }
+
+    [Fact]
+    public async Task A_server_that_accepts_and_never_speaks_leads_to_the_reconnect_panel_instead_of_redialling_for_ever()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+        harness.Server.Silent = true;
+        var attempts = PlayerServerService.ConnectAttempts;
+
+        // The redial is accepted and answered with nothing: that connect must not clear the count.
+        harness.FrameUntil(() => NoConnectionController.FailedConnectionAttempts == 2, "the reconnect panel", maxFrames: 40);
+        Assert.Equal(2, harness.LogCount("Keepalive timeout"));
+        Assert.Equal(2, harness.Server.ConnectionCount);
+
+        // Later checks only count on; nothing redials by itself.
+        harness.Frames(40);
+        Assert.Equal(attempts + 1, PlayerServerService.ConnectAttempts);
+        Assert.Equal(2, harness.Server.ConnectionCount);
+        Assert.True(NoConnectionController.FailedConnectionAttempts >= 2);
+
+        // A keep-alive proves nothing either; the first complete package does.
+        harness.Server.Silent = false;
+        harness.Server.SendRaw([1]);
+        harness.Settle();
+        harness.Frames(2);
+        Assert.True(NoConnectionController.FailedConnectionAttempts >= 2);
+        harness.Server.SendRaw([2, 1, 0, 0, 0, (byte)Command.ServerTime]);
+        harness.FrameUntil(() => NoConnectionController.FailedConnectionAttempts == 0, "the count cleared by a package");
     }
 }

@@ -43,6 +43,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             CreatePlayerCommand = CreateToken,
             StaticDataCommand = StaticToken,
             StaticData = StaticDataFixture.Build(),
+            RecordFrames = true,
             PlayersFile = PlayersFile,
             KeepAliveInterval = keepAliveInterval,
             Keys = TestKeys,

@@ -45,6 +45,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             CreatePlayerCommand = CreateToken,
             StaticDataCommand = StaticToken,
             StaticData = StaticDataFixture.Build(),
+            RecordFrames = true,
             PlayersFile = Path.Combine(Root, "players.bin"),
             Keys = TestKeys.Pair,
             Log = line => Log.Info("server: " + line),
@@ -124,9 +125,12 @@ internal sealed class StartupHarness : IAsyncDisposable
     }
 
     /// <summary>Runs one frame, then waits until both sides have read what the other wrote.</summary>
-    public void Step()
+    public void Step() => Step(FrameSeconds);
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>, then waits until both sides have read what the other wrote.</summary>
+    public void Step(double seconds)
     {
-        Loop.RunFrame(FrameSeconds);
+        Loop.RunFrame(seconds);
         Frame++;
         Settle();
     }

@@ -35,7 +35,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(float.IsNaN(second.GetFloat("Odd")));
         Assert.Equal("de \"quoted\" ünïcode", second.GetString("Language"));
         Assert.False(second.HasKey("Gone"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
     }
 
     [Fact]

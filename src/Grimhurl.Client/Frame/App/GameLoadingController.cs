@@ -48,6 +48,7 @@ public sealed class GameLoadingController : Component
     private Label? progressText;
     private double stalledSeconds;
     private int lastProgress = -1;
+    private long lastBytes = -1;
     private bool stallReported;
 
     public GameLoadingController()
@@ -109,10 +110,13 @@ public sealed class GameLoadingController : Component
     /// <summary>Watches for a start-up that stopped moving: no progress for a while and nothing on screen for the player to answer.</summary>
     protected override void OnTick()
     {
+        // Content bytes arriving count as progress: the start packs add their weight only once all are in.
         var progress = LoadingService.Progress;
-        if (progress != lastProgress || progress >= 100 || WaitingForPlayer())
+        var bytes = AssetBundleService.BytesReceived;
+        if (progress != lastProgress || bytes != lastBytes || progress >= 100 || WaitingForPlayer())
         {
             lastProgress = progress;
+            lastBytes = bytes;
             stalledSeconds = 0;
             return;
         }

@@ -114,9 +114,17 @@ public sealed partial class SceneService
         if (hardInit)
         {
             AsyncActionService.Add(AssetBundleService.LoadAssetBundles, true);
+            // The limit counts from the last byte of content that arrived: a slow but live download is waited for.
             var waited = 0.0;
+            var bytes = AssetBundleService.BytesReceived;
             while (!AssetBundleService.AssetBundlesLoaded)
             {
+                if (AssetBundleService.BytesReceived != bytes)
+                {
+                    bytes = AssetBundleService.BytesReceived;
+                    waited = 0.0;
+                }
+
                 if (AssetBundleService.LoadFailed || waited >= Require().bundleWaitLimitSeconds)
                 {
                     Log.Error("Start bundles not loaded after " + waited.ToString("0.0", CultureInfo.InvariantCulture) + " s", _singleton);

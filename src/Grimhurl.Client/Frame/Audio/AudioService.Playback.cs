@@ -16,7 +16,14 @@ public sealed partial class AudioService
 
     public static void PlayGlobalMusic(string name) => PlayMusic(Instance.SceneObject, name);
 
-    public static void StopGlobalMusic(string name) => StopMusic(Instance.SceneObject, name);
+    /// <summary>Stops a global music; before the global audio is loaded nothing can play, so nothing is looked up.</summary>
+    public static void StopGlobalMusic(string name)
+    {
+        if (Instance._globalAudioLoaded)
+        {
+            StopMusic(Instance.SceneObject, name);
+        }
+    }
 
     /// <summary>
     /// Plays the sound named <paramref name="name"/> under <paramref name="owner"/> (the owner itself when the name

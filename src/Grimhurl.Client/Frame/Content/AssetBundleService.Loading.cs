@@ -7,6 +7,9 @@ namespace Grimhurl.Client.Frame.Content;
 
 public sealed partial class AssetBundleService
 {
+    /// <summary>The server version each loaded bundle was loaded at.</summary>
+    private static readonly Dictionary<string, uint> LoadedVersions = new(StringComparer.Ordinal);
+
     /// <summary>Decides where one bundle comes from and starts its load.</summary>
     private void LoadAssetBundleInternal(string name, bool onDemand)
     {
@@ -16,6 +19,13 @@ public sealed partial class AssetBundleService
             return;
         }
         var loaded = _loadedAssetBundles.ContainsKey(name);
+        if (loaded && !onDemand && LoadedVersion(name) != server.version)
+        {
+            // A hard restart that finds newer content on the server loads it again instead of reusing the old pack.
+            LogBundle("Assetbundle " + name + " - version changed since it was loaded -> loading again...");
+            UnloadAssetBundle(name);
+            loaded = false;
+        }
         if (onDemand && loaded)
         {
             return;
@@ -150,6 +160,10 @@ public sealed partial class AssetBundleService
                 // Loaded twice (a reset during the load): the bundle stands once in the table.
                 bundle.Unload();
             }
+            else if (server != null)
+            {
+                LoadedVersions[bundle.Name] = server.version;
+            }
         }
         if (server != null)
         {
@@ -161,6 +175,14 @@ public sealed partial class AssetBundleService
                 bundle.Name, stopwatch.Elapsed.TotalSeconds), this);
         }
         GameEvent.RaiseByType(GameEventType.AssetBundleLoaded);
+    }
+
+    private static uint? LoadedVersion(string name)
+    {
+        lock (TableLock)
+        {
+            return LoadedVersions.TryGetValue(name, out var version) ? version : null;
+        }
     }
 
     private void FailedToLoadAssetBundle(string name, string? error)

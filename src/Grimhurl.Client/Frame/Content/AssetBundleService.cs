@@ -49,12 +49,15 @@ public sealed partial class AssetBundleService : Component
     /// <summary>The folder of the packs shipped with the application.</summary>
     public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 
-    /// <summary>The HTTP client of all downloads.</summary>
+    /// <summary>The HTTP client of all downloads; a download ends when no byte arrives for 30 s (<see cref="BundleRequest.IdleTimeout"/>), not after a fixed time.</summary>
     public static HttpClient Http
     {
-        get => http ??= new HttpClient { Timeout = TimeSpan.FromSeconds(30), MaxResponseContentBufferSize = MaxPackBytes };
+        get => http ??= new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxPackBytes };
         set => http = value;
     }
+
+    /// <summary>Bytes of content downloaded so far in the process; the start-up's watches take a change as progress.</summary>
+    public static long BytesReceived => BundleRequest.TotalBytesReceived;
 
     /// <summary>True once a bundle (or the server list) failed <see cref="MaxLoadTries"/> times; see <see cref="RetryFailedLoads"/>.</summary>
     public static bool LoadFailed

@@ -90,7 +90,7 @@ public static class FileManager
     {
         ArgumentNullException.ThrowIfNull(bytes);
         CreateFolder(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
+        var temporary = Grimhurl.Engine.Storage.DataFolder.TemporaryFor(path);
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {

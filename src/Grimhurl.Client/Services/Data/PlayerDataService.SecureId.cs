@@ -17,7 +17,7 @@ public sealed partial class PlayerDataService
     /// <summary>The held secure id is not yet in its file: the write is retried until it succeeds.</summary>
     public static bool SecureIdWritePending { get; private set; }
 
-    /// <summary>True when an id is held or was read from its file; a missing or unreadable file is a warning.</summary>
+    /// <summary>True when an id is held or was read from its file; an unreadable file is a warning, a missing one (a first start) a plain line.</summary>
     public static bool LoadSecureId()
     {
         if (SecureId is not null)
@@ -30,6 +30,11 @@ public sealed partial class PlayerDataService
             SecureId = FileManager.LoadObjectFromFile<string>(secureIdFileName);
             LogLine("Secure id loaded");
             return true;
+        }
+        catch (FileNotFoundException exception)
+        {
+            Log.Info(exception.Message, nameof(PlayerDataService));
+            return false;
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {

@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Services.PlayerServer;
@@ -32,9 +33,13 @@ public sealed partial class NoConnectionController : Component
     /// <summary>The panel shown now; none while the count is 0.</summary>
     public static SceneObject? Panel => SceneObject.IsAlive(_panel) ? _panel : null;
 
-    /// <summary>The reconnect button: always a hard restart, which connects anew.</summary>
+    /// <summary>The line <see cref="Reconnect"/> logs before it restarts.</summary>
+    public const string ReconnectLine = "Reconnect pressed: restarting the game";
+
+    /// <summary>The reconnect button (bound on the panel's "Reconnect" object): always a hard restart, which connects anew.</summary>
     public void Reconnect()
     {
+        Log.Info(ReconnectLine, this);
         FailedConnectionAttempts = 0;
         Conductor.Current.RestartGame(true, null);
     }

@@ -112,7 +112,7 @@ public static partial class PlayerServerCommandHandler
                 nameof(PlayerServerCommandHandler));
         }
 
-        PlayerServerService.SendSupportMessage(text, true);
+        PlayerServerService.SendSupportMessage(SupportReport.Describe(exception), true);
         PlayerServerService.ConnectionCheck = false;
         SystemMessages.Show(SystemMessageModel.MessageType.ServerOutOfSync);
     }

@@ -148,9 +148,19 @@ public sealed partial class PlayerServerService
             return;
         }
 
-        NoConnectionController.FailedConnectionAttempts = 0;
+        // The attempt count is cleared by the first package of this socket (OnFirstPackage), not here: a
+        // server that accepts and never speaks must lead to the reconnect panel, not a redial for ever.
         SendServerTimeRequest();
         SendStartSecureCall();
         GameEvent.RaiseByType(GameEventType.PlayerServerConnected);
+    }
+
+    /// <summary>The first complete package of a socket proves the link: the attempt count returns to 0.</summary>
+    private static void OnFirstPackage(ITransportConnection socket)
+    {
+        if (ReferenceEquals(socket, _serverSocket) && NoConnectionController.FailedConnectionAttempts != 0)
+        {
+            NoConnectionController.FailedConnectionAttempts = 0;
+        }
     }
 }

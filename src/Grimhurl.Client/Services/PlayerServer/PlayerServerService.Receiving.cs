@@ -33,6 +33,13 @@ public sealed partial class PlayerServerService
                 Parse(socket, count);
             }
         }
+        catch (InvalidDataException exception)
+        {
+            // A frame the parser refuses (an unknown type byte, a size out of bounds): reading stops and the
+            // socket is closed; the drop watch finds the link down at its next check and redials.
+            LogFailure(exception);
+            ReleaseSocket(socket);
+        }
         catch (Exception exception)
         {
             HandleSocketException(exception, socket);

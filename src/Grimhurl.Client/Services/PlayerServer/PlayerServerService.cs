@@ -27,12 +27,15 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
     private const int WriterInitialSize = 1024;
 
     private static readonly byte[] _receiveBuffer = new byte[ReceiveBufferSize];
-    private static readonly TCPDataContainer _dataContainer = new(ReceiveBufferSize);
+    private static readonly TCPDataContainer _dataContainer = new(ReceiveBufferSize) { MaxPackageSize = PlayerServerLink.MaxPackageSize };
     private static readonly Lock _receiveGate = new();
     private static readonly CommandObjectWriter _writer = new(null, WriterInitialSize);
 
     private static PlayerServerService? _singleton;
     private static ITransportConnection? _serverSocket;
+
+    /// <summary>The last socket a complete package arrived on.</summary>
+    private static ITransportConnection? _answeredSocket;
     private static SemaphoreSlim _writerSemaphore = new(1, 1);
     private static RSAParameters _publicKey;
     private static int _currentOffsetHours;
@@ -133,6 +136,11 @@ public sealed partial class PlayerServerService : Component, iCommandHandler
         if (WriteLog)
         {
             LogLine(rCmd.Command.ToString());
+        }
+
+        if (commandRef is ITransportConnection socket && !ReferenceEquals(Interlocked.Exchange(ref _answeredSocket, socket), socket))
+        {
+            AsyncActionService.Add(() => OnFirstPackage(socket), false);
         }
 
         AsyncActionService.Add(() => Dispatch(rCmd), false);

@@ -77,6 +77,28 @@ public sealed class AssetBundleServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_hard_reset_loads_a_start_bundle_again_when_its_server_version_changed()
+    {
+        fixture.Write("authored/ui/Popup.txt", "ui v1");
+        fixture.PublishServer(List(Entry("ui", 1)), "ui");
+        fixture.StartServer();
+        fixture.Configure(List(Entry("ui", 1)));
+        AssetBundleService.LoadAssetBundles();
+        fixture.RunUntil(() => AssetBundleService.AssetBundlesLoaded);
+        Assert.Equal("ui v1", AssetBundleService.LoadAsset<TextAsset>("ui/Popup", "ui")!.Text);
+
+        fixture.Write("authored/ui/Popup.txt", "ui v2");
+        fixture.PublishServer(List(Entry("ui", 2)), "ui");
+        AssetBundleService.ResetApp();
+        AssetBundleService.LoadAssetBundles();
+        fixture.RunUntil(() => AssetBundleService.AssetBundlesLoaded);
+
+        Assert.Equal("ui v2", AssetBundleService.LoadAsset<TextAsset>("ui/Popup", "ui")!.Text);
+        Assert.Equal(1, AssetBundleService.LoadedBundleCount);
+        Assert.Equal(2, fixture.LoadedEvents);
+    }
+
+    [Fact]
     public void On_demand_loads_once_and_a_loaded_bundle_raises_nothing_more()
     {
         fixture.Write("authored/arena_swamp/Level.txt", "swamp");

@@ -171,6 +171,23 @@ public sealed class CommandHandlingTests
     }
 
     [Fact]
+    public void Decoded_daily_tasks_leave_the_date_unset_and_its_readers_take_it_as_no_date()
+    {
+        using var scope = new CommandsScope();
+        scope.Receive(Command.GetPlayerData, CommandsScope.Compacted());
+        var received = new PlayerDailyTasksData { Status = DailyTasksStatus.Progressed, Tasks = [new PlayerDailyTaskData(DailyTaskType.CupMatch, 9, 3)] };
+
+        scope.Receive(Command.DailyTasks, PlayerDataConverter.CompactDailyTasks(received));
+
+        var player = PlayerDataService.PlayerDataModel.playerData;
+        Assert.Null(player.DailyTasks!.Date);
+        Assert.Null(PlayerDataService.DailyTasksModel.dailyTasks.Date);
+        var flat = new CompactedPlayerData(player);
+        Assert.Equal(DateTime.MinValue, flat.DailyTasksDate);
+        Assert.Equal(DateTime.MinValue, new PlayerData(flat).DailyTasks!.Date!.DateTime);
+    }
+
+    [Fact]
     public void The_daily_task_check_does_nothing_without_a_visualize_mark()
     {
         using var scope = new CommandsScope();

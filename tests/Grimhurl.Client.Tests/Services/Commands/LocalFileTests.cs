@@ -39,7 +39,7 @@ public sealed class LocalFileTests
         Assert.ThrowsAny<Exception>(() => FileManager.SavePlainObject(broken, "match.gd"));
 
         Assert.Equal(before, File.ReadAllBytes(CommandsScope.FilePath("match.gd")));
-        Assert.False(File.Exists(CommandsScope.FilePath("match.gd") + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(CommandsScope.FilePath("match.gd"))!, "*.tmp"));
         Assert.Equal("m1", FileManager.LoadPlainObject<RecordedMatch>("match.gd").MatchId);
     }
 

@@ -1,0 +1,65 @@
+using Vellomark.Grimhurl.Common.DTOs;
+
+namespace Grimhurl.LocalServers.PlayerServer;
+
+/// <summary>
+/// A named set of seeds the loopback servers apply when they make a new account (and, for scenarios that
+/// need it, when they first create their files). Without a scenario a new account is the plain starter.
+/// </summary>
+public sealed class LoopbackScenario
+{
+    private static readonly LoopbackScenario[] All =
+    [
+        new("full", SeedFull),
+    ];
+
+    private readonly Action<PlayerData, StaticData> seedNewAccount;
+
+    private LoopbackScenario(string name, Action<PlayerData, StaticData> seedNewAccount)
+    {
+        Name = name;
+        this.seedNewAccount = seedNewAccount;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The known names, in the order they are listed.</summary>
+    public static IReadOnlyList<string> Names => [.. All.Select(scenario => scenario.Name)];
+
+    /// <summary>The scenario of that name; none when unknown.</summary>
+    public static LoopbackScenario? Find(string name) => Array.Find(All, scenario => scenario.Name == name);
+
+    /// <summary>The scenario of that name; an unknown one raises an error that lists the known names.</summary>
+    public static LoopbackScenario Get(string name) =>
+        Find(name) ?? throw new ArgumentException(UnknownMessage(name), nameof(name));
+
+    public static string UnknownMessage(string name) =>
+        "unknown loopback scenario " + name + "; known: " + string.Join(", ", Names);
+
+    /// <summary>Seeds a new account after it got its starter squad and lineups.</summary>
+    public void SeedNewAccount(PlayerData player, StaticData tables) => seedNewAccount(player, tables);
+
+    /// <summary>Every zombie and accessory of the tables at level 1 (the lineups stay the starter's), 3,000 Zaruru and 50 Brain.</summary>
+    private static void SeedFull(PlayerData player, StaticData tables)
+    {
+        foreach (var zombie in tables.ZombieDataInfo ?? [])
+        {
+            if (zombie.ZombieId is { } id && !player.Zombies.Exists(owned => owned.ZombieId == id))
+            {
+                player.Zombies.Add(new PlayerZombieData(id, 1));
+            }
+        }
+
+        foreach (var accessory in tables.AccessoryDataInfo ?? [])
+        {
+            var id = accessory.Type + accessory.Id;
+            if (!player.Accessories.Exists(owned => owned.Id == id))
+            {
+                player.Accessories.Add(new PlayerAccessoryData(id, 1));
+            }
+        }
+
+        player.Zaruru = 3000;
+        player.Brain = 50;
+    }
+}
