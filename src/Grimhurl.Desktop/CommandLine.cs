@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
 
 namespace Grimhurl.Desktop;
@@ -8,16 +9,24 @@ namespace Grimhurl.Desktop;
 /// The host's options: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>,
 /// <c>--selftest NAME</c>, <c>--player-server ADDRESS:PORT</c> (a numeric address; none means the loopback Player Server),
 /// <c>--content-server URL</c> (none means the loopback content server), and the scripted answers <c>--language NAME</c>,
-/// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>.
+/// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>; <c>--media-server ADDRESS:PORT</c> (a literal IPv4 address;
+/// none means the loopback Media Server) and <c>--games-service PATH</c> (the folder of a signed-in account of the games-service stand-in).
 /// </summary>
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
 {
     public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons|selector] [--selftest bake|fps]"
-        + " [--player-server ADDRESS:PORT] [--content-server URL] [--language NAME] [--player-name NAME] [--simulate-pause SECONDS]";
+        + " [--player-server ADDRESS:PORT] [--content-server URL] [--language NAME] [--player-name NAME] [--simulate-pause SECONDS]"
+        + " [--media-server ADDRESS:PORT] [--games-service PATH]";
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
     public string? ContentServer { get; init; }
+
+    /// <summary>The Media Server named on the command line; none keeps the settings file's (or starts the loopback one).</summary>
+    public IPEndPoint? MediaServer { get; init; }
+
+    /// <summary>The games-service stand-in's account folder; none leaves the games service off.</summary>
+    public string? GamesService { get; init; }
 
     /// <summary>The answer to the first-start language popup of a scripted run.</summary>
     public string? Language { get; init; }
@@ -43,6 +52,8 @@ internal sealed record CommandLine(
         string? language = null;
         string? playerName = null;
         double? pauseSeconds = null;
+        IPEndPoint? mediaServer = null;
+        string? gamesService = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -70,6 +81,14 @@ internal sealed record CommandLine(
                     && PlayerServerSettings.TryParseEndpoint(args[i + 1], out var endpoint):
                     playerServer = endpoint;
                     i++;
+                    break;
+                case MediaServerSettings.CommandLineOption when i + 1 < args.Length
+                    && MediaServerSettings.TryParseEndpoint(args[i + 1], out var mediaEndpoint):
+                    mediaServer = mediaEndpoint;
+                    i++;
+                    break;
+                case "--games-service" when i + 1 < args.Length && args[i + 1].Length > 0:
+                    gamesService = Path.GetFullPath(args[++i]);
                     break;
                 case "--content-server" when i + 1 < args.Length && IsContentAddress(args[i + 1]):
                     contentServer = args[++i].EndsWith('/') ? args[i] : args[i] + "/";
@@ -108,6 +127,8 @@ internal sealed record CommandLine(
             Language = language,
             PlayerName = playerName,
             SimulatePauseSeconds = pauseSeconds,
+            MediaServer = mediaServer,
+            GamesService = gamesService,
         };
     }
 

@@ -1,8 +1,10 @@
 using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Content;
+using Grimhurl.LocalServers.MediaServer;
 using Grimhurl.LocalServers.PlayerServer;
 
 namespace Grimhurl.Desktop.Game;
@@ -15,6 +17,7 @@ internal sealed class GameRun : IAsyncDisposable
 {
     private Task<LoopbackPlayerServer>? playerServer;
     private ContentServer? contentServer;
+    private LoopbackMediaServer? mediaServer;
 
     private GameRun()
     {
@@ -37,6 +40,19 @@ internal sealed class GameRun : IAsyncDisposable
             run.playerServer = Task.Run(() => LoopbackPlayerServer.StartDefault(PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line)));
         }
 
+        var media = MediaServerSettings.Load(MediaServerSettings.DefaultPath);
+        if (options.MediaServer is { } mediaEndpoint)
+        {
+            media.MediaServerIpAdress = mediaEndpoint.Address.ToString();
+            media.MediaServerPort = mediaEndpoint.Port;
+        }
+        else if (!media.HasEndpoint)
+        {
+            run.mediaServer = LoopbackMediaServer.StartDefault(Grimhurl.Engine.ContentFolder.PathOf(LoopbackMediaServer.NewsFile), log: line => Log.Info("Media Server: " + line));
+            media.MediaServerIpAdress = "127.0.0.1";
+            media.MediaServerPort = run.mediaServer.Port;
+        }
+
         var contentUrl = options.ContentServer;
         if (contentUrl is null)
         {
@@ -48,6 +64,7 @@ internal sealed class GameRun : IAsyncDisposable
         ClientScene.Build(scene, new ClientSceneOptions
         {
             PlayerServer = settings,
+            MediaServer = media,
             ContentUrl = contentUrl,
             ReportState = report,
             AddServices = services =>
@@ -80,6 +97,11 @@ internal sealed class GameRun : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         contentServer?.Dispose();
+        if (mediaServer is not null)
+        {
+            await mediaServer.DisposeAsync();
+        }
+
         if (playerServer is not null)
         {
             await (await playerServer).DisposeAsync();

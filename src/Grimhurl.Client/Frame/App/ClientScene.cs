@@ -7,6 +7,7 @@ using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Rendering;
@@ -66,6 +67,10 @@ public static class ClientScene
         var playerServer = services.AddComponent<PlayerServerService>();
         playerServer.writeLog = options.WriteLog;
         playerServer.Configure(options.PlayerServer);
+        var mediaServer = services.AddComponent<MediaServerService>();
+        mediaServer.writeLog = options.WriteLog;
+        mediaServer.Configure(options.MediaServer);
+        services.AddComponent<NewsService>();
         options.AddServices?.Invoke(services);
 
         var conductor = services.AddComponent<SceneService>();

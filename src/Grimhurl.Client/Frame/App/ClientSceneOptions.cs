@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 
@@ -9,6 +10,9 @@ public sealed class ClientSceneOptions
 {
     /// <summary>The Player Server's address, port and proof tokens.</summary>
     public required PlayerServerSettings PlayerServer { get; init; }
+
+    /// <summary>The Media Server's address and port; none (or port 0) leaves the client without one.</summary>
+    public MediaServerSettings? MediaServer { get; init; }
 
     /// <summary>The content server's base address ("http://127.0.0.1:PORT/"); none keeps the authored setting.</summary>
     public string? ContentUrl { get; init; }
