@@ -65,6 +65,7 @@ internal sealed class GameRun : IAsyncDisposable
         {
             PlayerServer = settings,
             MediaServer = media,
+            GamesAccountFolder = options.GamesService,
             ContentUrl = contentUrl,
             ReportState = report,
             AddServices = services =>

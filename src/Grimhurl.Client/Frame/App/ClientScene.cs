@@ -8,8 +8,10 @@ using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Media;
+using Grimhurl.Client.Services.Platform;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Content;
+using Grimhurl.Engine.Platform;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -72,6 +74,16 @@ public static class ClientScene
         mediaServer.Configure(options.MediaServer);
         services.AddComponent<NewsService>();
         options.AddServices?.Invoke(services);
+        if (options.GamesAccountFolder is { } account)
+        {
+            var games = services.AddComponent<GamesServiceStandIn>();
+            games.AccountFolder = account;
+            GooglePlayService.Games = games;
+            GooglePlayService.Active = true;
+        }
+
+        services.AddComponent<GooglePlayService>().writeLog = options.WriteLog;
+        services.AddComponent<GameCenterService>();
 
         var conductor = services.AddComponent<SceneService>();
         conductor.writeLog = options.WriteLog;

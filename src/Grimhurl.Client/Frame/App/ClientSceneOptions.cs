@@ -14,6 +14,9 @@ public sealed class ClientSceneOptions
     /// <summary>The Media Server's address and port; none (or port 0) leaves the client without one.</summary>
     public MediaServerSettings? MediaServer { get; init; }
 
+    /// <summary>The signed-in account folder of the games-service stand-in; none leaves the games service off.</summary>
+    public string? GamesAccountFolder { get; init; }
+
     /// <summary>The content server's base address ("http://127.0.0.1:PORT/"); none keeps the authored setting.</summary>
     public string? ContentUrl { get; init; }
 

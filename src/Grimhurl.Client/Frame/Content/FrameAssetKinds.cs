@@ -45,6 +45,7 @@ public static class FrameAssetKinds
         EntityComponentKinds.Register(kinds);
         Widgets.WidgetComponentKinds.Register(kinds);
         kinds.Register<Menus.EnterPlayerNameContoller>();
+        kinds.Register<Menus.LoadExternalPlayerController>();
         kinds.Register<Menus.PlayerDetailsController>();
         kinds.Register<Services.Data.PlayerLookupService>();
         kinds.Register<Services.Data.PlayerDataService>();
