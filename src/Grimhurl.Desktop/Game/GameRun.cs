@@ -2,6 +2,8 @@ using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Platform;
+using Grimhurl.Engine.Storage;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Content;
 using Grimhurl.LocalServers.MediaServer;
@@ -53,6 +55,7 @@ internal sealed class GameRun : IAsyncDisposable
             media.MediaServerPort = run.mediaServer.Port;
         }
 
+        var notifications = new LocalNotificationsStandIn(Path.Combine(DataFolder.Resolve(), LocalNotificationsStandIn.DefaultFileName));
         var contentUrl = options.ContentServer;
         if (contentUrl is null)
         {
@@ -66,6 +69,7 @@ internal sealed class GameRun : IAsyncDisposable
             PlayerServer = settings,
             MediaServer = media,
             GamesAccountFolder = options.GamesService,
+            Notifications = notifications,
             ContentUrl = contentUrl,
             ReportState = report,
             AddServices = services =>
@@ -77,6 +81,7 @@ internal sealed class GameRun : IAsyncDisposable
                     pending.Settings = settings;
                 }
 
+                services.AddComponent<DueNotificationsLog>().Notifications = notifications;
                 if (options.Language is not null || options.PlayerName is not null)
                 {
                     var answers = services.AddComponent<ScriptedAnswers>();

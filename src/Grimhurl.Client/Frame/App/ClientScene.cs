@@ -84,6 +84,8 @@ public static class ClientScene
 
         services.AddComponent<GooglePlayService>().writeLog = options.WriteLog;
         services.AddComponent<GameCenterService>();
+        MobileNotifiationService.Notifications = options.Notifications;
+        services.AddComponent<MobileNotifiationService>();
 
         var conductor = services.AddComponent<SceneService>();
         conductor.writeLog = options.WriteLog;

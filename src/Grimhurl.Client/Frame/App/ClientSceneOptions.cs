@@ -1,6 +1,7 @@
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.Engine.Platform;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Frame.App;
@@ -16,6 +17,9 @@ public sealed class ClientSceneOptions
 
     /// <summary>The signed-in account folder of the games-service stand-in; none leaves the games service off.</summary>
     public string? GamesAccountFolder { get; init; }
+
+    /// <summary>The platform's local notifications; none sends none.</summary>
+    public LocalNotificationsStandIn? Notifications { get; init; }
 
     /// <summary>The content server's base address ("http://127.0.0.1:PORT/"); none keeps the authored setting.</summary>
     public string? ContentUrl { get; init; }

@@ -38,6 +38,9 @@ public static class TrainingService
     /// <summary>The slot whose zombie is being chosen, or none; set and cleared by the training screen.</summary>
     public static TrainingSlotController? SelectedSlot { get; set; }
 
+    /// <summary>A training was started since launch and not finished or cancelled since.</summary>
+    public static bool TrainigStartedInThisSession { get; set; }
+
     /// <summary>Forgets the slot list.</summary>
     public static void ResetApp() => trainingSlots = null;
 
