@@ -43,10 +43,14 @@ public sealed class GamesServiceStandIn : Component
 
     public bool SignedIn { get; private set; }
 
+    /// <summary>Sign-ins asked for so far, silent and interactive.</summary>
+    public int SignInAttempts { get; private set; }
+
     /// <summary>Signs in without asking: (success, message).</summary>
     public void Authenticate(Action<bool, string> completion)
     {
         ArgumentNullException.ThrowIfNull(completion);
+        SignInAttempts++;
         var success = SilentSignInSucceeds && AccountFolder is not null;
         Deliver(SignInDelaySeconds, () =>
         {
@@ -59,6 +63,7 @@ public sealed class GamesServiceStandIn : Component
     public void AuthenticateInteractively(Action<SignInStatus> completion)
     {
         ArgumentNullException.ThrowIfNull(completion);
+        SignInAttempts++;
         var status = AccountFolder is null ? SignInStatus.Canceled : InteractiveSignInStatus;
         Deliver(SignInDelaySeconds, () =>
         {

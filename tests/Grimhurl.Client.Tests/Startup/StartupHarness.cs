@@ -81,7 +81,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     }
 
     /// <summary>Starts a client process on this install; a running one is shut down first.</summary>
-    public void Launch(string? language = "English", string? contentUrl = null)
+    public void Launch(string? language = "English", string? contentUrl = null, string? gamesAccount = null, Engine.Platform.LocalNotificationsStandIn? notifications = null)
     {
         if (Scene is not null)
         {
@@ -115,6 +115,8 @@ internal sealed class StartupHarness : IAsyncDisposable
             LoadType = contentUrl is null ? ResourceLoadType.Resources : ResourceLoadType.AssetBundle,
             ContentUrl = contentUrl,
             WriteLog = true,
+            GamesAccountFolder = gamesAccount,
+            Notifications = notifications,
         });
     }
 
@@ -284,6 +286,14 @@ internal sealed class StartupHarness : IAsyncDisposable
         NoConnectionController.FailedConnectionAttempts = 0;
         PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
         PlayerServerService.MatchRunning = static () => false;
+        Client.Services.Media.MediaServerService.ForgetRequests();
+        Client.Services.Media.NewsService.ForgetNews();
+        Client.Services.Platform.GooglePlayService.Active = false;
+        Client.Services.Platform.GooglePlayService.Games = null;
+        Client.Services.Platform.GooglePlayService.ForgetState();
+        Client.Services.Platform.LinkProfileService.ConnectedToService = false;
+        Client.Services.Platform.MobileNotifiationService.ForgetState();
+        Client.Services.Training.TrainingService.TrainigStartedInThisSession = false;
         receivedAtLaunch = PlayerServerService.ReceivedBytes;
         sentAtLaunch = PlayerServerService.SentBytes;
         serverSentAtLaunch = Server.SentBytes;

@@ -30,7 +30,10 @@ public sealed partial class MediaServerService
             var service = _singleton ?? throw new InvalidOperationException("MediaServerService is not created");
             if (!MediaServerSettings.TryParseEndpoint(service.mediaServerIpAdress + ":" + service.mediaServerPort.ToString(CultureInfo.InvariantCulture), out var endpoint))
             {
-                throw new SocketException((int)SocketError.AddressNotAvailable);
+                LogWarning("No Media Server configured; the " + request.Kind + " request is dropped");
+                connection.Close();
+                Post(() => Fail(connection));
+                return;
             }
 
             _ = ConnectAndSendAsync(connection, endpoint);
