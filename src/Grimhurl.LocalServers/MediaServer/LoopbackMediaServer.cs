@@ -35,17 +35,22 @@ public sealed class LoopbackMediaServer : IAsyncDisposable
 
     /// <summary>
     /// The server a client runs against when no Media Server is configured: the fixture news of
-    /// <paramref name="newsFile"/> (content/media-server/news.json); the port goes to <paramref name="log"/>.
+    /// <paramref name="newsFile"/> (content/media-server/news.json) and the recorded matches of the "matches"
+    /// folder beside it; the port goes to <paramref name="log"/>.
     /// </summary>
     public static LoopbackMediaServer StartDefault(string newsFile, Action<string>? log = null) =>
         new LoopbackMediaServer(new LoopbackMediaServerOptions
         {
             News = FixtureNews.Load(newsFile),
+            TVMatches = FixtureMatches.Load(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(newsFile))!, MatchesFolder)),
             Log = log ?? Console.WriteLine,
         }).Start();
 
     /// <summary>The fixture news's path below the content folder.</summary>
     public const string NewsFile = "media-server/news.json";
+
+    /// <summary>The folder of recorded-match data files, beside the news file.</summary>
+    public const string MatchesFolder = "matches";
 
     public News News => options.News;
 

@@ -4,6 +4,7 @@ using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Media;
+using Grimhurl.LocalServers.MediaServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.TCP;
@@ -262,6 +263,29 @@ public sealed class MediaServerClientTests
         finally
         {
             File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public async Task The_default_peer_serves_the_recorded_match_files_beside_its_news_on_the_TV_list()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "grimhurl-media-fixture-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, LoopbackMediaServer.MatchesFolder));
+        try
+        {
+            File.Copy(Path.Combine(Startup.StartupHarness.ContentRoot, LoopbackMediaServer.NewsFile), Path.Combine(folder, "news.json"));
+            File.Copy(Path.Combine(Startup.StartupHarness.ContentRoot, "media-server", "news-ball.png"), Path.Combine(folder, "news-ball.png"));
+            FixtureMatches.Save(Match("REC1"), Path.Combine(folder, LoopbackMediaServer.MatchesFolder, "rec1" + FixtureMatches.Extension));
+            await using var server = LoopbackMediaServer.StartDefault(Path.Combine(folder, "news.json"), log: _ => { });
+
+            var match = Assert.Single(server.TVMatches);
+            Assert.Equal("REC1", match.MatchId);
+            Assert.Equal([1, 2, 3], match.EventData);
+            Assert.Equal(2, server.News.NewsObjects["English"].Count);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 
