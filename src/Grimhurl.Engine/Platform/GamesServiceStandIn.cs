@@ -177,6 +177,13 @@ public sealed class GamesServiceStandIn : Component
     private SavedGameRequestStatus? Failure() =>
         ScriptedFailure ?? (SignedIn && AccountFolder is not null ? null : SavedGameRequestStatus.AuthenticationError);
 
-    private void Deliver(double delaySeconds, Action completion) =>
+    private void Deliver(double delaySeconds, Action completion, [System.Runtime.CompilerServices.CallerMemberName] string request = "")
+    {
+        if (DebugLog)
+        {
+            Logging.Log.Info(request + (delaySeconds > 0 ? " (answered in " + delaySeconds.ToString(CultureInfo.InvariantCulture) + " s)" : string.Empty), nameof(GamesServiceStandIn));
+        }
+
         pending.Add((Clock.ElapsedTicks + GameClock.SecondsToTicks(delaySeconds), completion));
+    }
 }

@@ -53,6 +53,12 @@ public sealed partial class MediaServerService
             // Bytes of a reply cut off by the previous connection must not run into this one's.
             lock (receiveGate)
             {
+                // A connect that completes after its request was given up must not touch the next connection's bytes.
+                if (connection.IsClosed)
+                {
+                    return;
+                }
+
                 dataContainer.unprocessedData.Clear();
                 dataContainer.InitTCPPackage();
             }
