@@ -5,6 +5,7 @@ using Grimhurl.Client.Services.Platform;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Client.Tests.Startup;
 using Grimhurl.Engine.Platform;
+using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Storage;
 using Vellomark.Grimhurl.Common.Enums;
 
@@ -161,6 +162,31 @@ public sealed class CloudProfileTests
         }
 
         Assert.Equal("ALICE", LocalRecordFormat.FromBytes<SavedGameData>(File.ReadAllBytes(CloudSavePath(account))).PlayerName);
+    }
+
+    [Fact]
+    public async Task A_manual_sign_in_finding_another_profile_offers_to_overwrite_it_and_closes_once_saved()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        var account = Account(harness);
+        harness.Launch(gamesAccount: account);
+        GooglePlayService.Games!.SilentSignInSucceeds = false;
+        harness.ReachMainMenu();
+        WriteCloudSave(account, new SavedGameData("OTHER-ID", "BOB", 7));
+
+        GooglePlayService.Login(true);
+        harness.StepUntil(() => harness.Find<LoadExternalPlayerController>(SceneService.PopupsUI) is not null, "the popup in save mode");
+        var popup = harness.Find<LoadExternalPlayerController>(SceneService.PopupsUI)!;
+        Assert.True(LinkProfileService.ConnectedToService);
+        foreach (var (name, shown) in new[] { ("ButtonSave", true), ("ButtonClose", true), ("ButtonCancelLogon", true), ("ButtonCancel", false), ("#LoadProfileWarning", true) })
+        {
+            Assert.Equal(shown, popup.SceneObject.Find("Panel/" + name)!.ActiveSelf);
+        }
+
+        popup.OnSaveProfile();
+        harness.StepUntil(() => !SceneObject.IsAlive(popup.SceneObject), "the popup closed after the save");
+        var record = LocalRecordFormat.FromBytes<SavedGameData>(File.ReadAllBytes(CloudSavePath(account)));
+        Assert.Equal(("ALICE", PlayerDataService.SecureId), (record.PlayerName, record.SecureId));
     }
 
     [Fact]
