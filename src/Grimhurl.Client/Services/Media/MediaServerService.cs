@@ -112,19 +112,19 @@ public sealed partial class MediaServerService : Component, iCommandHandler
 
     private static void Enqueue(string kind, Command command, bool callerShowsLoading, Command reply, params object?[] objects)
     {
-        byte[] frame;
         if (!writer.NetSerialize(command, objects))
         {
             Log.Error("The " + kind + " request could not be written", nameof(MediaServerService));
             if (callerShowsLoading)
             {
-                HideCallersLoadingScreen();
+                // Queued: the share's caller shows its loading screen only after the call returns.
+                Post(HideCallersLoadingScreen);
             }
 
             return;
         }
 
-        frame = writer.DataContainer.AsSpan(writer.Offset, writer.Position - writer.Offset).ToArray();
+        var frame = writer.DataContainer.AsSpan(writer.Offset, writer.Position - writer.Offset).ToArray();
         var request = new MediaRequest(kind, reply, frame, callerShowsLoading);
         var index = waiting.FindIndex(w => w.Kind == kind);
         if (index >= 0)
