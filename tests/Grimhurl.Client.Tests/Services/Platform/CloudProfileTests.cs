@@ -119,6 +119,28 @@ public sealed class CloudProfileTests
     }
 
     [Fact]
+    public async Task The_popups_cancel_keeps_this_devices_profile_and_stops_linking()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        var ownId = PlayerDataService.SecureId;
+        var account = Account(harness);
+        WriteCloudSave(account, new SavedGameData("OTHER-ID", "BOB", 7));
+        harness.Launch(gamesAccount: account);
+        harness.StepUntil(() => harness.Find<LoadExternalPlayerController>(SceneService.LoadingUI) is not null, "the load-profile popup");
+        var games = GooglePlayService.Games!;
+        var signIns = games.SignInAttempts;
+
+        harness.Find<LoadExternalPlayerController>(SceneService.LoadingUI)!.OnCancel();
+        harness.ReachMainMenu();
+
+        Assert.Equal(ownId, PlayerDataService.SecureId);
+        Assert.Equal(LinkProfileState.NotLinked, LinkProfileService.LinkProfile);
+        Assert.False(LinkProfileService.ConnectedToService);
+        Assert.Equal(signIns, games.SignInAttempts);
+        Assert.Equal("BOB", LocalRecordFormat.FromBytes<SavedGameData>(File.ReadAllBytes(CloudSavePath(account))).PlayerName);
+    }
+
+    [Fact]
     public async Task The_identity_written_at_start_up_carries_the_servers_name_and_level()
     {
         await using var harness = StartupHarness.WithKnownPlayer();
