@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Grimhurl.Client.Match;
+using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.LocalServers.PlayerServer;
 
@@ -12,7 +13,9 @@ namespace Grimhurl.Desktop;
 /// <c>--game-server-port PORT</c> and <c>--game-server ADDRESS</c> (the Game Server's port, and a numeric address used in place
 /// of the one the Player Server hands over), <c>--content-server URL</c> (none means the loopback content server), and the scripted answers <c>--language NAME</c>,
 /// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>, <c>--loopback-scenario NAME</c> (the seeds of the
-/// loopback servers) and <c>--help</c>.
+/// loopback servers) <c>--help</c>;
+/// <c>--media-server ADDRESS:PORT</c> (a literal IPv4 address; none means the loopback Media Server) and
+/// <c>--games-service PATH</c> (the folder of a signed-in account of the games-service stand-in).
 /// </summary>
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
@@ -25,6 +28,8 @@ internal sealed record CommandLine(
           --game-server-port PORT       the Game Server's port (0: none configured)
           --game-server ADDRESS         a numeric Game Server address used in place of the one the Player Server hands over
           --content-server URL          the content server (http or https); none starts the loopback one
+          --media-server ADDRESS:PORT   the Media Server (a literal IPv4 address); none starts the loopback one
+          --games-service PATH          the folder of a signed-in account of the games-service stand-in; none: no games service
           --help                        prints this text and exits
 
         Options for scripts, tests and demos:
@@ -47,6 +52,11 @@ internal sealed record CommandLine(
 
     /// <summary>A numeric Game Server address used in place of the one the Player Server hands over.</summary>
     public string? GameServerAddress { get; init; }
+    /// <summary>The Media Server named on the command line; none keeps the settings file's (or starts the loopback one).</summary>
+    public IPEndPoint? MediaServer { get; init; }
+
+    /// <summary>The games-service stand-in's account folder; none leaves the games service off.</summary>
+    public string? GamesService { get; init; }
 
     /// <summary>The answer to the first-start language popup of a scripted run.</summary>
     public string? Language { get; init; }
@@ -82,6 +92,8 @@ internal sealed record CommandLine(
         double? pauseSeconds = null;
         LoopbackScenario? scenario = null;
         var help = false;
+        IPEndPoint? mediaServer = null;
+        string? gamesService = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -117,6 +129,14 @@ internal sealed record CommandLine(
                 case GameServerSettings.AddressOption when i + 1 < args.Length && GameServerSettings.TryParseAddress(args[i + 1], out var address):
                     gameServerAddress = address;
                     i++;
+                    break;
+                case MediaServerSettings.CommandLineOption when i + 1 < args.Length
+                    && MediaServerSettings.TryParseEndpoint(args[i + 1], out var mediaEndpoint):
+                    mediaServer = mediaEndpoint;
+                    i++;
+                    break;
+                case "--games-service" when i + 1 < args.Length && args[i + 1].Length > 0:
+                    gamesService = Path.GetFullPath(args[++i]);
                     break;
                 case "--content-server" when i + 1 < args.Length && IsContentAddress(args[i + 1]):
                     contentServer = args[++i].EndsWith('/') ? args[i] : args[i] + "/";
@@ -171,6 +191,8 @@ internal sealed record CommandLine(
             SimulatePauseSeconds = pauseSeconds,
             LoopbackScenario = scenario,
             Help = help,
+            MediaServer = mediaServer,
+            GamesService = gamesService,
         };
     }
 

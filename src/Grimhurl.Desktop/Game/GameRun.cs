@@ -1,10 +1,14 @@
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Match;
+using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Platform;
+using Grimhurl.Engine.Storage;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Content;
+using Grimhurl.LocalServers.MediaServer;
 using Grimhurl.LocalServers.PlayerServer;
 
 namespace Grimhurl.Desktop.Game;
@@ -17,6 +21,7 @@ internal sealed class GameRun : IAsyncDisposable
 {
     private Task<LoopbackPlayerServer>? playerServer;
     private ContentServer? contentServer;
+    private LoopbackMediaServer? mediaServer;
 
     private GameRun()
     {
@@ -44,6 +49,20 @@ internal sealed class GameRun : IAsyncDisposable
         gameServer.GameServerPort = options.GameServerPort ?? gameServer.GameServerPort;
         gameServer.GameServerIp = options.GameServerAddress ?? gameServer.GameServerIp;
 
+        var media = MediaServerSettings.Load(MediaServerSettings.DefaultPath);
+        if (options.MediaServer is { } mediaEndpoint)
+        {
+            media.MediaServerIpAdress = mediaEndpoint.Address.ToString();
+            media.MediaServerPort = mediaEndpoint.Port;
+        }
+        else if (!media.HasEndpoint)
+        {
+            run.mediaServer = LoopbackMediaServer.StartDefault(Grimhurl.Engine.ContentFolder.PathOf(LoopbackMediaServer.NewsFile), log: line => Log.Info("Media Server: " + line));
+            media.MediaServerIpAdress = "127.0.0.1";
+            media.MediaServerPort = run.mediaServer.Port;
+        }
+
+        var notifications = new LocalNotificationsStandIn(Path.Combine(DataFolder.Resolve(), LocalNotificationsStandIn.DefaultFileName));
         var contentUrl = options.ContentServer;
         if (contentUrl is null)
         {
@@ -57,6 +76,9 @@ internal sealed class GameRun : IAsyncDisposable
         {
             PlayerServer = settings,
             GameServer = gameServer,
+            MediaServer = media,
+            GamesAccountFolder = options.GamesService,
+            Notifications = notifications,
             ContentUrl = contentUrl,
             ReportState = report,
             AddServices = services =>
@@ -68,6 +90,7 @@ internal sealed class GameRun : IAsyncDisposable
                     pending.Settings = settings;
                 }
 
+                services.AddComponent<DueNotificationsLog>().Notifications = notifications;
                 if (options.Language is not null || options.PlayerName is not null)
                 {
                     var answers = services.AddComponent<ScriptedAnswers>();
@@ -89,6 +112,11 @@ internal sealed class GameRun : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         contentServer?.Dispose();
+        if (mediaServer is not null)
+        {
+            await mediaServer.DisposeAsync();
+        }
+
         if (playerServer is not null)
         {
             await (await playerServer).DisposeAsync();

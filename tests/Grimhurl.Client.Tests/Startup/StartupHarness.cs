@@ -87,7 +87,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     }
 
     /// <summary>Starts a client process on this install; a running one is shut down first.</summary>
-    public void Launch(string? language = "English", string? contentUrl = null)
+    public void Launch(string? language = "English", string? contentUrl = null, string? gamesAccount = null, Engine.Platform.LocalNotificationsStandIn? notifications = null)
     {
         if (Scene is not null)
         {
@@ -121,6 +121,8 @@ internal sealed class StartupHarness : IAsyncDisposable
             LoadType = contentUrl is null ? ResourceLoadType.Resources : ResourceLoadType.AssetBundle,
             ContentUrl = contentUrl,
             WriteLog = true,
+            GamesAccountFolder = gamesAccount,
+            Notifications = notifications,
         });
     }
 
@@ -266,5 +268,14 @@ internal sealed class StartupHarness : IAsyncDisposable
         PlayerServerService.CommandDispatcher = PlayerServerCommandHandler.Dispatch;
         PlayerServerService.MatchRunning = static () => false;
         PlayerServerService.ConnectionFactory = link.Dial;
+        Client.Services.Media.MediaServerService.ForgetRequests();
+        Client.Services.Media.NewsService.ForgetNews();
+        Client.Services.Platform.GooglePlayService.Active = false;
+        Client.Services.Platform.GooglePlayService.Games = null;
+        Client.Services.Platform.GooglePlayService.ForgetState();
+        Client.Services.Platform.LinkProfileService.ConnectedToService = false;
+        Client.Services.Platform.MobileNotifiationService.ForgetState();
+        Client.Services.Training.TrainingService.TrainigStartedInThisSession = false;
+
     }
 }

@@ -106,6 +106,7 @@ public static class ClientKinds
         registry.Register<TrainingSummaryController>();
         registry.Register<NotificationItemController>();
         registry.Register<Progression.DailyTasksNotificationController>();
+        registry.Register<Menus.LoadExternalPlayerController>();
         registry.Register<EnterPlayerNameContoller>();
         registry.Register<PlayerDetailsController>();
 

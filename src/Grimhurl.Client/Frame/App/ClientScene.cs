@@ -10,10 +10,13 @@ using Grimhurl.Client.Services.Currencies;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Emblems;
 using Grimhurl.Client.Services.Notifications;
+using Grimhurl.Client.Services.Media;
+using Grimhurl.Client.Services.Platform;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Client.Services.Sponsorship;
 using Grimhurl.Client.Services.Training;
 using Grimhurl.Engine.Content;
+using Grimhurl.Engine.Platform;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -79,7 +82,23 @@ public static class ClientScene
         gameServer.logConnection = gameServer.logError = options.WriteLog;
         // A Player Server drop during a match reconnects at once, uncounted.
         PlayerServerService.MatchRunning = static () => Match.GameServerService.Client.IsRunning;
+        var mediaServer = services.AddComponent<MediaServerService>();
+        mediaServer.writeLog = options.WriteLog;
+        mediaServer.Configure(options.MediaServer);
+        services.AddComponent<NewsService>();
         options.AddServices?.Invoke(services);
+        if (options.GamesAccountFolder is { } account)
+        {
+            var games = services.AddComponent<GamesServiceStandIn>();
+            games.AccountFolder = account;
+            GooglePlayService.Games = games;
+            GooglePlayService.Active = true;
+        }
+
+        services.AddComponent<GooglePlayService>().writeLog = options.WriteLog;
+        services.AddComponent<GameCenterService>();
+        MobileNotifiationService.Notifications = options.Notifications;
+        services.AddComponent<MobileNotifiationService>();
 
         var conductor = services.AddComponent<SceneService>();
         conductor.writeLog = options.WriteLog;

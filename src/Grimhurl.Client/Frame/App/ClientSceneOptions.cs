@@ -1,5 +1,7 @@
 using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.Engine.Platform;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Frame.App;
@@ -12,6 +14,15 @@ public sealed class ClientSceneOptions
 
     /// <summary>The Game Server's port and override address; none leaves both unset (no Game Server configured).</summary>
     public Match.GameServerSettings? GameServer { get; init; }
+
+    /// <summary>The Media Server's address and port; none (or port 0) leaves the client without one.</summary>
+    public MediaServerSettings? MediaServer { get; init; }
+
+    /// <summary>The signed-in account folder of the games-service stand-in; none leaves the games service off.</summary>
+    public string? GamesAccountFolder { get; init; }
+
+    /// <summary>The platform's local notifications; none sends none.</summary>
+    public LocalNotificationsStandIn? Notifications { get; init; }
 
     /// <summary>The content server's base address ("http://127.0.0.1:PORT/"); none keeps the authored setting.</summary>
     public string? ContentUrl { get; init; }

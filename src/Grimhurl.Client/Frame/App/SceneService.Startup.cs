@@ -178,11 +178,17 @@ public sealed partial class SceneService
         }
     }
 
-    /// <summary>First connection of a hard start. Without a games service on this platform (its switch is off) the Player Server is connected at once.</summary>
+    /// <summary>First connection of a hard start: through the games service's sign-in while it is on and not refused, else straight to the Player Server.</summary>
     public static void Login()
     {
         LogLine("GooglePlayService Active " + (GooglePlayService.Active ? "True" : "False"));
         LogLine("LinkProfile " + LinkProfileService.LinkProfile);
+        if (GooglePlayService.Active && LinkProfileService.LinkProfile != LinkProfileState.NotLinked)
+        {
+            GooglePlayService.Login(false);
+            return;
+        }
+
         PlayerServerService.Connect();
     }
 

@@ -1,4 +1,10 @@
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Storage;
 
 namespace Grimhurl.Client.Services.Platform;
@@ -7,6 +13,7 @@ namespace Grimhurl.Client.Services.Platform;
 public static class LinkProfileService
 {
     public const string LinkProfileKey = "link_profile";
+    public const string PopupLoadExternalPlayerPath = "ui/PopupLoadExternalPlayer";
 
     private static bool connectedToService;
 
@@ -31,6 +38,9 @@ public static class LinkProfileService
         }
     }
 
+    /// <summary>Raised when a manual cloud save succeeded.</summary>
+    public static event Action? onProfileSaved;
+
     /// <summary>Signed in to the games service; never on a platform without one.</summary>
     public static bool ConnectedToService
     {
@@ -41,4 +51,25 @@ public static class LinkProfileService
             onConnectedStatus?.Invoke(value);
         }
     }
+
+    /// <summary>Hides the loading screen and opens the load-profile popup under <paramref name="parent"/>.</summary>
+    public static void OpenLoadExternalPlayerUI(SavedGameData profile, bool loadWarning, bool save, SceneObject? parent)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        Conductor.Current.HideLoadingScreen();
+        var template = AssetBundleService.LoadAsset<SceneObject>(PopupLoadExternalPlayerPath, ContentDefaults.UiAssetBundle);
+        if (template is null || parent is null)
+        {
+            Log.Error("The load-profile popup cannot be shown: no " + PopupLoadExternalPlayerPath + " or no parent", nameof(LinkProfileService));
+            return;
+        }
+
+        SceneObject.Instantiate(template, parent).GetComponent<ILoadExternalPlayerPopup>()?.Init(profile, loadWarning, save);
+    }
+
+    public static void ProfileSaved() => onProfileSaved?.Invoke();
+
+    public static void OpenSaveGameFailedUI() => SystemMessages.Show(SystemMessageModel.MessageType.SaveGameFailed);
+
+    public static void OpenLinkingFailedUI() => SystemMessages.Show(SystemMessageModel.MessageType.LinkingFailed);
 }

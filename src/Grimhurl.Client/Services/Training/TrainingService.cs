@@ -51,7 +51,7 @@ public sealed partial class TrainingService : Component
     public static ITrainingSlot? SelectedSlot { get; set; }
 
     /// <summary>A training was started since the launch and has been neither finished nor cancelled since.</summary>
-    public static bool TrainigStartedInThisSession { get; private set; }
+    public static bool TrainigStartedInThisSession { get; internal set; }
 
     /// <summary>Forgets the slot list.</summary>
     public static void ResetApp() => trainingSlots = null;

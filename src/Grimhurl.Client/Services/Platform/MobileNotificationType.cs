@@ -1,0 +1,7 @@
+namespace Grimhurl.Client.Services.Platform;
+
+/// <summary>The kinds of local notification the client sends.</summary>
+public enum MobileNotificationType
+{
+    TrainingCompleted = 0,
+}
