@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Grimhurl.LocalServers.GameServer;
 using Vellomark.Grimhurl.Common.DTOs;
 
 namespace Grimhurl.LocalServers.PlayerServer;
@@ -27,6 +28,9 @@ public sealed class LoopbackPlayerServerOptions
 
     /// <summary>The server's RSA key pair; none makes a fresh pair for this server.</summary>
     public (RSAParameters Public, RSAParameters Private)? Keys { get; init; }
+
+    /// <summary>The Game Server that StartMatch creates matches on; none answers NoGameServers.</summary>
+    public LoopbackMatchHost? GameServer { get; init; }
 
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
