@@ -96,12 +96,13 @@ public sealed partial class MatchSimulation
         SendBallStatus(peer);
         foreach (var side in Sides)
         {
-            if (side.Keeper is { } keeper)
-            {
-                MatchRecordWriter.WriteUnit(Begin(MatchEventCode.SpawnUnit, stamped: true), keeper, MatchSyncStatus.Spawn, UnitRecordShape.Goalkeeper, Now, effects);
-                Emit(peer);
-                SendActionState(keeper, true, peer);
-            }
+            MatchRecordWriter.WriteUnit(Begin(MatchEventCode.SpawnUnit, stamped: true), side.Keeper!, MatchSyncStatus.Spawn, UnitRecordShape.Goalkeeper, Now, effects);
+            Emit(peer);
+        }
+
+        foreach (var side in Sides)
+        {
+            SendActionState(side.Keeper!, true, peer);
         }
     }
 

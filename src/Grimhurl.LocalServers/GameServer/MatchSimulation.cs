@@ -242,7 +242,7 @@ public sealed partial class MatchSimulation
             }
         }
 
-        if (Array.TrueForAll(clientSides, side => side.StartRequested || Now - side.LastHeardAt >= SilentReady))
+        if (Array.TrueForAll(clientSides, side => side.StartRequested || (side.InitRequested && Now - side.LastHeardAt >= SilentReady)))
         {
             StartGame();
         }
