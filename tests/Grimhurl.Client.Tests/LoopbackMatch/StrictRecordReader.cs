@@ -11,6 +11,10 @@ namespace Grimhurl.Client.Tests.LoopbackMatch;
 /// </summary>
 internal static class StrictRecordReader
 {
+    /// <summary>How many player blocks of the last SyncGame read carried a deck.</summary>
+    [ThreadStatic]
+    public static int LastDecks;
+
     public static (short Index, MatchSyncStatus Status, string Name) ReadUnit(Serializer r, UnitRecordShape shape)
     {
         var index = r.GetShort();
@@ -178,12 +182,14 @@ internal static class StrictRecordReader
         }
 
         Assert.Equal(0, r.GetInt());
+        LastDecks = 0;
         for (var side = 0; side < 2; side++)
         {
             r.GetInt();
             r.GetByte();
             if (r.GetBool())
             {
+                LastDecks++;
                 Assert.InRange(r.GetFloat(), 0f, 10f);
                 Assert.True(r.DeserializeData(out List<DeckItem> deck));
                 Assert.Equal(8, deck.Count);
