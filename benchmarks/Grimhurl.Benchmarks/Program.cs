@@ -12,6 +12,12 @@ public static class Program
             return;
         }
 
+        if (args is [Match.LoopbackMatchTraffic.Option])
+        {
+            Match.LoopbackMatchTraffic.Run();
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
