@@ -7,6 +7,7 @@ using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.GameServer;
 using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -31,7 +32,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     private readonly long receivedBefore = PlayerServerService.ReceivedBytes;
     private readonly long sentBefore = PlayerServerService.SentBytes;
 
-    private PlayerServerHarness(TimeSpan? keepAliveInterval)
+    private PlayerServerHarness(TimeSpan? keepAliveInterval, LoopbackMatchHost? gameServer)
     {
         AsymmetricCryptoUtil.GenerateKeyPairs(out var publicKey, out var privateKey);
         TestKeys = (publicKey, privateKey);
@@ -45,6 +46,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             StaticData = StaticDataFixture.Build(),
             PlayersFile = PlayersFile,
             KeepAliveInterval = keepAliveInterval,
+            GameServer = gameServer,
             Keys = TestKeys,
             Log = static line => Log.Info(line, "LoopbackPlayerServer"),
         }).Start();
@@ -88,7 +90,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
 
     public IReadOnlyList<LogEntry> LogEntries => log.Entries;
 
-    public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null) => new(keepAliveInterval);
+    public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null, LoopbackMatchHost? gameServer = null) => new(keepAliveInterval, gameServer);
 
     /// <summary>The frames received after the first <paramref name="skip"/>.</summary>
     public List<ReceivedFrame> FramesAfter(int skip) => [.. Server.Frames.Skip(skip)];
