@@ -16,7 +16,7 @@ internal sealed class BusyMatch
     private readonly Random placement = new(11);
     private readonly StaticData tables = StaticDataFixture.Build();
 
-    public BusyMatch(IMatchOutput output, float matchLength = 100_000f)
+    public BusyMatch(IMatchOutput output, float matchLength = 1_000_000f)
     {
         Simulation = new MatchSimulation(
             "Busy", Side(1), Side(2), GameMode.Practise, 1,
@@ -56,9 +56,10 @@ internal sealed class BusyMatch
         {
             var team = Simulation.Sides[side].Team;
             var missing = MatchSimulation.MaxFieldUnits;
-            foreach (var unit in Simulation.Units)
+            var units = Simulation.Units;
+            for (var u = 0; u < units.Count; u++)
             {
-                missing -= unit.Team == team && !unit.IsKeeper && unit.State != UnitState.Dying ? 1 : 0;
+                missing -= units[u].Team == team && !units[u].IsKeeper && units[u].State != UnitState.Dying ? 1 : 0;
             }
 
             for (var i = 0; i < missing; i++)

@@ -16,6 +16,14 @@ public class LoopbackMatchTickBenchmark
         match = new BusyMatch(output);
     }
 
+    /// <summary>Shows that the measured ticks were those of a running match.</summary>
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        var simulation = match.Simulation;
+        Console.WriteLine($"// after {simulation.Now / 1000} s: {simulation.Phase}, {simulation.Units.Count} units, {simulation.Sides[0].Score}:{simulation.Sides[1].Score}, {output.Datagrams} datagrams, {output.Bytes} bytes");
+    }
+
     [Benchmark]
     public long Tick()
     {

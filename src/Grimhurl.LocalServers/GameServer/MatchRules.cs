@@ -13,12 +13,44 @@ public static class MatchRules
 
     public const float Tolerance = 0.5f;
 
-    public static ZombieData? Zombie(StaticData tables, string? id) =>
-        id is { Length: 2 } ? tables.ZombieDataInfo?.Find(zombie => zombie.ZombieId == id) : null;
+    public static ZombieData? Zombie(StaticData tables, string? id)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        if (id is not { Length: 2 })
+        {
+            return null;
+        }
+
+        foreach (var zombie in tables.ZombieDataInfo ?? [])
+        {
+            if (zombie.ZombieId == id)
+            {
+                return zombie;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>An accessory by its key: the type letter followed by the id.</summary>
-    public static AccessoryData? Accessory(StaticData tables, string? key) =>
-        key is { Length: 3 } ? tables.AccessoryDataInfo?.Find(a => a.Type == key[0] && a.Id == key[1..]) : null;
+    public static AccessoryData? Accessory(StaticData tables, string? key)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        if (key is not { Length: 3 })
+        {
+            return null;
+        }
+
+        foreach (var accessory in tables.AccessoryDataInfo ?? [])
+        {
+            if (accessory.Type == key[0] && accessory.Id is { Length: 2 } id && id[0] == key[1] && id[1] == key[2])
+            {
+                return accessory;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>
     /// A card's juice cost: a zombie's own cost, changed by an applied accessory (B "10" halves it, truncated;

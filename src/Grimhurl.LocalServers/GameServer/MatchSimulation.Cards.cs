@@ -130,12 +130,25 @@ public sealed partial class MatchSimulation
         for (var i = effects.Count - 1; i >= 0; i--)
         {
             var effect = effects[i];
-            if (Now >= effect.RemoveAt || (effect.Target != 0 && !units.Exists(unit => unit.Index == effect.Target)))
+            if (Now >= effect.RemoveAt || (effect.Target != 0 && !IsLive(effect.Target)))
             {
                 effects.RemoveAt(i);
                 SendRemoveEffect(effect);
             }
         }
+    }
+
+    private bool IsLive(short index)
+    {
+        foreach (var unit in units)
+        {
+            if (unit.Index == index)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The simulated side: a click, then 0.3 s later the play, then a pause of 1.5 to 4 s.</summary>

@@ -57,7 +57,7 @@ public sealed partial class MatchSimulation
 
         w.Put(settings.MatchLength);
         w.Put(settings.RefillSpeed);
-        foreach (var side in Sides)
+        foreach (var side in sides)
         {
             var player = side.Player;
             w.Put(player.PlayerId);
@@ -94,13 +94,13 @@ public sealed partial class MatchSimulation
         MatchRecordWriter.WriteBallObject(Begin(MatchEventCode.SpawnObject, stamped: true), Ball, MatchSyncStatus.Spawn);
         Emit(peer);
         SendBallStatus(peer);
-        foreach (var side in Sides)
+        foreach (var side in sides)
         {
             MatchRecordWriter.WriteUnit(Begin(MatchEventCode.SpawnUnit, stamped: true), side.Keeper!, MatchSyncStatus.Spawn, UnitRecordShape.Goalkeeper, Now, effects);
             Emit(peer);
         }
 
-        foreach (var side in Sides)
+        foreach (var side in sides)
         {
             SendActionState(side.Keeper!, true, peer);
         }
@@ -135,7 +135,7 @@ public sealed partial class MatchSimulation
         }
 
         w.Put(0); // no projectiles
-        foreach (var side in Sides)
+        foreach (var side in sides)
         {
             w.Put(side.Player.PlayerId);
             w.Put(side.Score);
@@ -169,7 +169,7 @@ public sealed partial class MatchSimulation
 
     private void SendPlayerName(MatchEventCode code, MatchSide side, int except)
     {
-        foreach (var other in Sides)
+        foreach (var other in sides)
         {
             if (other.Peer >= 0 && other.Peer != except)
             {

@@ -22,7 +22,7 @@ public sealed partial class MatchSimulation
     private void Play()
     {
         var dt = TickMilliseconds / 1000f;
-        foreach (var side in Sides)
+        foreach (var side in sides)
         {
             side.Juice = Math.Min(MaxJuice, side.Juice + (settings.RefillSpeed * dt));
         }
@@ -34,7 +34,7 @@ public sealed partial class MatchSimulation
             SendJuice(Sides[1]);
         }
 
-        foreach (var side in Sides)
+        foreach (var side in sides)
         {
             if (side.Simulated)
             {

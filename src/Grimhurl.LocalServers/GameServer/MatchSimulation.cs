@@ -32,6 +32,7 @@ public sealed partial class MatchSimulation
     private readonly List<MatchUnit> units = [];
     private readonly List<MatchEffect> effects = [];
     private readonly List<int> watchers = [];
+    private readonly MatchSide[] sides;
     private readonly Action<string>? log;
     private short nextUnitIndex = MatchBall.NetworkIndex + 1;
     private short nextEffectIndex = 1;
@@ -55,8 +56,8 @@ public sealed partial class MatchSimulation
         random = new Random(settings.Seed);
         first.TeamId = TeamId.One;
         second.TeamId = TeamId.Two;
-        Sides = [new MatchSide(first, TeamId.One, settings.FirstSimulated), new MatchSide(second, TeamId.Two, settings.SecondSimulated)];
-        foreach (var side in Sides)
+        sides = [new MatchSide(first, TeamId.One, settings.FirstSimulated), new MatchSide(second, TeamId.Two, settings.SecondSimulated)];
+        foreach (var side in sides)
         {
             BuildDeck(side);
             side.Juice = Math.Clamp(settings.StartingJuice, 0f, MaxJuice);
@@ -81,7 +82,7 @@ public sealed partial class MatchSimulation
     /// <summary>The UTC time of the kick-off, for watchers.</summary>
     public DateTime KickOffUtc { get; private set; }
 
-    public IReadOnlyList<MatchSide> Sides { get; }
+    public IReadOnlyList<MatchSide> Sides => sides;
 
     public MatchBall Ball { get; } = new();
 
@@ -147,7 +148,7 @@ public sealed partial class MatchSimulation
             return;
         }
 
-        foreach (var side in Sides)
+        foreach (var side in sides)
         {
             if (side.Peer == peer)
             {
@@ -163,7 +164,7 @@ public sealed partial class MatchSimulation
     /// <summary>One event from a peer; <paramref name="roundTrip"/> is the peer's round trip in milliseconds.</summary>
     public void Receive(int peer, byte code, ReadOnlySpan<byte> payload, int roundTrip)
     {
-        var side = Array.Find([.. Sides], candidate => candidate.Peer == peer);
+        var side = Sides[0].Peer == peer ? Sides[0] : Sides[1].Peer == peer ? Sides[1] : null;
         if (side is null && !watchers.Contains(peer))
         {
             return;
@@ -226,7 +227,7 @@ public sealed partial class MatchSimulation
 
     private void Wait()
     {
-        var clientSides = Array.FindAll([.. Sides], side => !side.Simulated);
+        var clientSides = Array.FindAll(sides, side => !side.Simulated);
         if (clientSides.Length > 0 && Array.TrueForAll(clientSides, side => !side.EverConnected) && Now >= ConnectTimeout)
         {
             Drop("nobody connected within 30 s");
@@ -254,7 +255,7 @@ public sealed partial class MatchSimulation
         kickOff = Now;
         KickOffUtc = DateTime.UtcNow;
         nextJuiceSync = Now + 2000;
-        foreach (var side in Sides)
+        foreach (var side in sides)
         {
             side.NextDecisionAt = Now + NextPause();
         }
@@ -282,7 +283,7 @@ public sealed partial class MatchSimulation
     private void Finish(bool abandoned)
     {
         var held = Sides[0].HeldMilliseconds + Sides[1].HeldMilliseconds;
-        foreach (var side in Sides)
+        foreach (var side in sides)
         {
             var player = side.Player;
             player.Score = side.Score;
@@ -301,7 +302,7 @@ public sealed partial class MatchSimulation
     }
 
     private MatchSide? SideOf(ConnectionData connection) =>
-        Array.Find([.. Sides], side => !side.Simulated && side.Player.PlayerId == connection.PlayerId && side.Player.MatchPlayerId == connection.MatchPlayerId);
+        Array.Find(sides, side => !side.Simulated && side.Player.PlayerId == connection.PlayerId && side.Player.MatchPlayerId == connection.MatchPlayerId);
 
     private MatchSide SideOf(TeamId team) => team == TeamId.One ? Sides[0] : Sides[1];
 
