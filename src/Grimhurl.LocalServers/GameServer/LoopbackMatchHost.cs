@@ -22,7 +22,7 @@ public sealed class LoopbackMatchHost : IDisposable
     private readonly Dictionary<int, HostedMatch> peerMatches = [];
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly CancellationTokenSource stopping = new();
-    private readonly Task ticking;
+    private bool disposed;
 
     private LoopbackMatchHost(StaticData tables, Action<string>? log)
     {
@@ -34,7 +34,7 @@ public sealed class LoopbackMatchHost : IDisposable
         server.OnConnected = Connected;
         server.OnDisconnected = Disconnected;
         server.OnEvent = (_, arrived) => Receive(arrived);
-        ticking = Task.Run(TickLoopAsync);
+        _ = Task.Run(TickLoopAsync);
     }
 
     public int Port => server.Port;
@@ -86,18 +86,20 @@ public sealed class LoopbackMatchHost : IDisposable
         }
     }
 
+    /// <summary>Stops ticking and closes the socket; the tick loop sees the flag under the lock and ends.</summary>
     public void Dispose()
     {
-        stopping.Cancel();
-        try
+        lock (gate)
         {
-            ticking.Wait(TimeSpan.FromSeconds(2));
-        }
-        catch (AggregateException)
-        {
-            // the loop ends by its cancellation
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
         }
 
+        stopping.Cancel();
         server.Dispose();
         stopping.Dispose();
     }
@@ -128,7 +130,7 @@ public sealed class LoopbackMatchHost : IDisposable
     {
         lock (gate)
         {
-            if (!matches.TryGetValue(connection.MatchId, out var hosted) || hosted.Simulation.Admit(connection) is not null)
+            if (disposed || !matches.TryGetValue(connection.MatchId, out var hosted) || hosted.Simulation.Admit(connection) is not null)
             {
                 return;
             }
@@ -155,7 +157,7 @@ public sealed class LoopbackMatchHost : IDisposable
     {
         lock (gate)
         {
-            if (peerMatches.TryGetValue(arrived.Peer, out var hosted))
+            if (!disposed && peerMatches.TryGetValue(arrived.Peer, out var hosted))
             {
                 hosted.Simulation.Receive(arrived.Peer, arrived.Code, arrived.Payload, arrived.RoundTrip);
             }
@@ -169,14 +171,29 @@ public sealed class LoopbackMatchHost : IDisposable
         {
             lock (gate)
             {
+                if (disposed)
+                {
+                    return;
+                }
+
                 var now = clock.ElapsedMilliseconds;
                 List<string>? dropped = null;
                 foreach (var (id, hosted) in matches)
                 {
                     var simulation = hosted.Simulation;
-                    for (var i = 0; i < MaxCatchUpTicks && simulation.Now + MatchSimulation.TickMilliseconds <= now - hosted.CreatedAt; i++)
+                    try
                     {
-                        simulation.Tick();
+                        for (var i = 0; i < MaxCatchUpTicks && simulation.Now + MatchSimulation.TickMilliseconds <= now - hosted.CreatedAt; i++)
+                        {
+                            simulation.Tick();
+                        }
+                    }
+                    catch (Exception exception) when (exception is not OutOfMemoryException)
+                    {
+                        // A fault in one match ends that match, never the host.
+                        log?.Invoke($"Match {id} failed and is dropped: {exception}");
+                        (dropped ??= []).Add(id);
+                        continue;
                     }
 
                     if (simulation.Phase == MatchPhase.Dropped && hosted.Peers.Count == 0)
