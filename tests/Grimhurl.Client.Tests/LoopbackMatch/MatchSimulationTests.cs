@@ -118,4 +118,24 @@ public class MatchSimulationTests
         match.Ticks(1);
         Assert.Equal(MatchPhase.Running, match.Simulation.Phase);
     }
+
+    [Fact]
+    public void SyncUnitRequest_gets_the_units_sync_record_or_NotFound_for_an_index_it_does_not_know()
+    {
+        var match = new MatchFixture();
+        match.Start();
+        var keeper = match.Simulation.Sides[1].Keeper!;
+
+        foreach (var (index, expected) in new[] { (keeper.Index, MatchSyncStatus.Sync), ((short)999, MatchSyncStatus.NotFound) })
+        {
+            var before = match.Output.Sent.Count;
+            match.Send(MatchEventCode.SyncUnitRequest, BitConverter.GetBytes(index));
+            var sync = Assert.Single(match.Output.Sent.Skip(before));
+            Assert.Equal((MatchEventCode.SyncUnit, MatchFixture.Peer), (sync.Code, sync.Peer));
+            var reader = sync.Payload(5);
+            var (read, status, _) = StrictRecordReader.ReadUnit(reader, UnitRecordShape.Goalkeeper);
+            Assert.Equal((index, expected), (read, status));
+            Assert.Equal(0, reader.AvailableBytes);
+        }
+    }
 }
