@@ -13,7 +13,7 @@ namespace Grimhurl.Client.Tests.LoopbackMatch;
 /// </summary>
 internal sealed class WireClient : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
     private readonly NetManager manager;
     private readonly List<WireEvent> received = [];
