@@ -15,6 +15,9 @@ public static class Program
             case [Match.GameServerRoundTrip.Option]:
                 Match.GameServerRoundTrip.Run();
                 return 0;
+            case [Match.LoopbackMatchTraffic.Option]:
+                Match.LoopbackMatchTraffic.Run();
+                return 0;
             case ["fuzz", .. var rest]:
                 return FuzzProgram.Run(rest);
             case ["soak", .. var rest]:

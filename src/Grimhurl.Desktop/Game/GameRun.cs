@@ -9,17 +9,20 @@ using Grimhurl.Engine.Storage;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Content;
 using Grimhurl.LocalServers.MediaServer;
+using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.GameServer;
 using Grimhurl.LocalServers.PlayerServer;
 
 namespace Grimhurl.Desktop.Game;
 
 /// <summary>
-/// The client's own run: the loopback Player Server and content server inside the process (on 127.0.0.1)
-/// unless the command line names others, and the client scene connected to them.
+/// The client's own run: the loopback Player Server, Game Server and content server inside the process (on
+/// 127.0.0.1) unless the command line or the settings name others, and the client scene connected to them.
 /// </summary>
 internal sealed class GameRun : IAsyncDisposable
 {
     private Task<LoopbackPlayerServer>? playerServer;
+    private Task<LoopbackMatchHost>? matchHost;
     private ContentServer? contentServer;
     private LoopbackMediaServer? mediaServer;
 
@@ -33,6 +36,9 @@ internal sealed class GameRun : IAsyncDisposable
     {
         var run = new GameRun();
         var settings = PlayerServerSettings.Load(PlayerServerSettings.DefaultPath);
+        var gameServer = GameServerSettings.Load(GameServerSettings.DefaultPath);
+        gameServer.GameServerPort = options.GameServerPort ?? gameServer.GameServerPort;
+        gameServer.GameServerIp = options.GameServerAddress ?? gameServer.GameServerIp;
         if (options.PlayerServer is { } endpoint)
         {
             settings.PlayerServerIpAdress = endpoint.Address.ToString();
@@ -40,14 +46,16 @@ internal sealed class GameRun : IAsyncDisposable
         }
         else if (!settings.HasEndpoint)
         {
-            // Its keys and tables are made while the client builds its scene and loads its packs.
-            run.playerServer = Task.Run(() => LoopbackPlayerServer.StartDefault(
-                PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line), scenario: options.LoopbackScenario));
+            // Its keys and tables are made while the client builds its scene and loads its packs; both loopback
+            // servers play by one instance of the tables, and its matches go to the loopback Game Server.
+            var tables = StaticDataFixture.Build();
+            var host = gameServer.GameServerPort == 0
+                ? run.matchHost = Task.Run(() => LoopbackMatchHost.Start(tables, line => Log.Info("Game Server: " + line)))
+                : null;
+            run.playerServer = Task.Run(async () => LoopbackPlayerServer.StartDefault(
+                PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line), scenario: options.LoopbackScenario, staticData: tables,
+                gameServer: host is null ? null : await host.ConfigureAwait(false)));
         }
-
-        var gameServer = GameServerSettings.Load(GameServerSettings.DefaultPath);
-        gameServer.GameServerPort = options.GameServerPort ?? gameServer.GameServerPort;
-        gameServer.GameServerIp = options.GameServerAddress ?? gameServer.GameServerIp;
 
         var media = MediaServerSettings.Load(MediaServerSettings.DefaultPath);
         if (options.MediaServer is { } mediaEndpoint)
@@ -71,7 +79,7 @@ internal sealed class GameRun : IAsyncDisposable
         }
 
         Log.Info("Player Server " + (run.playerServer is null ? settings.PlayerServerIpAdress + ":" + settings.PlayerServerPort : "loopback") + ", content " + contentUrl
-            + ", Game Server port " + (gameServer.GameServerPort == 0 ? "none" : gameServer.GameServerPort) + (gameServer.GameServerIp.Length > 0 ? " at " + gameServer.GameServerIp : string.Empty));
+            + ", Game Server port " + (run.matchHost is not null ? "loopback" : gameServer.GameServerPort == 0 ? "none" : gameServer.GameServerPort) + (gameServer.GameServerIp.Length > 0 ? " at " + gameServer.GameServerIp : string.Empty));
         ClientScene.Build(scene, new ClientSceneOptions
         {
             PlayerServer = settings,
@@ -88,6 +96,13 @@ internal sealed class GameRun : IAsyncDisposable
                     var pending = services.AddComponent<PendingPlayerServer>();
                     pending.Starting = run.playerServer;
                     pending.Settings = settings;
+                }
+
+                if (run.matchHost is not null)
+                {
+                    var pending = services.AddComponent<PendingGameServer>();
+                    pending.Starting = run.matchHost;
+                    pending.Settings = gameServer;
                 }
 
                 services.AddComponent<DueNotificationsLog>().Notifications = notifications;
@@ -120,6 +135,11 @@ internal sealed class GameRun : IAsyncDisposable
         if (playerServer is not null)
         {
             await (await playerServer).DisposeAsync();
+        }
+
+        if (matchHost is not null)
+        {
+            (await matchHost).Dispose();
         }
     }
 }

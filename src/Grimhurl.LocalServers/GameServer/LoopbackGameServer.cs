@@ -39,6 +39,18 @@ public sealed class LoopbackGameServer : IDisposable
     /// <summary>Called on the library's thread for every event a client sends; a responder may send from it.</summary>
     public Action<LoopbackGameServer, ReceivedMatchEvent>? OnEvent { get; set; }
 
+    /// <summary>Decides on each well-formed connect: null admits it, a reason refuses it. None admits all.</summary>
+    public Func<ConnectionData, string?>? Admit { get; set; }
+
+    /// <summary>Called on the library's thread when an admitted client has connected, with its peer number.</summary>
+    public Action<int, ConnectionData>? OnConnected { get; set; }
+
+    /// <summary>Called on the library's thread when a client has gone, with its peer number.</summary>
+    public Action<int>? OnDisconnected { get; set; }
+
+    /// <summary>While set (the default), every received event is kept in <see cref="Received"/>.</summary>
+    public bool KeepReceived { get; set; } = true;
+
     public int Port => manager.LocalPort;
 
     /// <summary>The server clock: milliseconds since start.</summary>
@@ -114,6 +126,22 @@ public sealed class LoopbackGameServer : IDisposable
         }
 
         manager.TriggerUpdate();
+    }
+
+    /// <summary>Sends one whole event (code byte and payload) to one peer: ordered with its next reliable index, or unordered.</summary>
+    public void SendTo(int peerNumber, ReadOnlySpan<byte> message, bool ordered)
+    {
+        lock (gate)
+        {
+            foreach (var peer in peers)
+            {
+                if (peer.Peer.Id == peerNumber)
+                {
+                    SendTo(peer, message, ordered, index: null);
+                    break;
+                }
+            }
+        }
     }
 
     /// <summary>Sends the server error code (255), ordered.</summary>
@@ -208,7 +236,7 @@ public sealed class LoopbackGameServer : IDisposable
         manager.Stop();
     }
 
-    private static void SendTo(LoopbackGameServerPeer peer, byte[] message, bool ordered, uint? index)
+    private static void SendTo(LoopbackGameServerPeer peer, ReadOnlySpan<byte> message, bool ordered, uint? index)
     {
         if (!ordered)
         {
@@ -220,7 +248,7 @@ public sealed class LoopbackGameServer : IDisposable
         peer.NextIndex = value + 1;
         var framed = new byte[4 + message.Length];
         BinaryPrimitives.WriteUInt32LittleEndian(framed, value);
-        message.CopyTo(framed, 4);
+        message.CopyTo(framed.AsSpan(4));
         peer.Peer.Send(framed, DeliveryMethod.ReliableOrdered);
     }
 
@@ -235,6 +263,14 @@ public sealed class LoopbackGameServer : IDisposable
             return;
         }
 
+        if (Admit?.Invoke(connection) is { } reason)
+        {
+            Interlocked.Increment(ref rejected);
+            log?.Invoke("Refused player " + connection.PlayerId + " for " + connection.MatchId + ": " + reason);
+            request.Reject();
+            return;
+        }
+
         var peer = request.Accept();
         lock (gate)
         {
@@ -243,6 +279,7 @@ public sealed class LoopbackGameServer : IDisposable
         }
 
         log?.Invoke("Accepted player " + connection.PlayerId + " for " + connection.MatchId);
+        OnConnected?.Invoke(peer.Id, connection);
     }
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
@@ -254,8 +291,11 @@ public sealed class LoopbackGameServer : IDisposable
             var sender = peers.Find(candidate => candidate.Peer == peer);
             if (sender is not null && bytes.Length > 0)
             {
-                arrived = new ReceivedMatchEvent(sender.Connection, bytes[0], bytes[1..]);
-                received.Add(arrived);
+                arrived = new ReceivedMatchEvent(sender.Connection, bytes[0], bytes[1..]) { Peer = peer.Id, RoundTrip = peer.RoundTripTime };
+                if (KeepReceived)
+                {
+                    received.Add(arrived);
+                }
             }
         }
 
@@ -267,9 +307,15 @@ public sealed class LoopbackGameServer : IDisposable
 
     private void Forget(NetPeer peer)
     {
+        int removed;
         lock (gate)
         {
-            peers.RemoveAll(candidate => candidate.Peer == peer);
+            removed = peers.RemoveAll(candidate => candidate.Peer == peer);
+        }
+
+        if (removed > 0)
+        {
+            OnDisconnected?.Invoke(peer.Id);
         }
     }
 }

@@ -3,6 +3,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.GameServer;
+using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.TCP;
@@ -63,16 +65,20 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// Starts the server a client runs against when no Player Server is configured: the proof tokens of the
     /// client's settings file, the fixture static data, its players in <paramref name="dataFolder"/> (the
     /// user's data folder when none), a keep-alive every 2 s; the port goes to <paramref name="log"/>
-    /// (standard output when none).
+    /// (standard output when none). <paramref name="staticData"/> (the fixture tables when none) is the instance
+    /// it serves; StartMatch creates matches on <paramref name="gameServer"/>.
     /// </summary>
-    public static LoopbackPlayerServer StartDefault(string settingsFile, string? dataFolder = null, Action<string>? log = null, LoopbackScenario? scenario = null)
+    public static LoopbackPlayerServer StartDefault(
+        string settingsFile, string? dataFolder = null, Action<string>? log = null, LoopbackScenario? scenario = null,
+        StaticData? staticData = null, LoopbackMatchHost? gameServer = null)
     {
         var (createPlayerCommand, staticDataCommand) = LoopbackPlayerServerOptions.ReadProofTokens(settingsFile);
         return new LoopbackPlayerServer(new LoopbackPlayerServerOptions
         {
             CreatePlayerCommand = createPlayerCommand,
             StaticDataCommand = staticDataCommand,
-            StaticData = StaticDataFixture.Build(),
+            StaticData = staticData ?? StaticDataFixture.Build(),
+            GameServer = gameServer,
             PlayersFile = Path.Combine(dataFolder ?? LoopbackPlayerServerOptions.DefaultDataFolder, "players.bin"),
             Log = log ?? Console.WriteLine,
             Scenario = scenario,

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Grimhurl.LocalServers.GameServer;
 using Vellomark.Grimhurl.Common.DTOs;
 
 namespace Grimhurl.LocalServers.PlayerServer;
@@ -39,6 +40,9 @@ public sealed class LoopbackPlayerServerOptions
 
     /// <summary>Frames a connection may have waiting to be sent; a client whose queue stays full for 5 s (it does not read) is dropped.</summary>
     public int SendQueueLimit { get; init; } = 256;
+
+    /// <summary>The Game Server that StartMatch creates matches on; none answers NoGameServers.</summary>
+    public LoopbackMatchHost? GameServer { get; init; }
 
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }

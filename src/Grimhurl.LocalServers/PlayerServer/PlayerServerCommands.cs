@@ -1,4 +1,5 @@
 using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.GameServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
@@ -54,6 +55,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 break;
             case Command.CheckSponsorshipDrop:
                 CheckSponsorshipDrop();
+                break;
+            case Command.StartMatch:
+                StartMatch(reader);
                 break;
             default:
                 ApplyRule(command, reader);
@@ -192,6 +196,40 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             session.Reply(Command.CheckSponsorshipDrop, dropped.LastSponsorshipDropTime!.DateTime,
                 PlayerDataConverter.CompactSponsorshipItems(dropped.SponsorshipItems));
         }
+    }
+
+    // An opponent is found at once: the server's simulated side; the match goes to the loopback Game Server.
+    private void StartMatch(CommandObjectReader reader)
+    {
+        if (secureId is null)
+        {
+            return;
+        }
+
+        if (server.Options.GameServer is not { } gameServer)
+        {
+            session.Reply(Command.NoGameServers);
+            return;
+        }
+
+        var gameMode = Read<GameMode>(reader);
+        _ = Read<int>(reader);
+        var lineup = Read<List<LineupItemData>>(reader);
+        EnsureStaticData();
+        var matchId = "loopback-" + Guid.NewGuid().ToString("N");
+        MatchPlayerData? first = null, second = null;
+        server.Players.Update(secureId, player => (first, second) = LoopbackMatchSides.Build(server.Options.StaticData, player, lineup));
+        if (first is null || second is null)
+        {
+            return;
+        }
+
+        gameServer.CreateMatch(matchId, first, second, gameMode, first.League, new MatchSettings
+        {
+            Seed = Random.Shared.Next(),
+            Reported = report => server.Log($"Match {report.MatchId} ended {report.ScoreOne}:{report.ScoreTwo}{(report.Abandoned ? ", abandoned" : string.Empty)}"),
+        });
+        session.Reply(Command.StartMatch, LoopbackMatchHost.Address, matchId, first, second);
     }
 
     private void ApplyRule(Command command, CommandObjectReader reader)

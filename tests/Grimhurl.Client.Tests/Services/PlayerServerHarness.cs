@@ -6,6 +6,7 @@ using Grimhurl.Engine;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.GameServer;
 using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -32,7 +33,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     private readonly long sentBefore = PlayerServerService.SentBytes;
     private readonly MemoryLink? link;
 
-    private PlayerServerHarness(TimeSpan? keepAliveInterval, bool overTcp)
+    private PlayerServerHarness(TimeSpan? keepAliveInterval, bool overTcp, LoopbackMatchHost? gameServer)
     {
         TestKeys = Grimhurl.Testing.TestKeys.Pair;
         log = Log.Capture();
@@ -46,6 +47,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             RecordFrames = true,
             PlayersFile = PlayersFile,
             KeepAliveInterval = keepAliveInterval,
+            GameServer = gameServer,
             Keys = TestKeys,
             Log = static line => Log.Info(line, "LoopbackPlayerServer"),
         }).Start();
@@ -99,7 +101,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     public IReadOnlyList<LogEntry> LogEntries => log.Entries;
 
     /// <summary>A harness over the in-memory link, or with <paramref name="overTcp"/> over a socket on 127.0.0.1.</summary>
-    public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null, bool overTcp = false) => new(keepAliveInterval, overTcp);
+    public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null, bool overTcp = false, LoopbackMatchHost? gameServer = null) => new(keepAliveInterval, overTcp, gameServer);
 
     /// <summary>Whether the two sides talk over a real socket.</summary>
     public bool OverTcp => link is null;

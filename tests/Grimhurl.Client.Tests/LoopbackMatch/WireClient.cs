@@ -1,0 +1,86 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Match;
+
+namespace Grimhurl.Client.Tests.LoopbackMatch;
+
+/// <summary>
+/// A wire-level Game Server client on LiteNetLib: it connects with connection data, strips the reliable index
+/// of ordered events, and waits for what it expects by polling with a bounded time-out.
+/// </summary>
+internal sealed class WireClient : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+
+    private readonly NetManager manager;
+    private readonly List<WireEvent> received = [];
+
+    private WireClient()
+    {
+        var events = new EventBasedNetListener();
+        events.PeerConnectedEvent += peer => Peer = peer;
+        events.PeerDisconnectedEvent += (_, info) => Disconnect = info.Reason;
+        events.NetworkReceiveEvent += (_, reader, _, method) =>
+        {
+            var bytes = reader.GetRemainingBytes();
+            received.Add(method == DeliveryMethod.ReliableOrdered
+                ? new WireEvent(BinaryPrimitives.ReadUInt32LittleEndian(bytes), (MatchEventCode)bytes[4], bytes[5..])
+                : new WireEvent(null, (MatchEventCode)bytes[0], bytes[1..]));
+        };
+        manager = new NetManager(events) { AutoRecycle = true, IPv6Enabled = false };
+        manager.Start();
+    }
+
+    public NetPeer? Peer { get; private set; }
+
+    public DisconnectReason? Disconnect { get; private set; }
+
+    public IReadOnlyList<WireEvent> Received => received;
+
+    public static WireClient Connect(int port, ConnectionData data)
+    {
+        var client = new WireClient();
+        client.manager.Connect(new IPEndPoint(IPAddress.Loopback, port), data.ToBytes());
+        return client;
+    }
+
+    public void Send(MatchEventCode code, params byte[] payload) => Peer!.Send([(byte)code, .. payload], DeliveryMethod.ReliableOrdered);
+
+    /// <summary>Polls until an event after <paramref name="from"/> matches; fails with what arrived.</summary>
+    public async Task<WireEvent> WaitFor(MatchEventCode code, string what, int from = 0, Func<WireEvent, bool>? match = null)
+    {
+        WireEvent? found = null;
+        await Until(() => (found = received.Skip(from).FirstOrDefault(e => e.Code == code && (match is null || match(e)))) is not null, what);
+        return found!;
+    }
+
+    public Task Until(Func<bool> condition, string what) => Poll(condition, what, this);
+
+    /// <summary>Polls a condition (and the client's events, when one is given) until it holds; fails after the time-out.</summary>
+    public static async Task Poll(Func<bool> condition, string what, WireClient? client = null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            client?.manager.PollEvents();
+            if (condition())
+            {
+                return;
+            }
+
+            if (clock.Elapsed > Timeout)
+            {
+                Assert.Fail($"Timed out waiting for {what}; received {string.Join(", ", client?.received.Select(e => e.Code) ?? [])}; disconnect {client?.Disconnect}");
+            }
+
+            await Task.Delay(5);
+        }
+    }
+
+    public void Leave() => manager.DisconnectAll();
+
+    public void Dispose() => manager.Stop();
+}

@@ -1,0 +1,61 @@
+using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.Client.Tests.LoopbackMatch;
+using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.GameServer;
+using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Match;
+using Vellomark.Serialization;
+
+namespace Grimhurl.Client.Tests.Services;
+
+/// <summary>The loopback Player Server answers StartMatch with a match it creates on the loopback Game Server.</summary>
+[Collection(PlayerServerCollection.Name)]
+public sealed class LoopbackStartMatchTests
+{
+    private static readonly List<LineupItemData> StarterLineup =
+        [new(StaticDataFixture.GoalkeeperId, null), .. Enumerable.Range(0, 8).Select(_ => new LineupItemData(StaticDataFixture.RunnerId, null))];
+
+    [Fact]
+    public async Task StartMatch_hands_over_the_loopback_address_a_new_match_and_both_sides_that_the_player_then_connects_to()
+    {
+        using var host = LoopbackMatchHost.Start(StaticDataFixture.Build());
+        await using var harness = PlayerServerHarness.Start(gameServer: host);
+        harness.ConnectAndLogIn();
+        Assert.True(PlayerServerService.SendCreatePlayerRequest("Bob"));
+        harness.FrameUntil(() => harness.LastPlayerData is not null, "the new player");
+        var playerId = harness.LastPlayerData!.Value.Player.Id;
+
+        Assert.True(PlayerServerService.SendStartMatch(GameMode.Practise, StarterLineup));
+        harness.FrameUntil(() => harness.Dispatched.Contains(Command.StartMatch), "the StartMatch answer");
+
+        var reader = new Serializer(harness.Payloads[Command.StartMatch]);
+        Assert.Equal("127.0.0.1", reader.GetString());
+        var matchId = reader.GetString();
+        Assert.True(reader.DeserializeData(out MatchPlayerData first));
+        Assert.True(reader.DeserializeData(out MatchPlayerData second));
+        Assert.Equal(0, reader.AvailableBytes);
+        Assert.Equal((playerId, TeamId.One, StaticDataFixture.GoalkeeperId), (first.PlayerId, first.TeamId, first.GoalKeeper.Id));
+        Assert.Equal(Enumerable.Repeat("Sprinter", 8), first.Deck.Select(card => StaticDataFixture.Build().ZombieDataInfo!.Single(z => z.ZombieId == card.Id).UnitName));
+        Assert.Equal(first.Deck.Select(c => c.Id).Order(), first.RandomizedCardIds.Order());
+        Assert.Equal(TeamId.Two, second.TeamId);
+        Assert.Equal(MatchPhase.Waiting, host.Inspect(matchId, m => m.Phase));
+
+        using var client = WireClient.Connect(host.Port, ConnectionData.ForPlay(playerId, matchId, first.MatchPlayerId));
+        var ready = await client.WaitFor(MatchEventCode.GameReady, "GameReady");
+        var payload = ready.Reader();
+        Assert.Equal((first.League, 1), (payload.GetByte(), payload.GetInt()));
+        Assert.Equal(16, payload.GetStringArray().Length);
+    }
+
+    [Fact]
+    public async Task Without_a_Game_Server_StartMatch_is_answered_NoGameServers()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+        Assert.True(PlayerServerService.SendCreatePlayerRequest("Bob"));
+        harness.FrameUntil(() => harness.LastPlayerData is not null, "the new player");
+        Assert.True(PlayerServerService.SendStartMatch(GameMode.Practise, StarterLineup));
+        harness.FrameUntil(() => harness.Dispatched.Contains(Command.NoGameServers), "NoGameServers");
+    }
+}
