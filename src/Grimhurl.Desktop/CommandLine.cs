@@ -15,7 +15,7 @@ namespace Grimhurl.Desktop;
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
 {
-    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons|selector] [--selftest bake|fps]"
+    public const string Usage = "usage: Grimhurl.Desktop [--headless] [--frames N] [--screenshot PATH] [--scene demo|canvas|stress|buttons|icons|selector|units] [--selftest bake|fps]"
         + " [--player-server ADDRESS:PORT] [--game-server-port PORT] [--game-server ADDRESS] [--content-server URL] [--language NAME] [--player-name NAME] [--simulate-pause SECONDS]";
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
@@ -70,7 +70,7 @@ internal sealed record CommandLine(
                     screenshot = Path.GetFullPath(args[i + 1]);
                     i++;
                     break;
-                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons" or "selector":
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons" or "selector" or "units":
                     sceneName = args[++i];
                     break;
                 case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":

@@ -120,6 +120,9 @@ public static class Program
             case "selector":
                 SelectorDemoScene.Build(scene);
                 break;
+            case "units":
+                UnitsDemoScene.Build(scene);
+                break;
             default:
                 DemoScene.Build(scene);
                 break;

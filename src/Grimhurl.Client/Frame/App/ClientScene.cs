@@ -73,6 +73,7 @@ public static class ClientScene
         gameServer.logConnection = gameServer.logError = options.WriteLog;
         // A Player Server drop during a match reconnects at once, uncounted.
         PlayerServerService.MatchRunning = static () => Match.GameServerService.Client.IsRunning;
+        Match.MatchPools.Create(services);
         options.AddServices?.Invoke(services);
 
         var conductor = services.AddComponent<SceneService>();

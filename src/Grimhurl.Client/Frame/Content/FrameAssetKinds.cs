@@ -40,6 +40,7 @@ public static class FrameAssetKinds
         kinds.Register<UIAnimationController>();
         kinds.Register<CameraShakerController>();
         kinds.Register<ClientUnitAnimationController>();
+        Match.Units.MatchComponentKinds.Register(kinds);
         AppComponentKinds.Register();
         UiComponentKinds.Register(kinds);
         EntityComponentKinds.Register(kinds);

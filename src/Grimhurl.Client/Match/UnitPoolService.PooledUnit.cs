@@ -1,0 +1,18 @@
+using Grimhurl.Engine.Scenes;
+
+namespace Grimhurl.Client.Match;
+
+public sealed partial class UnitPoolService
+{
+    /// <summary>One unit's pool: the body, model, audio and weapon templates each unit is assembled from.</summary>
+#pragma warning disable CA1051, IDE1006, CA1034 // record fields named as the pool code refers to them
+    public sealed class PooledUnit : PoolRecord
+    {
+        public SceneObject unitTemplate = null!;
+        public SceneObject? modelTemplate;
+        public SceneObject[] weaponTemplates = [];
+
+        public override SceneObject Template => unitTemplate;
+    }
+#pragma warning restore CA1051, IDE1006, CA1034
+}
