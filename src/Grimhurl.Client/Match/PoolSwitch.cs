@@ -197,6 +197,26 @@ public static class PoolSwitch
         return holder;
     }
 
+    /// <summary>The first direct child named <paramref name="name"/>; none without one or without a node.</summary>
+    public static SceneObject? FindChild(SceneObject? node, string name)
+    {
+        if (node is null)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (string.Equals(child.Name, name, StringComparison.Ordinal))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The node named <paramref name="name"/> in the subtree, the root and inactive nodes included, depth-first.</summary>
     public static SceneObject? FindDescendant(SceneObject root, string name)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Match;
@@ -12,7 +13,12 @@ public sealed partial class UnitPoolService
         public SceneObject? modelTemplate;
         public SceneObject[] weaponTemplates = [];
 
+        private string[]? variantNames;
+
         public override SceneObject Template => unitTemplate;
+
+        /// <summary>The names of the model variants, unit name + 1 … 19, made once so that a return allocates nothing.</summary>
+        internal string[] VariantNames => variantNames ??= [.. Enumerable.Range(1, MaxModelVariants).Select(n => unitTemplate.Name + n.ToString(CultureInfo.InvariantCulture))];
     }
 #pragma warning restore CA1051, IDE1006, CA1034
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Configuration;
@@ -139,9 +138,9 @@ public sealed partial class UnitPoolService : Component
             }
         }
 
-        if (unit.Find("Visual/Model") is { } model)
+        if (PoolSwitch.FindChild(PoolSwitch.FindChild(unit, "Visual"), "Model") is { } model)
         {
-            HideVariants(model, unit.Name);
+            HideVariants(model, record.VariantNames);
             if (model.GetComponent<Animator>() is { } animator)
             {
                 ResetSpeeds(animator);
@@ -313,11 +312,11 @@ public sealed partial class UnitPoolService : Component
         }
     }
 
-    private static void HideVariants(SceneObject model, string unitName)
+    private static void HideVariants(SceneObject model, string[] variantNames)
     {
-        for (var n = 1; n <= MaxModelVariants; n++)
+        foreach (var name in variantNames)
         {
-            if (model.Find(unitName + n.ToString(CultureInfo.InvariantCulture)) is not { } variant)
+            if (PoolSwitch.FindChild(model, name) is not { } variant)
             {
                 return;
             }
