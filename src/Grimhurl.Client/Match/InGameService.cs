@@ -12,6 +12,9 @@ public static class InGameService
 
     public static MatchModel MatchModel { get; } = new();
 
+    /// <summary>The match ball: its status and holder, read by the unit presentation.</summary>
+    public static BallModel BallModel { get; } = new();
+
     /// <summary>Tears the running match down: not started any more, the game-server connection and the arena gone, every pooled instance parked and the pools trimmed.</summary>
     public static void CloseGame()
     {
