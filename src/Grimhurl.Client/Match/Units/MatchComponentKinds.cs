@@ -21,6 +21,10 @@ public static class MatchComponentKinds
         kinds.Register<ClientModelPlacementController>();
         kinds.Register<ClientWeaponSlotController>();
         kinds.Register<LiftController>();
+        kinds.Register<BatteryController>();
+        kinds.Register<ParticleEmitter>();
+        kinds.Register<ClientYCoordinateFixer>();
+        kinds.Register<ClientDamageController>();
         kinds.Register<ClientEffectController>();
         kinds.Register<ClientUnitTransformSyncController>();
     }
