@@ -1,11 +1,13 @@
 using System.Numerics;
 using Grimhurl.Client.Match;
+using Grimhurl.Client.Match.Registries;
 using Grimhurl.Client.Match.Sync;
 using Grimhurl.Client.Match.Units;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Templates;
+using Vellomark.Grimhurl.Common.Enums;
 
 namespace Grimhurl.Client.Tests.Match.Pools;
 
@@ -124,6 +126,56 @@ public sealed class AnimationDriverTests : IDisposable
         UnitPoolService.PutIntoPool(unit);
         Assert.Same(unit, UnitPoolService.GetFromPool("Keeper", Vector3.Zero, Quaternion.Identity));
         Assert.Equal(1f, animator.Speed);
+    }
+
+    [Fact]
+    public void The_carry_ball_layer_follows_the_own_ball_and_drops_when_another_unit_or_nobody_holds_it()
+    {
+        var ball = InGameService.BallModel;
+        var other = UnitPoolService.GetFromPool("Sprinter", Vector3.Zero, Quaternion.Identity)!;
+        NetworkUnitService.Init();
+        NetworkUnitService.RegisterNetworkUnit(5, unit);
+        NetworkUnitService.RegisterNetworkUnit(6, other);
+        var layer = animator.GetLayerIndex("CarryBall");
+        try
+        {
+            ball.status = BallStatus.InHand;
+            ball.ballholderId = 6;
+            driver.OnCarryBallOn();
+            Assert.Equal(0f, animator.GetLayerWeight(layer));
+
+            ball.ballholderId = 5;
+            driver.OnCarryBallOn();
+            Assert.Equal(1f, animator.GetLayerWeight(layer));
+            Grimhurl.Client.Frame.GameEvent.BallStatus.Raise();
+            Assert.Equal(1f, animator.GetLayerWeight(layer));
+
+            ball.status = BallStatus.OnTheGround;
+            Grimhurl.Client.Frame.GameEvent.BallStatus.Raise();
+            Assert.Equal(0f, animator.GetLayerWeight(layer));
+        }
+        finally
+        {
+            ball.status = BallStatus.OnTheGround;
+            ball.ballholderId = 0;
+            NetworkUnitService.Init();
+        }
+    }
+
+    [Fact]
+    public void The_hit_frame_of_an_attack_clip_raises_onUnitHit_with_its_attack_name()
+    {
+        var hits = new List<string>();
+        driver.onUnitHit += hits.Add;
+        animator.SetLayerWeight(animator.GetLayerIndex("Attack"), 1f);
+
+        driver.SetTriggerParameter("Attack");
+        for (var i = 0; i < 30; i++)
+        {
+            pools.Loop.RunFrame(1.0 / 60.0);
+        }
+
+        Assert.Equal(["Attack"], hits);
     }
 
     [Theory]

@@ -71,6 +71,25 @@ public sealed class GadgetTests : IDisposable
     }
 
     [Fact]
+    public void The_particle_emitter_bursts_its_count_from_the_named_system_below_it()
+    {
+        var root = pools.Scene.CreateObject("Drone");
+        var sparks = new SceneObject("Sparks");
+        sparks.SetParent(root, keepWorldPosition: false);
+        var system = sparks.AddComponent<Grimhurl.Engine.Effects.ParticleSystem>();
+        system.StartLifetime = 5f;
+        var emitter = root.AddComponent<ParticleEmitter>();
+        emitter.particleSystemName = "Sparks";
+        emitter.emissionCount = 7;
+        pools.Frame();
+
+        emitter.HandleOnEmit();
+
+        Assert.Same(system, emitter.pSys);
+        Assert.Equal(7, system.ParticleCount);
+    }
+
+    [Fact]
     public void The_fixed_height_node_keeps_its_created_local_height_as_its_world_height()
     {
         var holder = pools.Scene.CreateObject("Holder");
