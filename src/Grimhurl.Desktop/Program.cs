@@ -132,6 +132,9 @@ public static class Program
             case "layout":
                 LayoutDemoScene.Build(scene);
                 break;
+            case "units":
+                UnitsDemoScene.Build(scene);
+                break;
             default:
                 DemoScene.Build(scene);
                 break;

@@ -62,7 +62,7 @@ internal sealed partial class RaylibRenderer
 
     private static bool IsRenderTarget(string? name) => RenderTextureNames.IsRenderTexture(name);
 
-    private static bool IsMesh(DrawKind kind) => kind is DrawKind.Box or DrawKind.Sphere or DrawKind.Cylinder or DrawKind.Capsule or DrawKind.Plane;
+    private static bool IsMesh(DrawKind kind) => kind is DrawKind.Box or DrawKind.Sphere or DrawKind.Cylinder or DrawKind.Capsule or DrawKind.Plane or DrawKind.Billboard;
 
     private static unsafe RayColor[] Pixels(Image image)
     {
@@ -173,6 +173,28 @@ internal sealed partial class RaylibRenderer
                 DrawBox(command with { Size = new Vector3(1f, 0.001f, 1f) });
                 break;
         }
+    }
+
+    /// <summary>A particle: a square of the command's size X around its position, turned to the camera.</summary>
+    private static void DrawBillboard(in DrawCommand command, in Camera3D camera)
+    {
+        var position = command.World.Translation;
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var right = Vector3.Cross(forward, camera.Up);
+        if (right.LengthSquared() < 1e-8f)
+        {
+            right = Vector3.UnitX;
+        }
+
+        right = Vector3.Normalize(right) * (0.5f * command.Size.X);
+        var up = Vector3.Normalize(Vector3.Cross(right, forward)) * (0.5f * command.Size.X);
+        var color = ToRay(command.Color);
+        Vector3 a = position - right - up, b = position + right - up, c = position + right + up, d = position - right + up;
+        // Both windings, so that the square shows whichever way round it is seen.
+        Raylib.DrawTriangle3D(a, b, c, color);
+        Raylib.DrawTriangle3D(a, c, d, color);
+        Raylib.DrawTriangle3D(a, c, b, color);
+        Raylib.DrawTriangle3D(a, d, c, color);
     }
 
     /// <summary>

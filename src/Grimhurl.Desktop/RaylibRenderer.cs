@@ -149,7 +149,11 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
             Raylib.BeginMode3D(camera);
             foreach (ref readonly var command in drawList.Commands)
             {
-                if (IsMesh(command.Kind) && command.View == index)
+                if (command.Kind == DrawKind.Billboard && command.View == index)
+                {
+                    DrawBillboard(command, camera);
+                }
+                else if (IsMesh(command.Kind) && command.View == index)
                 {
                     DrawMesh(command);
                 }

@@ -54,6 +54,7 @@ public sealed class FrameLoop
         Scene.RunFirstFrames();
         Scene.Tick();
         Scene.Routines.RunFramePhase();
+        Scene.LateTick();
 
         DrawList.Clear();
         DrawList.ScreenSize = Scene.ScreenSize;

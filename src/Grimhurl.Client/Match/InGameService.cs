@@ -12,16 +12,19 @@ public static class InGameService
 
     public static MatchModel MatchModel => SharedModels.MatchModel;
 
-    /// <summary>Tears the running match down: not started any more, the game-server connection and the arena gone, the pools emptied.</summary>
+    /// <summary>The match ball: its status and holder, read by the unit presentation.</summary>
+    public static BallModel BallModel { get; } = new();
+
+    /// <summary>Tears the running match down: not started any more, the game-server connection and the arena gone, every pooled instance parked and the pools trimmed.</summary>
     public static void CloseGame()
     {
         GameStarted = false;
         GameServerService.DisconnectFromServer();
         ArenaService.DestroyLevel();
-        EffectPoolService.InitService();
-        ProjectilePoolService.InitService();
-        ObjectPoolService.InitService();
-        UnitPoolService.ClearPool();
+        EffectPoolService.ResetPooledEffects();
+        ProjectilePoolService.ResetPooledProjectiles();
+        ObjectPoolService.ResetPooledObjects();
+        UnitPoolService.ResetPooledUnits();
     }
 
     /// <summary>Before the game server runs, asks the Player Server to cancel the pending match and returns true; otherwise false.</summary>

@@ -1,16 +1,161 @@
+using System.Numerics;
+using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Match.Registries;
+using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Scenes;
+
 namespace Grimhurl.Client.Match;
 
-/// <summary>The projectile pools of the match. The match client fills them; the start-up and every match end empty them.</summary>
-public static class ProjectilePoolService
+/// <summary>
+/// The pools of the projectiles. Lives for the whole run on its own object, the holder of every pool unless
+/// <see cref="separatePoolParent"/> gives each its own. A returned projectile leaves the network registry.
+/// </summary>
+#pragma warning disable CA1051, IDE1006 // designer fields named as the scene sets them
+public sealed partial class ProjectilePoolService : Component
 {
-    public static PoolTable Pools { get; } = new();
+    private const string ServiceName = nameof(ProjectilePoolService);
 
-    public static bool Ready { get; private set; }
+    private static ProjectilePoolService? _singleton;
 
-    /// <summary>Destroys every pool and empties the table, then marks the service ready.</summary>
+    public bool autoFill = true;
+    public int defaultPoolSize = 1;
+    public bool separatePoolParent = true;
+    public Vector3 pooledProjectileCoordinate = new(0f, -100f, 0f);
+    public AssetBundleVersion projectilesAssetBundle = new() { Name = "projectiles" };
+
+    public static PoolTable<PooledProjectile> Pools { get; } = new();
+
+    /// <summary>Empties the pools and, with <see cref="autoFill"/>, creates one per <c>ProjectileConfiguration</c>.</summary>
     public static void InitService()
     {
-        Pools.Clear(null);
-        Ready = true;
+        Pools.Clear(_singleton?.SceneObject);
+        if (_singleton is { autoFill: true } service)
+        {
+            foreach (var configuration in ConfigurationService.GetProjectileConfigurations())
+            {
+                service.CreateProjectilePool(configuration.Name, configuration.poolSize);
+            }
+        }
+    }
+
+    /// <summary>A projectile placed at the world pose, switched on and with no parent; none when its template is missing or its pool is full.</summary>
+    public static SceneObject? GetFromPool(string projectileName, Vector3 position, Quaternion rotation)
+    {
+        if (_singleton is not { } service)
+        {
+            Log.Warning(ServiceName + ": no service for " + projectileName);
+            return null;
+        }
+
+        var record = Pools.Find(projectileName)
+            ?? service.CreateProjectilePool(projectileName, ConfigurationService.GetProjectileConfiguration(projectileName)?.poolSize ?? service.defaultPoolSize);
+        if (record is null)
+        {
+            return null;
+        }
+
+        var projectile = PoolSwitch.TakeIdle(record);
+        if (projectile is null)
+        {
+            if (!PoolSwitch.CanGrow(record, projectileName, Pools.Refused, ServiceName))
+            {
+                return null;
+            }
+
+            projectile = PoolSwitch.CreateInstance(record, service.pooledProjectileCoordinate);
+        }
+
+        projectile.SetParent(null, keepWorldPosition: true);
+        projectile.Position = position;
+        projectile.Rotation = rotation;
+        PoolSwitch.SetEnabled(projectile, true, setAnimatorTrigger: true);
+        return projectile;
+    }
+
+    /// <summary>Unregisters the projectile from the network registry, then parks it under its pool's holder.</summary>
+    public static void PutIntoPool(SceneObject projectile)
+    {
+        ArgumentNullException.ThrowIfNull(projectile);
+        NetworkProjectileService.UnRegisterNetworkProjectile(projectile);
+        if (_singleton is not { } service || Pools.Find(projectile.Name) is not { } record)
+        {
+            Log.Error(ServiceName + ": no pool for " + projectile.Name);
+            return;
+        }
+
+        PoolSwitch.Park(record, projectile, service.pooledProjectileCoordinate);
+    }
+
+    /// <summary>End of a match: with <see cref="autoFill"/> every lent projectile is returned and the pools trimmed; otherwise all pools go.</summary>
+    public static void ResetPooledProjectiles()
+    {
+        if (_singleton is not { autoFill: true })
+        {
+            Pools.Clear(_singleton?.SceneObject);
+            return;
+        }
+
+        foreach (var record in Pools.Records)
+        {
+            for (var i = 0; i < record.poolItems.Count; i++)
+            {
+                if (record.poolItems[i].Parent != record.poolParent)
+                {
+                    PutIntoPool(record.poolItems[i]);
+                }
+            }
+        }
+
+        ResetPoolSize();
+    }
+
+    public static void ResetPoolSize() => Pools.TrimAll();
+
+    protected override void OnCreated()
+    {
+        if (_singleton is { } previous && previous != this)
+        {
+            Pools.Clear(null);
+        }
+
+        _singleton = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_singleton == this)
+        {
+            _singleton = null;
+        }
+    }
+
+    /// <summary>Creates and registers a pool of <paramref name="poolSize"/> projectiles; none, and nothing registered, when the template is missing.</summary>
+    public PooledProjectile? CreateProjectilePool(string projectileName, int poolSize)
+    {
+        ArgumentNullException.ThrowIfNull(projectileName);
+        var folder = "Projectiles/Projectiles/" + projectileName;
+        var template = AssetBundleService.LoadAsset<SceneObject>(folder + "/" + projectileName, projectilesAssetBundle.Name);
+        if (template is null)
+        {
+            Pools.ReportMissing(ServiceName, "projectile", projectileName);
+            return null;
+        }
+
+        var record = new PooledProjectile
+        {
+            projectileTemplate = template,
+            audioTemplates = AssetBundleService.LoadAssets<SceneObject>(folder + "/Audio", projectilesAssetBundle.Name) ?? [],
+            defaultPoolSize = poolSize,
+            poolParent = PoolSwitch.Holder(SceneObject, template.Name, separatePoolParent),
+        };
+        for (var i = 0; i < poolSize; i++)
+        {
+            PoolSwitch.CreateInstance(record, pooledProjectileCoordinate);
+        }
+
+        Pools.Add(projectileName, record);
+        return record;
     }
 }
+#pragma warning restore CA1051, IDE1006

@@ -16,4 +16,7 @@ public enum DrawKind : byte
     Cylinder,
     Capsule,
     Plane,
+
+    /// <summary>A small square facing the camera at the world matrix's translation, <see cref="DrawCommand.Size"/> X wide (a particle).</summary>
+    Billboard,
 }

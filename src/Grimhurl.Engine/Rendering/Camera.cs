@@ -99,9 +99,20 @@ public sealed class Camera : Component
         }
 
         var view = drawList.AddView(View);
-        foreach (var renderer in SceneRendering.Of(Scene!).MeshRenderers)
+        var rendering = SceneRendering.Of(Scene!);
+        foreach (var renderer in rendering.MeshRenderers)
         {
             renderer.Submit(drawList, view);
+        }
+
+        foreach (var renderer in rendering.SkinnedMeshRenderers)
+        {
+            renderer.Submit(drawList, view);
+        }
+
+        foreach (var particles in rendering.ParticleSystems)
+        {
+            particles.Submit(drawList, view);
         }
     }
 

@@ -20,6 +20,15 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnDisabled() => SceneRendering.Of(Scene!).MeshRenderers.Remove(this);
 
+    internal static DrawKind KindOf(MeshShape shape) => shape switch
+    {
+        MeshShape.Sphere => DrawKind.Sphere,
+        MeshShape.Cylinder => DrawKind.Cylinder,
+        MeshShape.Capsule => DrawKind.Capsule,
+        MeshShape.Plane => DrawKind.Plane,
+        _ => DrawKind.Box,
+    };
+
     internal void Submit(DrawList drawList, int view)
     {
         var material = SharedMaterial;
@@ -27,14 +36,7 @@ public sealed class MeshRenderer : Component
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
         drawList.Add(new DrawCommand
         {
-            Kind = Shape switch
-            {
-                MeshShape.Sphere => DrawKind.Sphere,
-                MeshShape.Cylinder => DrawKind.Cylinder,
-                MeshShape.Capsule => DrawKind.Capsule,
-                MeshShape.Plane => DrawKind.Plane,
-                _ => DrawKind.Box,
-            },
+            Kind = KindOf(Shape),
             View = view,
             World = SceneObject.LocalToWorldMatrix,
             Size = Vector3.One,

@@ -27,6 +27,10 @@ public sealed class SceneRendering
 
     public List<MeshRenderer> MeshRenderers { get; } = [];
 
+    public List<SkinnedMeshRenderer> SkinnedMeshRenderers { get; } = [];
+
+    public List<Effects.ParticleSystem> ParticleSystems { get; } = [];
+
     public List<Collider> Colliders { get; } = [];
 
     /// <summary>The scene's ambient light colour.</summary>

@@ -10,7 +10,7 @@ namespace Grimhurl.Engine.Scenes;
 /// Behaviour attached to a <see cref="SceneObject"/>. The life cycle, in order: <see cref="OnCreated"/>
 /// once, when the object is first active in a scene; <see cref="OnEnabled"/> and <see cref="OnDisabled"/>
 /// whenever the component starts or stops being enabled on an active object; <see cref="OnFirstFrame"/>
-/// once, before its first tick; <see cref="OnTick"/> every frame while enabled; <see cref="OnDestroyed"/>
+/// once, before its first tick; <see cref="OnTick"/> every frame while enabled, and <see cref="OnLateTick"/> after all ticks and routines; <see cref="OnDestroyed"/>
 /// once, when destroyed after having been created. Steps that a kind does not override cost nothing.
 /// </summary>
 public abstract class Component
@@ -60,6 +60,7 @@ public abstract class Component
     internal bool StartQueued { get; set; }
     internal int TickSlot { get; set; } = -1;
     internal int DrawSlot { get; set; } = -1;
+    internal int LateTickSlot { get; set; } = -1;
     internal bool DestroyQueued { get; set; }
 
     /// <summary>The scene whose tick and draw lists hold this component while it is enabled.</summary>
@@ -128,6 +129,11 @@ public abstract class Component
     }
 
     protected internal virtual void OnTick()
+    {
+    }
+
+    /// <summary>Every frame while enabled, after every component's tick and the frame's routines.</summary>
+    protected internal virtual void OnLateTick()
     {
     }
 

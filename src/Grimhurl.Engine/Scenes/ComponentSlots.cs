@@ -4,7 +4,7 @@ namespace Grimhurl.Engine.Scenes;
 /// The enabled components that run one per-frame step, in the order they were enabled. Removal
 /// leaves a hole so that a walk in progress is never disturbed; holes are closed between walks.
 /// </summary>
-internal sealed class ComponentSlots(bool ticks)
+internal sealed class ComponentSlots(ComponentSlots.Step step)
 {
     private Component?[] slots = new Component?[64];
     private int holes;
@@ -27,7 +27,12 @@ internal sealed class ComponentSlots(bool ticks)
 
     public void Remove(Component component)
     {
-        var slot = ticks ? component.TickSlot : component.DrawSlot;
+        var slot = step switch
+        {
+            Step.Tick => component.TickSlot,
+            Step.LateTick => component.LateTickSlot,
+            _ => component.DrawSlot,
+        };
         if (slot < 0)
         {
             return;
@@ -64,15 +69,26 @@ internal sealed class ComponentSlots(bool ticks)
         holes = 0;
     }
 
+    internal enum Step
+    {
+        Tick,
+        LateTick,
+        Draw,
+    }
+
     private void SetSlot(Component component, int slot)
     {
-        if (ticks)
+        switch (step)
         {
-            component.TickSlot = slot;
-        }
-        else
-        {
-            component.DrawSlot = slot;
+            case Step.Tick:
+                component.TickSlot = slot;
+                break;
+            case Step.LateTick:
+                component.LateTickSlot = slot;
+                break;
+            default:
+                component.DrawSlot = slot;
+                break;
         }
     }
 }

@@ -14,8 +14,9 @@ namespace Grimhurl.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
-    private readonly ComponentSlots ticking = new(ticks: true);
-    private readonly ComponentSlots drawing = new(ticks: false);
+    private readonly ComponentSlots ticking = new(ComponentSlots.Step.Tick);
+    private readonly ComponentSlots lateTicking = new(ComponentSlots.Step.LateTick);
+    private readonly ComponentSlots drawing = new(ComponentSlots.Step.Draw);
     private List<Component> firstFrames = [];
     private List<Component> firstFramesNext = [];
     private readonly List<SceneObject> destroyObjects = [];
@@ -106,6 +107,11 @@ public sealed class Scene
             drawing.Add(component);
         }
 
+        if (kind.LateTicks)
+        {
+            lateTicking.Add(component);
+        }
+
         if (!component.Started && !component.StartQueued)
         {
             component.StartQueued = true;
@@ -116,6 +122,7 @@ public sealed class Scene
     internal void Unregister(Component component)
     {
         ticking.Remove(component);
+        lateTicking.Remove(component);
         drawing.Remove(component);
     }
 
@@ -157,6 +164,30 @@ public sealed class Scene
             try
             {
                 component.OnTick();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, component);
+            }
+        }
+    }
+
+    /// <summary>The late step: after every tick and the frame's routines.</summary>
+    internal void LateTick()
+    {
+        lateTicking.Compact();
+        var count = lateTicking.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = lateTicking[i];
+            if (component is null || !component.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                component.OnLateTick();
             }
             catch (Exception exception)
             {

@@ -59,6 +59,8 @@ public sealed class ComponentRegistry
         registry.Register<TimelinePlayer>();
         registry.Register<Camera>();
         registry.Register<MeshRenderer>();
+        registry.Register<SkinnedMeshRenderer>();
+        registry.Register<Effects.ParticleSystem>();
         registry.Register<PostProcessVolume>();
         registry.Register<BoxCollider>();
         registry.Register<PlaneCollider>();

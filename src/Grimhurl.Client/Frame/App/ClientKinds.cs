@@ -107,6 +107,25 @@ public static class ClientKinds
         registry.Register<NotificationItemController>();
         registry.Register<Progression.DailyTasksNotificationController>();
         registry.Register<Menus.LoadExternalPlayerController>();
+
+        // Match units, status bars and arena objects.
+        registry.Register<Match.Units.UnitTeamController>();
+        registry.Register<Match.Units.UnitTypeController>();
+        registry.Register<Match.Units.ClientUnitMovementController>();
+        registry.Register<Match.Units.ClientUnitTargetingController>();
+        registry.Register<Match.Units.ClientGoalkeeperTargeting>();
+        registry.Register<Match.Units.ClientUnitAttributesController>();
+        registry.Register<Match.Units.ClientUnitStatusBarController>();
+        registry.Register<Match.Units.CarryBallController>();
+        registry.Register<Match.Units.ClientModelPlacementController>();
+        registry.Register<Match.Units.ClientWeaponSlotController>();
+        registry.Register<Match.Units.LiftController>();
+        registry.Register<Match.Units.BatteryController>();
+        registry.Register<Match.Units.ParticleEmitter>();
+        registry.Register<Match.Units.ClientYCoordinateFixer>();
+        registry.Register<Match.Units.ClientDamageController>();
+        registry.Register<Match.Units.ClientEffectController>();
+        registry.Register<Match.Sync.ClientUnitTransformSyncController>();
         registry.Register<EnterPlayerNameContoller>();
         registry.Register<PlayerDetailsController>();
 

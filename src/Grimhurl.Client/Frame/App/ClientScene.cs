@@ -86,6 +86,7 @@ public static class ClientScene
         mediaServer.writeLog = options.WriteLog;
         mediaServer.Configure(options.MediaServer);
         services.AddComponent<NewsService>();
+        Match.MatchPools.Create(services);
         options.AddServices?.Invoke(services);
         if (options.GamesAccountFolder is { } account)
         {

@@ -14,9 +14,21 @@ public sealed class ClientUnitTransformSyncController : Component
     /// <summary>Every object whose transform sync is enabled, in enabling order.</summary>
     public static readonly List<SceneObject> clientSyncTransforms = [];
 
-    public ClientUnitPositionSyncController unitPositionSync = new();
-    public ClientUnitRotationSyncController unitRotationSync = new();
-    public ClientUnitScaleSyncController unitScaleSync = new();
+    // Each component's own interpolators: read-only fields are not copied from a template, so every copy has its own.
+    private readonly ClientUnitPositionSyncController ownPositionSync = new();
+    private readonly ClientUnitRotationSyncController ownRotationSync = new();
+    private readonly ClientUnitScaleSyncController ownScaleSync = new();
+
+    public ClientUnitPositionSyncController unitPositionSync;
+    public ClientUnitRotationSyncController unitRotationSync;
+    public ClientUnitScaleSyncController unitScaleSync;
+
+    public ClientUnitTransformSyncController()
+    {
+        unitPositionSync = ownPositionSync;
+        unitRotationSync = ownRotationSync;
+        unitScaleSync = ownScaleSync;
+    }
 
     /// <summary>Position sync is on when this is not zero.</summary>
     public Vector3 SyncPosition { get; set; }
@@ -90,11 +102,17 @@ public sealed class ClientUnitTransformSyncController : Component
         }
     }
 
+    // The interpolators start empty, as new ones would; the component's own are cleared in place so that taking a
+    // unit from its pool allocates nothing (a copy of a template would otherwise share the template's).
     protected override void OnEnabled()
     {
-        unitPositionSync = new ClientUnitPositionSyncController();
-        unitRotationSync = new ClientUnitRotationSyncController();
-        unitScaleSync = new ClientUnitScaleSyncController();
+        unitPositionSync = ownPositionSync;
+        unitRotationSync = ownRotationSync;
+        unitScaleSync = ownScaleSync;
+        unitPositionSync.unitPositionData.Clear();
+        unitPositionSync.positionChange = 0f;
+        unitRotationSync.unitRotationData.Clear();
+        unitScaleSync.unitScaleData.Clear();
         clientSyncTransforms.Add(SceneObject);
     }
 

@@ -54,21 +54,21 @@ public sealed class GroupSoundTests : IDisposable
         fixture.Advance(0.01);
         Assert.Equal(new Vector3(1, 0, 0), handler.SceneObject.Position);
 
-        units[0].SetTrigger("Lift");
+        units[0].SetTriggerParameter("Lift");
         Assert.True(animator.IsTriggerSet("Fewer"));
         animator.ResetTrigger("Fewer");
-        units[0].SetTrigger("Die");
+        units[0].SetTriggerParameter("Die");
         Assert.False(animator.IsTriggerSet("Fewer"));
         Assert.Equal(2, handler.unitCount);
         Assert.Equal(units[1..], handler.Units);
         fixture.Advance(0.01);
         Assert.Equal(new Vector3(2, 0, 0), handler.SceneObject.Position);
 
-        units[1].SetTrigger("Die");
-        units[2].SetTrigger("Jump");
+        units[1].SetTriggerParameter("Die");
+        units[2].SetTriggerParameter("Jump");
         Assert.Equal(1, handler.unitCount);
         Assert.False(animator.IsTriggerSet("Gone"));
-        units[2].SetTrigger("Die");
+        units[2].SetTriggerParameter("Die");
         Assert.Equal(0, handler.unitCount);
         Assert.True(animator.IsTriggerSet("Gone"));
     }
@@ -80,8 +80,8 @@ public sealed class GroupSoundTests : IDisposable
         handler.RegisterUnit(unit);
         handler.RegisterUnit(unit);
 
-        unit.SetTrigger("Lift");
-        unit.SetTrigger("Die");
+        unit.SetTriggerParameter("Lift");
+        unit.SetTriggerParameter("Die");
 
         Assert.Equal(2, handler.unitCount);
         Assert.Empty(handler.Units);
@@ -111,7 +111,7 @@ public sealed class GroupSoundTests : IDisposable
         Assert.Null(NetworkGroupSoundService.RegisterNetworkGroupSound(8, "Missing"));
         foreach (var unit in units)
         {
-            unit.SetTrigger("Die");
+            unit.SetTriggerParameter("Die");
         }
         fixture.Advance(0.01);
 

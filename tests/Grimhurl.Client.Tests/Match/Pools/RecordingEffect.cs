@@ -1,0 +1,15 @@
+using Grimhurl.Client.Match.Units;
+
+namespace Grimhurl.Client.Tests.Match.Pools;
+
+/// <summary>An effect kind for the pool tests: records every <see cref="DestroyEffect"/> call before the effect's own handling.</summary>
+public sealed class RecordingEffect : ClientEffectController
+{
+    public List<bool> DestroyCalls { get; } = [];
+
+    public override void DestroyEffect(bool force)
+    {
+        DestroyCalls.Add(force);
+        base.DestroyEffect(force);
+    }
+}
