@@ -109,6 +109,10 @@ public static class ClientKinds
         registry.Register<Menus.LoadExternalPlayerController>();
         registry.Register<EnterPlayerNameContoller>();
         registry.Register<PlayerDetailsController>();
+        registry.Register<PlayerSettingsController>();
+        registry.Register<PlayMenuController>();
+        registry.Register<PlayerTransferController>();
+        registry.Register<GyroController>();
 
         // Services that content places on its objects.
         registry.Register<PlayerLookupService>();
