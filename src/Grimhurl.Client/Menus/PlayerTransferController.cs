@@ -3,6 +3,7 @@ using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
@@ -22,6 +23,7 @@ public sealed class PlayerTransferController : Component
     public const double TimeoutSeconds = 15;
 
     private Routine? timeout;
+    private bool translated;
 
     public void RequestCode()
     {
@@ -65,7 +67,15 @@ public sealed class PlayerTransferController : Component
         StartTimeout();
     }
 
-    protected override void OnEnabled() => GameEvent.PlayerTransferCodeReceived.Subscribe(OnPlayerTransferCodeReceived);
+    protected override void OnEnabled()
+    {
+        GameEvent.PlayerTransferCodeReceived.Subscribe(OnPlayerTransferCodeReceived);
+        if (!translated)
+        {
+            translated = true;
+            TranslationService.TranslateObjectAndChildren(SceneObject);
+        }
+    }
 
     protected override void OnDisabled()
     {

@@ -113,6 +113,7 @@ public static class ClientKinds
         registry.Register<PlayMenuController>();
         registry.Register<PlayerTransferController>();
         registry.Register<GyroController>();
+        registry.Register<Services.Location.LocationItemController>();
 
         // Services that content places on its objects.
         registry.Register<PlayerLookupService>();
