@@ -6,7 +6,7 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// The account transfer codes the server has handed out: six digits, each good for one transfer within
 /// <see cref="Lifetime"/>. Kept in memory only, so a restarted server knows none.
 /// </summary>
-internal sealed class LoopbackTransferCodes
+public sealed class LoopbackTransferCodes
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(10);
 
