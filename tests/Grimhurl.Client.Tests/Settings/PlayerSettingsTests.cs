@@ -25,8 +25,13 @@ public sealed class PlayerSettingsTests
         var store = SettingsStore.Shared;
 
         Assert.True(settings.MusicButton!.toggleOn);
+        var music = harness.Scene.RootObjects.SelectMany(root => root.GetComponentsInChildren<Engine.Audio.AudioSource>())
+            .Where(source => source.IsPlaying && source.SceneObject.Name.Contains("Music", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(music);
+        Assert.DoesNotContain(music, source => source.Mute);
         settings.OnToggleMusic();
         Assert.False(AudioService.MusicOn);
+        Assert.All(music, source => Assert.True(source.Mute));
         Assert.Equal(0, store.GetInt("MusicOn", 1));
 
         Assert.Equal(30, SceneService.Fps);
