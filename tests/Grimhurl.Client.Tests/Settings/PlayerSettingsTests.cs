@@ -140,6 +140,25 @@ public sealed class PlayerSettingsTests
     }
 
     [Fact]
+    public async Task A_language_picked_from_the_settings_restarts_softly_into_the_settings_in_that_language()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        var settings = OpenSettings(harness);
+        Assert.Equal("English", settings.Language!.Text);
+
+        settings.OnChangeLanguage();
+        harness.Steps(15);
+        var item = SceneService.PopupsUI!.GetComponentsInChildren<Client.Frame.Translation.LanguageItemController>().First(i => i.Language == "German");
+        item.SelectLanguage();
+        harness.StepUntil(() => harness.State == "MainMenu" && harness.Find<PlayerSettingsController>(SceneService.PopupsUI) is { } shown && shown != settings, "the settings after the restart");
+
+        var again = harness.Find<PlayerSettingsController>(SceneService.PopupsUI)!;
+        Assert.Equal("Deutsch", again.Language!.Text);
+        Assert.Equal("Spieldienst", again.LinkingProfile!.Text);
+        Assert.Equal("German", SettingsStore.Shared.GetString("Language"));
+    }
+
+    [Fact]
     public async Task The_legal_pages_open_through_the_browser_adapter_and_a_file_address_is_refused()
     {
         await using var harness = StartupHarness.WithKnownPlayer();
