@@ -27,6 +27,7 @@ internal static class WindowHost
             return 3;
         }
 
+        Engine.Platform.SystemBrowser.UseSystemBrowser = true;
         var renderer = new RaylibRenderer(ContentFiles.Default);
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null)

@@ -14,7 +14,7 @@ namespace Grimhurl.Client.Menus;
 
 /// <summary>
 /// The name popup: a new player chooses a name and the account is created; an existing player changes it.
-/// A name is at most <see cref="MaxNameLength"/> characters, never empty, and shown and sent in upper case.
+/// A name is at most <see cref="MaxNameLength"/> characters, never empty or blank, and shown and sent in upper case.
 /// </summary>
 public sealed class EnterPlayerNameContoller : Component
 {
@@ -52,11 +52,18 @@ public sealed class EnterPlayerNameContoller : Component
         // A confirm in the same frame as the typing still sends the name as the rule shows it.
         NormalizeInput();
         var name = NameInput?.Text ?? string.Empty;
-        if (name.Length > 0)
+
+        // A name of blanks only is refused as empty: the Player Server would refuse it and drop the connection.
+        var blank = string.IsNullOrWhiteSpace(name);
+        if (!blank)
         {
             if (PlayerDataService.Ready)
             {
-                PlayerDataService.PlayerDataModel.playerData.Name = name;
+                var player = PlayerDataService.PlayerDataModel.playerData;
+                player.Name = name;
+
+                // The server counts the rename; counted here too, the next one is not offered as the free first one.
+                player.NameChangeCount++;
                 PlayerServerService.SendChangePlayerName(name);
                 GameEvent.RaiseByType(GameEventType.PlayerNewNameReceived);
             }
@@ -68,7 +75,7 @@ public sealed class EnterPlayerNameContoller : Component
             Close();
         }
 
-        BlankField?.SetActive(name.Length == 0);
+        BlankField?.SetActive(blank);
     }
 
     protected override void OnEnabled()

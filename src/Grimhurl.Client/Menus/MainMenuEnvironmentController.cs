@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 
@@ -8,6 +9,10 @@ public sealed class MainMenuEnvironmentController : Component
 {
     private Camera? mainMenuCamera;
 
-    /// <summary>The camera of the child "MainCamera", looked up once.</summary>
-    public Camera? MainMenuCamera => mainMenuCamera ??= SceneObject.Find("MainCamera")?.GetComponent<Camera>();
+    /// <summary>The camera of the object "MainCamera" (under the "Gyro" rig), looked up once.</summary>
+    public Camera? MainMenuCamera => mainMenuCamera ??=
+        SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "MainCamera", logMessage: false)?.GetComponent<Camera>();
+
+    // The "Gyro" rig sways only while the setting is on; the settings popup's toggle applies it again.
+    protected override void OnEnabled() => GyroController.ApplySetting(SceneObject);
 }

@@ -20,6 +20,9 @@ public sealed class InputState
     /// </summary>
     public string TypedText { get; private set; } = string.Empty;
 
+    /// <summary>The device gyroscope; its rate is zero unless a source reports one.</summary>
+    public Gyroscope Gyroscope { get; } = new();
+
     /// <summary>Screen size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540f, 960f);
 

@@ -50,6 +50,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public int PendingFrames => frames.Count;
 
+    /// <summary>The gyroscope rate reported in every frame from now on.</summary>
+    public Vector3 GyroscopeRate { get; set; }
+
     public void ReadFrame(InputState state, GameClock clock)
     {
         var frame = frames.Count > 0 ? frames.Dequeue() : new Frame([], string.Empty, null);
@@ -66,6 +69,7 @@ public sealed class ScriptedInputSource : IInputSource
         }
 
         state.SetTypedText(frame.Text);
+        state.Gyroscope.Report(GyroscopeRate);
     }
 
     private sealed record Frame(Touch[] Raw, string Text, (bool Down, Vector2 Position)? Pointer);

@@ -87,6 +87,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     public LoopbackPlayerStore Players { get; }
 
+    /// <summary>The account transfer codes handed out by this server.</summary>
+    internal LoopbackTransferCodes TransferCodes { get; } = new();
+
     internal LoopbackPlayerServerOptions Options => options;
 
     internal RSAParameters PublicKey => publicKey;

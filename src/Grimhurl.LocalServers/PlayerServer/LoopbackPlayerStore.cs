@@ -67,6 +67,28 @@ public sealed class LoopbackPlayerStore
     }
 
     /// <summary>
+    /// Moves a player to a fresh secure id: the old id's hash is replaced, so the old id logs in no more.
+    /// None when the old id is unknown.
+    /// </summary>
+    public string? ReplaceSecureId(string secureId)
+    {
+        var newId = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
+        lock (gate)
+        {
+            using var fileLock = PlayersFileLock.Take(file);
+            Load();
+            if (!players.Remove(Hash(secureId), out var flat))
+            {
+                return null;
+            }
+
+            players[Hash(newId)] = flat;
+            Save();
+            return newId;
+        }
+    }
+
+    /// <summary>
     /// Runs <paramref name="change"/> on a player's full record and saves the file. A change whose result
     /// cannot be stored raises its error and leaves the stored record as it was.
     /// </summary>

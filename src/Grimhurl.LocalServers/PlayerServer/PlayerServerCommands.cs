@@ -59,6 +59,12 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.StartMatch:
                 StartMatch(reader);
                 break;
+            case Command.RequestTransferCode:
+                RequestTransferCode();
+                break;
+            case Command.TransferPlayer:
+                TransferPlayer(reader);
+                break;
             default:
                 ApplyRule(command, reader);
                 break;
@@ -230,6 +236,29 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             Reported = report => server.Log($"Match {report.MatchId} ended {report.ScoreOne}:{report.ScoreTwo}{(report.Abandoned ? ", abandoned" : string.Empty)}"),
         });
         session.Reply(Command.StartMatch, LoopbackMatchHost.Address, matchId, first, second);
+    }
+
+    private void RequestTransferCode()
+    {
+        if (secureId is not null)
+        {
+            session.Reply(Command.RequestTransferCode, server.TransferCodes.Issue(secureId, DateTime.UtcNow));
+        }
+    }
+
+    // A valid code moves its account to a new secure id, which only the device that typed the code learns.
+    private void TransferPlayer(CommandObjectReader reader)
+    {
+        var code = Read<int>(reader);
+        if (!LoggedIn)
+        {
+            return;
+        }
+
+        var oldId = server.TransferCodes.Redeem(code, DateTime.UtcNow);
+        var newId = oldId is null ? null : server.Players.ReplaceSecureId(oldId);
+        server.Log($"Client {session.Number}: TransferPlayer {(newId is null ? "refused, unknown code" : "done")}");
+        session.Reply(Command.TransferPlayer, newId ?? string.Empty);
     }
 
     private void ApplyRule(Command command, CommandObjectReader reader)

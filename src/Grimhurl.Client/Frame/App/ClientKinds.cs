@@ -128,6 +128,11 @@ public static class ClientKinds
         registry.Register<Match.Sync.ClientUnitTransformSyncController>();
         registry.Register<EnterPlayerNameContoller>();
         registry.Register<PlayerDetailsController>();
+        registry.Register<PlayerSettingsController>();
+        registry.Register<PlayMenuController>();
+        registry.Register<PlayerTransferController>();
+        registry.Register<GyroController>();
+        registry.Register<Services.Location.LocationItemController>();
 
         // Services that content places on its objects.
         registry.Register<PlayerLookupService>();

@@ -68,6 +68,7 @@ public static class ClientScene
         services.AddComponent<TutorialService>();
         services.AddComponent<StaticDataService>().staticDataModel = StaticDataService.LoadShippedModel();
         services.AddComponent<PlayerDataService>();
+        services.AddComponent<GyroscopeService>();
         services.AddComponent<PlayerLookupService>();
         services.AddComponent<CurrenciesService>();
         services.AddComponent<TrainingService>();
