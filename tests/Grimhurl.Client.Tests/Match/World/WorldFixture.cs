@@ -99,6 +99,8 @@ public sealed class WorldFixture : IDisposable
     {
         var model = InGameService.MatchModel;
         model.ingameMode = IngameMode.Player;
+        model.matchLength = 0f;
+        model.league = 0;
         model.player1 = new PlayerController(new MatchPlayerData { PlayerId = 42, TeamId = TeamId.One });
         model.player2 = new PlayerController(new MatchPlayerData { PlayerId = 43, TeamId = TeamId.Two });
         model.cardAction = new CardAction();
