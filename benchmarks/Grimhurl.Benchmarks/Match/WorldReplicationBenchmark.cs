@@ -46,11 +46,16 @@ public class WorldReplicationBenchmark
         syncGame = Bytes(WriteSyncGame);
         spawnUnit = Bytes(w =>
         {
+            w.Put((byte)MatchEventCode.SpawnUnit);
             w.Put(1000);
             WriteUnit(w, 900, "Sprinter", MatchSyncStatus.Spawn);
         });
         ApplySyncGame();
         ApplySpawn();
+        if (NetworkUnitService.NetworkUnitList.Count != Units + 1 || NetworkEffectService.Count != Units)
+        {
+            throw new InvalidOperationException($"The first SyncGame left {NetworkUnitService.NetworkUnitList.Count} things and {NetworkEffectService.Count} effects");
+        }
     }
 
     [GlobalCleanup]
@@ -81,8 +86,9 @@ public class WorldReplicationBenchmark
 
     private static NetworkInboundEventObject Create(byte[] payload)
     {
-        InboundEventTable.TryCreate(payload[0], new Serializer(payload, 1, payload.Length - 1), out var inbound);
-        return inbound!;
+        return InboundEventTable.TryCreate(payload[0], new Serializer(payload, 1, payload.Length - 1), out var inbound)
+            ? inbound!
+            : throw new InvalidOperationException("No inbound class for code " + payload[0]);
     }
 
     private static byte[] Bytes(Action<Serializer> write)

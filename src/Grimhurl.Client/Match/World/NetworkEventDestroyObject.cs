@@ -19,6 +19,8 @@ public sealed class NetworkEventDestroyObject : NetworkInboundEventObject
         if (NetworkUnitService.GetNetworkUnitByIndex(index) is { } thing)
         {
             NetworkUnitService.UnRegisterNetworkUnitByIndex(index);
+            // The pool forgets it, so that its later reset or trim never touches a destroyed object.
+            ObjectPoolService.Pools.Find(thing.Name)?.poolItems.Remove(thing);
             thing.Destroy();
         }
     }

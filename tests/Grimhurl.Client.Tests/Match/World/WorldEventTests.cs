@@ -39,6 +39,7 @@ public sealed class WorldEventTests : IDisposable
 
         Stamped(MatchEventCode.DestroyObject, w => w.Put(crateIndex));
         Assert.Null(NetworkUnitService.GetNetworkUnitByIndex(crateIndex));
+        Assert.DoesNotContain(stone, ObjectPoolService.Pools.Find("Stone")!.poolItems);
         world.Pools.Frame();
         Assert.True(stone.IsDestroyed);
 
