@@ -125,15 +125,24 @@ public static partial class MatchSyncHandler
         }
 
         var projectile = NetworkProjectileService.GetNetworkProjectileByIndex(index);
-        if (syncStatus == MatchSyncStatus.Spawn || projectile is null)
+        try
         {
-            projectile = CreateProjectile(name, index, origin, shooterIndex, rotation, scale);
-            projectile?.GetComponent<INetworkProjectile>()?.Init(shooter, target, targetPosition, target is not null, speed);
-        }
+            if (syncStatus == MatchSyncStatus.Spawn || projectile is null)
+            {
+                projectile = CreateProjectile(name, index, origin, shooterIndex, rotation, scale);
+                projectile?.GetComponent<INetworkProjectile>()?.Init(shooter, target, targetPosition, target is not null, speed);
+            }
 
-        if (elevation is { } ground && projectile?.GetComponent<INetworkProjectile>() is { } flight)
+            if (elevation is { } ground && projectile?.GetComponent<INetworkProjectile>() is { } flight)
+            {
+                flight.SetElevation(ground);
+            }
+        }
+#pragma warning disable CA1031 // a projectile that fails to start is dropped; its record is already read, so the rest of the event goes on
+        catch (Exception exception)
+#pragma warning restore CA1031
         {
-            flight.SetElevation(ground);
+            Log.Error(exception.Message + "\n" + exception.StackTrace + "\n" + name, ServiceName);
         }
     }
 
