@@ -16,13 +16,13 @@ namespace Grimhurl.Benchmarks.Pools;
 /// <summary>
 /// The pool services over a scratch copy of the "units" content to which <paramref name="extraZombies"/> more unit
 /// kinds are added ("Zomb01", …: copies of the Keeper, each configured with <paramref name="poolSize"/>), with
-/// zombie ids "11", "12", … in the static data.
+/// zombie ids "11", "12", … in the static data; <c>extraFiles</c> adds content files by path below the scratch root.
 /// </summary>
 internal sealed class PoolScene
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "grimhurl-pool-bench-" + Guid.NewGuid().ToString("N"));
 
-    public PoolScene(int extraZombies = 0, int poolSize = 1)
+    public PoolScene(int extraZombies = 0, int poolSize = 1, IReadOnlyDictionary<string, string>? extraFiles = null)
     {
         Log.WriteToStandardError = false;
         var units = Path.Combine(ContentFolder.Root, "units");
@@ -46,13 +46,22 @@ internal sealed class PoolScene
             });
         }
 
+        foreach (var (path, text) in extraFiles ?? new Dictionary<string, string>())
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, path))!);
+            File.WriteAllText(Path.Combine(root, path), text);
+        }
+
         StaticDataHandler.StaticData = staticData;
         AssetBundleService.Resources = new BuiltInResources(root);
         Loop = new FrameLoop(new Scene(), NullRenderer.Instance);
         var services = Loop.Scene.CreateObject("Services");
         var bundles = services.AddComponent<AssetBundleService>();
         bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions { versions = [new AssetBundleVersion { Name = "units", version = 1, loadAtStart = true }] };
+        bundles.bundleVersionsLocal = new AssetBundleVersions
+        {
+            versions = [new AssetBundleVersion { Name = "units", version = 1, loadAtStart = true }, new AssetBundleVersion { Name = "effects", version = 1, loadAtStart = true }],
+        };
         services.AddComponent<ConfigurationService>();
         AssetBundleService.LoadAssetBundles();
         MatchPools.Create(services);

@@ -18,6 +18,12 @@ public static class ArenaService
     /// <summary>The arena camera; the render camera of the in-match UI.</summary>
     public static Camera? Camera { get; internal set; }
 
+    /// <summary>The unit that holds the ball, set by the ball-holder event; none when nobody does.</summary>
+    public static SceneObject? BallHolder { get; set; }
+
+    /// <summary>The throw-range marker of the in-match environment; the ball-holder event sizes it.</summary>
+    public static SceneObject? ThrowRange { get; set; }
+
     /// <summary>The camera-system object of the current arena.</summary>
     internal static SceneObject? CameraSystem
     {
@@ -34,5 +40,6 @@ public static class ArenaService
         cameraSystem = null;
         CameraSystemAnimator = null;
         Camera = null;
+        BallHolder = null;
     }
 }

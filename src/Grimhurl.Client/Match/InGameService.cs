@@ -12,6 +12,9 @@ public static class InGameService
 
     public static MatchModel MatchModel => SharedModels.MatchModel;
 
+    /// <summary>The player id a watcher follows; <c>StartWatchGame</c> makes that player side 1.</summary>
+    public static int PlayerToWatch { get; set; }
+
     /// <summary>The match ball: its status and holder, read by the unit presentation.</summary>
     public static BallModel BallModel { get; } = new();
 

@@ -125,6 +125,7 @@ public static class ClientKinds
         registry.Register<Match.Units.ClientYCoordinateFixer>();
         registry.Register<Match.Units.ClientDamageController>();
         registry.Register<Match.Units.ClientEffectController>();
+        registry.Register<Match.Units.ClientGlobalEffectController>();
         registry.Register<Match.Sync.ClientUnitTransformSyncController>();
         registry.Register<EnterPlayerNameContoller>();
         registry.Register<PlayerDetailsController>();

@@ -1,4 +1,5 @@
 using Grimhurl.Client.Match.Sync;
+using Grimhurl.Client.Match.World;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Serialization;
 
@@ -29,6 +30,38 @@ public static class InboundEventTable
     static InboundEventTable()
     {
         Register(MatchEventCode.SyncTransformBatch, static (code, content) => new NetworkEventSyncTransformBatch(code, content));
+        Register(MatchEventCode.CancelGame, static (code, content) => new NetworkEventCancelGame(code, content));
+        Register(MatchEventCode.GameReady, static (code, content) => new NetworkEventGameReady(code, content));
+        Register(MatchEventCode.StartGame, static (code, content) => new NetworkEventStartGame(code, content));
+        Register(MatchEventCode.StartWatchGame, static (code, content) => new NetworkEventStartWatchGame(code, content));
+        Register(MatchEventCode.ServerTimeAnswer, static (code, content) => new NetworkEventServerTimeAnswer(code, content));
+        Register(MatchEventCode.SyncJuice, static (code, content) => new NetworkEventSyncJuice(code, content));
+        Register(MatchEventCode.SyncScore, static (code, content) => new NetworkEventSyncScore(code, content));
+        Register(MatchEventCode.BallStatus, static (code, content) => new NetworkEventBallStatus(code, content));
+        Register(MatchEventCode.CardClickReceived, static (code, content) => new NetworkEventCardClickReceived(code, content));
+        Register(MatchEventCode.UseCardResponse, static (code, content) => new NetworkEventUseCardResponse(code, content));
+        Register(MatchEventCode.PlayerLeftTheGame, static (code, content) => new NetworkEventPlayerLeftTheGame(code, content));
+        Register(MatchEventCode.PlayerReconnectedToTheGame, static (code, content) => new NetworkEventPlayerReconnectedToTheGame(code, content));
+        Register(MatchEventCode.EndGame, static (code, content) => new NetworkEventEndGame(code, content));
+        Register(MatchEventCode.SyncGame, static (code, content) => new NetworkEventSyncGame(code, content));
+        Register(MatchEventCode.SpawnUnit, static (code, content) => new NetworkEventSpawnUnit(code, content));
+        Register(MatchEventCode.SyncUnit, static (code, content) => new NetworkEventSyncUnit(code, content));
+        Register(MatchEventCode.SpawnObject, static (code, content) => new NetworkEventSpawnObject(code, content));
+        Register(MatchEventCode.AddEffect, static (code, content) => new NetworkEventAddEffect(code, content));
+        Register(MatchEventCode.CreateProjectile, static (code, content) => new NetworkEventCreateProjectile(code, content));
+        Register(MatchEventCode.DestroyUnit, static (code, content) => new NetworkEventDestroyUnit(code, content));
+        Register(MatchEventCode.DestroyObject, static (code, content) => new NetworkEventDestroyObject(code, content));
+        Register(MatchEventCode.SyncHP, static (code, content) => new NetworkEventSyncHP(code, content));
+        Register(MatchEventCode.ActionState, static (code, content) => new NetworkEventActionState(code, content));
+        Register(MatchEventCode.SetTarget, static (code, content) => new NetworkEventSetTarget(code, content));
+        Register(MatchEventCode.SetWeaponTarget, static (code, content) => new NetworkEventSetWeaponTarget(code, content));
+        Register(MatchEventCode.SetGoalkeeperTarget, static (code, content) => new NetworkEventSetGoalkeeperTarget(code, content));
+        Register(MatchEventCode.SetBallHolder, static (code, content) => new NetworkEventSetBallHolder(code, content));
+        Register(MatchEventCode.RemoveEffect, static (code, content) => new NetworkEventRemoveEffect(code, content));
+        Register(MatchEventCode.SetEffectParameter, static (code, content) => new NetworkEventSetEffectParameter(code, content));
+        Register(MatchEventCode.CreateMesh, static (code, content) => new NetworkEventCreateMesh(code, content));
+        Register(MatchEventCode.SetAnimationTrigger, static (code, content) => new NetworkEventSetAnimationTrigger(code, content));
+        Register(MatchEventCode.CustomMethodCall, static (code, content) => new NetworkEventCustomMethodCall(code, content));
     }
 
     /// <summary>Whether the server sends events of this code, so that it may have an inbound class.</summary>

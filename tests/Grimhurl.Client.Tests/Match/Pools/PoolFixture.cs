@@ -19,7 +19,7 @@ namespace Grimhurl.Client.Tests.Match.Pools;
 /// test pieces added: objects "Crate" (pool size 0, an animator with "NULL") and "Stone" (pool size 1, an animator
 /// without it); units "Patch" (variants 1, 2 and 4), "Mute" (configured without a status bar) and "Ghost" (no
 /// configuration); the effect "Spark" (a <see cref="RecordingEffect"/> with an offset pose and the icon "SparkIcon")
-/// and the projectile "Dart". The fixture's static data gains zombie "12" (Patch) and accessory "A12" with no entity.
+/// the arena-wide effect "Glow" (no effect component) and the projectile "Dart". The fixture's static data gains zombie "12" (Patch) and accessory "A12" with no entity.
 /// </summary>
 public sealed class PoolFixture : IDisposable
 {
@@ -139,6 +139,7 @@ public sealed class PoolFixture : IDisposable
         Write("units/Units/Ghost/Visual/Model.json", """{ "name": "Model" }""");
         Write("effects/Effects/Spark/Spark.json", """{ "name": "Spark", "position": [0, 1.5, 0.25], "rotation": [0, 45, 0], "components": [ { "kind": "RecordingEffect" } ] }""");
         Write("effects/Effects/Spark/Visual/SparkIcon.json", """{ "name": "SparkIcon" }""");
+        Write("effects/Effects/Glow/Glow.json", """{ "name": "Glow" }""");
         Write("effects/Configs/Spark.asset", """{ "type": "EffectConfiguration", "poolSize": 1 }""");
         Write("projectiles/Projectiles/Dart/Dart.json", """{ "name": "Dart", "components": [ { "kind": "MeshRenderer", "Shape": "Sphere" } ] }""");
     }

@@ -1,0 +1,20 @@
+using Grimhurl.Client.Frame;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Serialization;
+
+namespace Grimhurl.Client.Match.Events;
+
+/// <summary>A player's link dropped; the name is kept for the HUD.</summary>
+public sealed class NetworkEventPlayerLeftTheGame : NetworkInboundEventObject
+{
+    public NetworkEventPlayerLeftTheGame(MatchEventCode eventCode, Serializer content)
+        : base(eventCode, content, InboundEventPattern.TimedOnly)
+    {
+    }
+
+    public override void ProcessEvent()
+    {
+        InGameService.MatchModel.playerName = Content.GetString();
+        GameEvent.PlayerLeftTheGame.Raise();
+    }
+}

@@ -1,0 +1,63 @@
+using Grimhurl.Engine.Animation;
+using Grimhurl.Engine.Scenes;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Serialization;
+
+namespace Grimhurl.Client.Match.Units;
+
+/// <summary>
+/// An effect the server places on the arena for a whole side. The base keeps the team and the common parameters,
+/// plays "Activate" and "Destroy", and goes back to the effect pool when its "Destroy" animation ends.
+/// </summary>
+public class ClientGlobalEffectController : Component
+{
+    public TeamId TeamId { get; set; }
+
+    public float WearOffInSec { get; set; }
+
+    public DateTime StartTime { get; set; }
+
+    public float Radius { get; set; }
+
+    public float Duration { get; set; }
+
+    public float LoadTime { get; set; }
+
+    public float ValuePlus { get; set; }
+
+    public float ValueMinus { get; set; }
+
+    public float MaxValue { get; set; }
+
+    public string AnimationTrigger { get; set; } = string.Empty;
+
+    /// <summary>The effect object's own animator.</summary>
+    public Animator? Animator => GetComponent<Animator>();
+
+    public virtual void InitEffect(
+        TeamId teamId, float wearOffInSec, long startTimeInTicks, float radius, float duration, float loadTime,
+        float valuePlus, float valueMinus, float maxValue, string animationTrigger, Serializer content)
+    {
+        TeamId = teamId;
+        WearOffInSec = wearOffInSec;
+        StartTime = EffectTime.FromTicks(startTimeInTicks);
+        Radius = radius;
+        Duration = duration;
+        LoadTime = loadTime;
+        ValuePlus = valuePlus;
+        ValueMinus = valueMinus;
+        MaxValue = maxValue;
+        AnimationTrigger = animationTrigger ?? string.Empty;
+        Animator?.SetTrigger("Activate");
+    }
+
+    /// <summary>The server changed the running effect; the base reads nothing (the HUD icon reads its new start).</summary>
+    public virtual void SetEffectParameter(Serializer content)
+    {
+    }
+
+    public virtual void DestroyEffect() => Animator?.SetTrigger("Destroy");
+
+    /// <summary>The last frame of the "Destroy" animation.</summary>
+    public void HandleOnDestroyed() => EffectPoolService.PutIntoPool(SceneObject);
+}
