@@ -21,6 +21,15 @@ internal sealed class CarouselScene : IDisposable
 {
     public CarouselScene()
     {
+        (Audio, Environment, Menu) = AddMainMenu(Touch.Scene);
+        PlayerDataService.PlayerDataModel.playerData = new Vellomark.Grimhurl.Common.DTOs.PlayerData { Tutorial = 0 };
+        Carousel = Menu.GetComponent<MainMenuController>()!;
+        Touch.Idle(2);
+    }
+
+    /// <summary>The authored main-menu environment and root, shown, with an audio service, on a scene.</summary>
+    public static (AudioService Audio, SceneObject Environment, SceneObject Menu) AddMainMenu(Scene scene)
+    {
         var registry = new ComponentRegistry();
         registry.Register<RectTransform>();
         registry.Register<Canvas>();
@@ -29,18 +38,16 @@ internal sealed class CarouselScene : IDisposable
         registry.Register<Animator>();
         registry.Register<Engine.Rendering.Camera>();
         ClientKinds.RegisterComponents(registry);
-        Audio = Touch.Scene.CreateObject("AudioService").AddComponent<AudioService>();
-        Audio.trainingMixer = new AudioMixer("Training", AudioMixerParameters.Volume);
+        var audio = scene.CreateObject("AudioService").AddComponent<AudioService>();
+        audio.trainingMixer = new AudioMixer("Training", AudioMixerParameters.Volume);
         AudioService.DefaultTrainingVolume = -5f;
-        Environment = TemplateLoader.Load("ui/Scene/MainMenu_Environment.json", registry);
-        Touch.Scene.Add(Environment);
-        Menu = TemplateLoader.Load("ui/Scene/MainMenu_UI.json", registry);
-        Touch.Scene.Add(Menu);
-        SceneService.MainMenuEnvironment = Environment;
-        SceneService.MainMenuUI = Menu;
-        PlayerDataService.PlayerDataModel.playerData = new Vellomark.Grimhurl.Common.DTOs.PlayerData { Tutorial = 0 };
-        Carousel = Menu.GetComponent<MainMenuController>()!;
-        Touch.Idle(2);
+        var environment = TemplateLoader.Load("ui/Scene/MainMenu_Environment.json", registry);
+        scene.Add(environment);
+        var menu = TemplateLoader.Load("ui/Scene/MainMenu_UI.json", registry);
+        scene.Add(menu);
+        SceneService.MainMenuEnvironment = environment;
+        SceneService.MainMenuUI = menu;
+        return (audio, environment, menu);
     }
 
     public TouchScene Touch { get; } = new();

@@ -54,4 +54,43 @@ public sealed class LoopbackMenuMessagesTests
             PlayerServerHarness.WireBytes(sent));
         harness.WaitFor(() => harness.Server.Players.Find(PlayerDataService.SecureId!)!.PlayerMessages.Count == 0, "the server's copy without the message");
     }
+
+    [Fact]
+    public async Task The_menu_announces_new_daily_tasks_once_and_that_banner_sends_nothing_when_it_ends()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        using var scope = new CommandsScope(harness);
+        LoginTests.CreatePlayer(harness, scope, "Alice");
+        using var notes = new NotificationScene(harness.Service.Scene!, harness.Service.SceneObject);
+        ApplicationContent.Use();
+        Grimhurl.Client.Frame.Translation.TranslationService.SetLanguage("English");
+        var player = PlayerDataService.PlayerDataModel.playerData;
+        player.Tutorial = (int)TutorialProgress.T_400;
+        player.DailyTasks = new PlayerDailyTasksData { Status = DailyTasksStatus.Initial };
+        var before = harness.Server.Frames.Count;
+        var (_, environment, menu) = CarouselScene.AddMainMenu(harness.Service.Scene!);
+        try
+        {
+            harness.FrameUntil(() => notes.MessageBanner is not null, "the banner");
+            harness.Frames(3);
+
+            var sent = Assert.Single(harness.FramesAfter(before), frame => frame.Command == Command.DailyTasks);
+            Assert.Equal(new byte[] { 0x02, 0x01, 0x00, 0x00, 0x00, 0x13 }, PlayerServerHarness.WireBytes(sent));
+            var banner = notes.MessageBanner!;
+            Assert.Equal(MessageType.NewDailyTasks, banner.Message!.Type);
+            Assert.Equal("New daily tasks are waiting!", banner.SceneObject.GetComponentInChildren<Engine.Ui.Label>()!.Text);
+
+            var count = harness.Server.Frames.Count;
+            banner.OnNotificationEnded();
+            harness.Frames(12);
+            Assert.DoesNotContain(harness.FramesAfter(count), frame => frame.Command == Command.PlayerMessage);
+        }
+        finally
+        {
+            menu.DestroyNow();
+            environment.DestroyNow();
+            Grimhurl.Client.Frame.App.SceneService.MainMenuUI = null;
+            Grimhurl.Client.Frame.App.SceneService.MainMenuEnvironment = null;
+        }
+    }
 }
