@@ -95,6 +95,7 @@ public sealed class UIStateTests
     [InlineData(MessageType.LinkingFailed, AppAction.OK)]
     [InlineData(MessageType.PlayerMaintenance, AppAction.Restart)]
     [InlineData(MessageType.NewSupportMessageReceived, AppAction.OK)]
+    [InlineData(MessageType.FeatureInactive, AppAction.OK)]
     [InlineData(MessageType.SkipTutorialWarning, AppAction.SkipTutorial)]
     [InlineData(MessageType.SharedMatchNotAvailable, AppAction.OK)]
     [InlineData(MessageType.LineupNotComplete, AppAction.ToLineup)]
@@ -196,6 +197,22 @@ public sealed class UIStateTests
         {
             SceneService.onMainMenuPositionSet -= listener;
         }
+    }
+
+    [Fact]
+    public async Task ToLineup_behind_a_popup_that_hides_the_menu_opens_the_menu_on_the_lineup()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.StepUntil(() => SceneService.MainMenuUI is { ActiveInHierarchy: true }, "the main menu", maxFrames: 600);
+        SceneService.MainMenuUI!.SetActive(false);
+        var popup = Show(harness, MessageType.LineupNotComplete);
+
+        popup.GetComponent<SystemMessageController>()!.OnButtonAction();
+        harness.Steps(40);
+        SceneService.MainMenuUI!.SetActive(true);
+        harness.Steps(3);
+
+        Assert.Equal(0.8f, SceneService.MainMenuUI.GetComponent<MainMenuController>()!.NormalizedTime);
     }
 
     [Fact]
