@@ -43,6 +43,7 @@ public sealed partial class MainMenuController : Component, IMainMenuCarousel
     private float _autoPositionSpeed;
     private bool _moveToPosition;
     private bool _firstUpdate;
+    private bool landedSinceShown;
 
     private Animator? canvasAnimator;
     private Animator? cameraAnimator;
@@ -146,6 +147,7 @@ public sealed partial class MainMenuController : Component, IMainMenuCarousel
         _autoPosition = false;
         _moveToPosition = true;
         PlayBoth(position);
+        landedSinceShown = true;
         onPositionSettled?.Invoke(position);
     }
 
@@ -197,6 +199,7 @@ public sealed partial class MainMenuController : Component, IMainMenuCarousel
         _dragTotalTime = 0f;
         cameraAnimator = null;
         _firstUpdate = true;
+        landedSinceShown = false;
         _forcedPosition = _normalizedTime;
         _horizontalDrag = false;
         _verticalDrag = false;
@@ -225,7 +228,12 @@ public sealed partial class MainMenuController : Component, IMainMenuCarousel
             PlayBoth(_normalizedTime);
             SetArrows();
             _firstUpdate = false;
-            onPositionSettled?.Invoke(_normalizedTime);
+
+            // Opening on the kept position is a landing too, unless a jump already reported one.
+            if (!landedSinceShown)
+            {
+                onPositionSettled?.Invoke(_normalizedTime);
+            }
         }
         else
         {
