@@ -216,6 +216,31 @@ public sealed class UIStateTests
     }
 
     [Fact]
+    public async Task Over_the_tutorial_overlay_the_popup_takes_its_camera_and_a_camera_destroyed_under_it_is_replaced_the_next_frame()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.StepUntil(() => SceneService.MainMenuUI is { ActiveInHierarchy: true }, "the main menu", maxFrames: 600);
+        var overlay = harness.Scene.CreateObject("Tutorial");
+        var tutorialCamera = harness.Scene.CreateObject("TutorialCamera", overlay).AddComponent<Engine.Rendering.Camera>();
+        SceneService.Tutorial = overlay;
+        try
+        {
+            var controller = Show(harness, MessageType.FeatureInactive).GetComponent<SystemMessageController>()!;
+            Assert.Same(tutorialCamera, controller.Camera);
+
+            SceneService.Tutorial = null;
+            overlay.DestroyNow();
+            harness.Steps(1);
+
+            Assert.Same(SceneService.MainMenuEnvironmentController!.MainMenuCamera, controller.Camera);
+        }
+        finally
+        {
+            SceneService.Tutorial = null;
+        }
+    }
+
+    [Fact]
     public async Task Repeated_loading_events_after_100_count_once_and_show_no_message()
     {
         await using var harness = StartupHarness.WithKnownPlayer();
