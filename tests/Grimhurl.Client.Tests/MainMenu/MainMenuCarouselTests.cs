@@ -2,6 +2,7 @@ using System.Numerics;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Widgets;
 using Grimhurl.Client.Menus;
+using Grimhurl.Client.Services.Data;
 
 using Grimhurl.Client.Tests.Frame.Content;
 
@@ -155,5 +156,27 @@ public sealed class MainMenuCarouselTests
         Assert.Equal(0f, camera.GetLayerWeight(camera.GetLayerIndex("TrainingRoom")));
         Assert.Equal(0f, camera.GetLayerWeight(camera.GetLayerIndex("TrainingShake")));
         Assert.Equal(-80f, scene.TrainingVolume);
+    }
+
+    [Theory]
+    [InlineData(0f, false, true)]
+    [InlineData(0.4f, true, true)]
+    [InlineData(1f, false, false)]
+    public void After_block_400_the_arrows_show_where_the_carousel_can_go(float stop, bool left, bool right)
+    {
+        using var scene = new CarouselScene();
+        PlayerDataService.PlayerDataModel.playerData.Tutorial = (int)Vellomark.Grimhurl.Common.Enums.TutorialProgress.T_400;
+        scene.Carousel.swipeConstraint = new MainMenuSwipeConstraint { lowerBound = 0f, upperBound = 1f };
+        scene.RestAt(stop > 0.5f ? stop - 0.05f : stop + 0.05f);
+
+        scene.Carousel.OnObjectPressed(scene.Menu);
+        scene.Carousel.OnHorizontalDrag(0f, 1f / 60f);
+        scene.Carousel.OnDragEnded([], []);
+        scene.GlideUntilRest();
+        scene.Touch.Idle(2);
+
+        Assert.Equal(stop, scene.Position, 4);
+        Assert.Equal(left, scene.Menu.Find("ArrowLeft")!.ActiveSelf);
+        Assert.Equal(right, scene.Menu.Find("ArrowRight")!.ActiveSelf);
     }
 }
