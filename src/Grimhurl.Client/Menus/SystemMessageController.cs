@@ -114,11 +114,7 @@ public sealed class SystemMessageController : Component
                 SceneService.RestartGame(true, null);
                 break;
             case AppAction.ToLineup:
-                if (SceneService.MainMenuUI is { ActiveInHierarchy: true })
-                {
-                    SceneService.SetMainMenuPosition(0.8f);
-                }
-
+                MainMenuController.MoveTo(0.8f);
                 Close();
                 GamePanelController.ClosePopups();
                 break;

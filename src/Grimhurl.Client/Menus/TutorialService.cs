@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame.Input;
+using Grimhurl.Client.Frame.Widgets;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Menus;
@@ -21,4 +22,40 @@ public sealed partial class TutorialService : Component
 
     /// <summary>Removes the given highlight marker (a click on its object ends the highlight).</summary>
     public static void RemoveHighlight(SceneObject marker) => TutorialHighlight.Remove(marker);
+
+    /// <summary>Replaces the range the player may drag the main-menu carousel in.</summary>
+    public static MainMenuSwipeConstraint? MainMenuConstraint
+    {
+        set
+        {
+            if (MainMenuController.Current is { } carousel && value is not null)
+            {
+                carousel.swipeConstraint = value;
+            }
+        }
+    }
+
+    /// <summary>The range the carousel waits for; reaching it resumes the tutorial.</summary>
+    public static MainMenuSwipeConstraint? ListenToMainMenuConstraint
+    {
+        set
+        {
+            if (MainMenuController.Current is { } carousel)
+            {
+                carousel.listenConstraint = value;
+            }
+        }
+    }
+
+    /// <summary>Resumes the current block at speed 1; nothing while the tutorial is switched off.</summary>
+    public static void SpeedOneTimeline()
+    {
+        if (DisableTutorial || SelectedTimeline is not { } selected)
+        {
+            return;
+        }
+
+        selected.Speed = 1.0;
+        selected.Play();
+    }
 }

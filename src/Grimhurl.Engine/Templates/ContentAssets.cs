@@ -24,7 +24,8 @@ public static class ContentAssets
 
     public static bool IsLoadable(Type type) =>
         type == typeof(Sprite) || type == typeof(AnimatorDefinition) || type == typeof(TimelineDefinition) ||
-        type == typeof(Material) || type == typeof(SceneObject) || type == typeof(string);
+        type == typeof(Material) || type == typeof(SceneObject) || type == typeof(string) ||
+        typeof(DataAsset).IsAssignableFrom(type);
 
     /// <summary>Loads (or takes from the cache) the asset of <paramref name="type"/> at <paramref name="path"/>.</summary>
     public static object Load(Type type, string path)
@@ -55,6 +56,7 @@ public static class ContentAssets
         if (type == typeof(AnimatorDefinition)) return AnimatorDefinition.Load(file);
         if (type == typeof(TimelineDefinition)) return TimelineDefinition.Load(file);
         if (type == typeof(SceneObject)) return TemplateLoader.Load(path);
+        if (typeof(DataAsset).IsAssignableFrom(type)) return DataAsset(type, path, file);
         if (type == typeof(Material))
         {
             return JsonSerializer.Deserialize<MaterialFile>(File.ReadAllText(file), ContentJson.Options)?.ToMaterial()
@@ -82,5 +84,14 @@ public static class ContentAssets
             if (MainTextureOffset is [var ox, var oy, ..]) material.MainTextureOffset = new(ox, oy);
             return material;
         }
+    }
+
+    /// <summary>A data asset file of the registered kind <paramref name="type"/> (a template field such as a range).</summary>
+    private static DataAsset DataAsset(Type type, string path, string file)
+    {
+        var asset = (DataAsset)DataAssetTypes.Decode(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(file));
+        return type.IsInstanceOfType(asset)
+            ? asset
+            : throw new InvalidDataException($"Data asset \"{path}\" is a {asset.GetType().Name}, not a {type.Name}");
     }
 }

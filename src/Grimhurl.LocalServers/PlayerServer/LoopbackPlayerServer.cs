@@ -188,6 +188,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         open[^1].Reply(command, payload);
     }
 
+    /// <summary>Pushes a player message to the newest connection, as the server announces one.</summary>
+    public void SendPlayerMessage(Message message) => Send(Command.PlayerMessage, message);
+
     /// <summary>Sends one keep-alive byte to every connection; one whose queue is full is skipped, never waited for.</summary>
     public void SendKeepAlive()
     {

@@ -1,4 +1,5 @@
 using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
 
 namespace Grimhurl.LocalServers.PlayerServer;
 
@@ -11,6 +12,7 @@ public sealed class LoopbackScenario
     private static readonly LoopbackScenario[] All =
     [
         new("full", SeedFull),
+        new("welcome", SeedWelcome),
     ];
 
     private readonly Action<PlayerData, StaticData> seedNewAccount;
@@ -62,4 +64,14 @@ public sealed class LoopbackScenario
         player.Zaruru = 3000;
         player.Brain = 50;
     }
+
+    /// <summary>One unread message of the game's team waits in the new account.</summary>
+    private static void SeedWelcome(PlayerData player, StaticData tables)
+    {
+        _ = tables;
+        var id = player.PlayerMessages.Count == 0 ? 1 : player.PlayerMessages.Max(message => message.Id) + 1;
+        player.PlayerMessages.Add(new Message(DateTime.UtcNow, id, MessageType.AdminMessage, WelcomeText, MessageStatus.New));
+    }
+
+    public const string WelcomeText = "Welcome to Grimhurl";
 }

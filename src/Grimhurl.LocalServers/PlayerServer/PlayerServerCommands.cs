@@ -65,6 +65,12 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.TransferPlayer:
                 TransferPlayer(reader);
                 break;
+            case Command.DailyTasks:
+                DailyTasks();
+                break;
+            case Command.PlayerMessage:
+                PlayerMessage(reader);
+                break;
             default:
                 ApplyRule(command, reader);
                 break;
@@ -259,6 +265,47 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         var newId = oldId is null ? null : server.Players.ReplaceSecureId(oldId);
         server.Log($"Client {session.Number}: TransferPlayer {(newId is null ? "refused, unknown code" : "done")}");
         session.Reply(Command.TransferPlayer, newId ?? string.Empty);
+    }
+
+    // Three tasks for today; an account without tasks of today gets them now.
+    private void DailyTasks()
+    {
+        if (secureId is null)
+        {
+            return;
+        }
+
+        PlayerDailyTasksData? tasks = null;
+        server.Players.Update(secureId, player => tasks = LoopbackDailyTasks.ForToday(player, DateTime.UtcNow));
+        if (tasks is not null)
+        {
+            session.Reply(Command.DailyTasks, PlayerDataConverter.CompactDailyTasks(tasks));
+        }
+    }
+
+    // A status the client gives one of its messages: read, or deleted from the server's copy.
+    private void PlayerMessage(CommandObjectReader reader)
+    {
+        var id = Read<long>(reader);
+        var status = Read<MessageStatus>(reader);
+        if (secureId is null)
+        {
+            return;
+        }
+
+        server.Players.Update(secureId, player =>
+        {
+            var index = player.PlayerMessages.FindIndex(message => message.Id == id);
+            if (status == MessageStatus.Deleted && index >= 0)
+            {
+                player.PlayerMessages.RemoveAt(index);
+            }
+            else if (index >= 0)
+            {
+                player.PlayerMessages[index].Status = status;
+            }
+        });
+        server.Log($"PlayerMessage {id} {status}");
     }
 
     private void ApplyRule(Command command, CommandObjectReader reader)

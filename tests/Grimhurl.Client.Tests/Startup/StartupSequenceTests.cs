@@ -99,7 +99,7 @@ public sealed class StartupSequenceTests
         var lines = harness.Conductor.GetComponent<UIStateMonitor>()!.Lines;
         Assert.Equal(
             ["state: Loading", "popups: none", "popups: PopupLanguage", "popups: PopupLanguage, PopupLanguageSelector", "popups: none",
-                "popups: PopupEnterPlayerName", "popups: none", "state: MainMenu"],
+                "popups: PopupEnterPlayerName", "popups: none", "menu: 0.60", "state: MainMenu"],
             lines);
     }
 }

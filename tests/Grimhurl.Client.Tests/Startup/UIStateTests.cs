@@ -95,6 +95,7 @@ public sealed class UIStateTests
     [InlineData(MessageType.LinkingFailed, AppAction.OK)]
     [InlineData(MessageType.PlayerMaintenance, AppAction.Restart)]
     [InlineData(MessageType.NewSupportMessageReceived, AppAction.OK)]
+    [InlineData(MessageType.FeatureInactive, AppAction.OK)]
     [InlineData(MessageType.SkipTutorialWarning, AppAction.SkipTutorial)]
     [InlineData(MessageType.SharedMatchNotAvailable, AppAction.OK)]
     [InlineData(MessageType.LineupNotComplete, AppAction.ToLineup)]
@@ -195,6 +196,47 @@ public sealed class UIStateTests
         finally
         {
             SceneService.onMainMenuPositionSet -= listener;
+        }
+    }
+
+    [Fact]
+    public async Task ToLineup_behind_a_popup_that_hides_the_menu_opens_the_menu_on_the_lineup()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.StepUntil(() => SceneService.MainMenuUI is { ActiveInHierarchy: true }, "the main menu", maxFrames: 600);
+        SceneService.MainMenuUI!.SetActive(false);
+        var popup = Show(harness, MessageType.LineupNotComplete);
+
+        popup.GetComponent<SystemMessageController>()!.OnButtonAction();
+        harness.Steps(40);
+        SceneService.MainMenuUI!.SetActive(true);
+        harness.Steps(3);
+
+        Assert.Equal(0.8f, SceneService.MainMenuUI.GetComponent<MainMenuController>()!.NormalizedTime);
+    }
+
+    [Fact]
+    public async Task Over_the_tutorial_overlay_the_popup_takes_its_camera_and_a_camera_destroyed_under_it_is_replaced_the_next_frame()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.StepUntil(() => SceneService.MainMenuUI is { ActiveInHierarchy: true }, "the main menu", maxFrames: 600);
+        var overlay = harness.Scene.CreateObject("Tutorial");
+        var tutorialCamera = harness.Scene.CreateObject("TutorialCamera", overlay).AddComponent<Engine.Rendering.Camera>();
+        SceneService.Tutorial = overlay;
+        try
+        {
+            var controller = Show(harness, MessageType.FeatureInactive).GetComponent<SystemMessageController>()!;
+            Assert.Same(tutorialCamera, controller.Camera);
+
+            SceneService.Tutorial = null;
+            overlay.DestroyNow();
+            harness.Steps(1);
+
+            Assert.Same(SceneService.MainMenuEnvironmentController!.MainMenuCamera, controller.Camera);
+        }
+        finally
+        {
+            SceneService.Tutorial = null;
         }
     }
 

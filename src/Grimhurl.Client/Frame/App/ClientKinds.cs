@@ -97,6 +97,7 @@ public static class ClientKinds
         registry.Register<SystemMessageController>();
         registry.Register<MainMenuEnvironmentController>();
         registry.Register<PlayerSummaryController>();
+        registry.Register<MainMenuController>();
         registry.Register<InGameEnvironmentController>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();

@@ -35,7 +35,7 @@ public sealed partial class SceneService
 
     public static SceneObject? LoadingUI { get => Alive(loadingUI); internal set => loadingUI = value; }
 
-    public static SceneObject? MainMenuUI { get => Alive(mainMenuUI); private set => mainMenuUI = value; }
+    public static SceneObject? MainMenuUI { get => Alive(mainMenuUI); internal set => mainMenuUI = value; }
 
     public static SceneObject? PopupsUI { get => Alive(popupsUI); internal set => popupsUI = value; }
 
@@ -45,7 +45,7 @@ public sealed partial class SceneService
 
     public static SceneObject? IngameEnvironment { get => Alive(ingameEnvironment); private set => ingameEnvironment = value; }
 
-    public static SceneObject? MainMenuEnvironment { get => Alive(mainMenuEnvironment); private set => mainMenuEnvironment = value; }
+    public static SceneObject? MainMenuEnvironment { get => Alive(mainMenuEnvironment); internal set => mainMenuEnvironment = value; }
 
     public static SceneObject? RewardScreenUI { get => Alive(rewardScreenUI); private set => rewardScreenUI = value; }
 
@@ -59,7 +59,7 @@ public sealed partial class SceneService
         set => activeScene = value;
     }
 
-    public static MainMenuEnvironmentController? MainMenuEnvironmentController { get; private set; }
+    public static MainMenuEnvironmentController? MainMenuEnvironmentController { get; internal set; }
 
     public static PopupsController? PopupsController { get; private set; }
 

@@ -46,10 +46,22 @@ public sealed class UIStateMonitor : Component
         return names.Count == 0 ? "none" : string.Join(", ", names);
     }
 
+    protected override void OnEnabled() => Menus.MainMenuController.onPositionSettled += OnMenuPosition;
+
+    protected override void OnDisabled() => Menus.MainMenuController.onPositionSettled -= OnMenuPosition;
+
     protected override void OnTick()
     {
         Check(DescribeState(), ref lastState, "state: ");
         Check(DescribePopups(), ref lastPopups, "popups: ");
+    }
+
+    /// <summary>"menu: 0.60" each time the carousel comes to rest or jumps.</summary>
+    private void OnMenuPosition(float position)
+    {
+        var line = Menus.MainMenuController.Describe(position);
+        Lines.Add(line);
+        Report?.Invoke(line);
     }
 
     private void Check(string now, ref string last, string prefix)
