@@ -81,10 +81,13 @@ public sealed partial class GainController : Component
         GameEvent.RaiseByType(GameEventType.Currency);
     }
 
-    /// <summary>Animation event: closable now unless a panel still counts.</summary>
+    /// <summary>
+    /// Animation event: closable now unless a panel counts (the player XP, the entity rows or a bought accessory,
+    /// which also ends with an end event and would otherwise be cut short).
+    /// </summary>
     public void OnCanBeClosed()
     {
-        if (!ActiveChild("PlayerXPPanel") && !ActiveChild("EntityPanel"))
+        if (!ActiveChild("PlayerXPPanel") && !ActiveChild("EntityPanel") && !ActiveChild("PurchasedAccessoryPanel"))
         {
             canBeClosed = true;
         }
