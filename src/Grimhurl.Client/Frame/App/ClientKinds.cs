@@ -116,6 +116,9 @@ public static class ClientKinds
         registry.Register<Progression.LeveledUpZombieController>();
         registry.Register<Progression.PlayerLevelUpController>();
         registry.Register<PurchasedAccessoryController>();
+        registry.Register<Progression.AchievementController>();
+        registry.Register<Progression.AchievementItemController>();
+        registry.Register<Progression.AchievementsButtonController>();
 
         // Match units, status bars and arena objects.
         registry.Register<Match.Units.UnitTeamController>();
