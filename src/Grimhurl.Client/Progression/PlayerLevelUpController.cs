@@ -37,6 +37,7 @@ public sealed class PlayerLevelUpController : Component
 
     protected override void OnFirstFrame()
     {
+        TranslationService.TranslateObjectAndChildren(SceneObject);
         var player = PlayerDataService.PlayerDataModel.playerData;
         SetText("PlayerName", player.Name ?? string.Empty);
         SetText("PlayerLevel", player.Level.ToString(CultureInfo.InvariantCulture));
