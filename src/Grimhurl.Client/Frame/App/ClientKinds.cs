@@ -116,6 +116,8 @@ public static class ClientKinds
         registry.Register<Progression.LeveledUpZombieController>();
         registry.Register<Progression.PlayerLevelUpController>();
         registry.Register<PurchasedAccessoryController>();
+        registry.Register<SponsorshipCurrencyController>();
+        registry.Register<SponsorshipAccessoryController>();
         registry.Register<Progression.AchievementController>();
         registry.Register<Progression.AchievementItemController>();
         registry.Register<Progression.AchievementsButtonController>();
