@@ -118,6 +118,7 @@ public static class ClientKinds
         registry.Register<PurchasedAccessoryController>();
         registry.Register<SponsorshipCurrencyController>();
         registry.Register<SponsorshipAccessoryController>();
+        registry.Register<Clubs.RewardClubShareController>();
         registry.Register<Progression.AchievementController>();
         registry.Register<Progression.AchievementItemController>();
         registry.Register<Progression.AchievementsButtonController>();
