@@ -142,6 +142,7 @@ public sealed class AchievementItemController : Component
 
         PlayerServerService.SendPlayerAchievementClaim(record);
         var player = PlayerDataService.PlayerDataModel.playerData;
+        GainController.LevelBeforeGain = player.Level;
         player.Brain += next.BrainReward;
         StaticDataHandler.AddXPToPlayer(player, next.PlayerXPReward);
         var gain = SceneService.GainModel;

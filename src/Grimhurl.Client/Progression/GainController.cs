@@ -27,6 +27,13 @@ public sealed partial class GainController : Component
 
     private byte levelBefore;
 
+    /// <summary>
+    /// The player's level before the gain, set by a writer that credits the gain itself (the achievement claim) and
+    /// taken by the next popup. Without it the level is derived from the record less the gain, which is exact below
+    /// the top level only: at the top the XP within the level stays 0, so the record no longer tells.
+    /// </summary>
+    public static byte? LevelBeforeGain { get; set; }
+
     protected override void OnEnabled()
     {
         PlayerXPGainController.onGainEnded += OnGainEnded;
@@ -35,12 +42,13 @@ public sealed partial class GainController : Component
         LoadingService.HideLoadingScreen();
         canBeClosed = false;
         var gain = SceneService.GainModel;
-        levelBefore = PlayerLevelBefore(gain);
+        levelBefore = LevelBeforeGain ?? PlayerLevelBefore(gain);
         ShowPanels(gain);
     }
 
     protected override void OnDisabled()
     {
+        LevelBeforeGain = null;
         PlayerXPGainController.onGainEnded -= OnGainEnded;
         EntityGainController.onGainEnded -= OnGainEnded;
         PurchasedAccessoryController.onGainEnded -= OnGainEnded;
@@ -119,9 +127,16 @@ public sealed partial class GainController : Component
     /// </summary>
     public static bool OpensLevelUp(byte before, byte after) => after > before;
 
-    private static byte PlayerLevelBefore(GainModel gain)
+    /// <summary>The level before the gain as the record tells it; at the top level, the top level itself.</summary>
+    public static byte PlayerLevelBefore(GainModel gain)
     {
+        ArgumentNullException.ThrowIfNull(gain);
         var player = PlayerDataService.PlayerDataModel.playerData;
+        if (player.Level >= StaticDataHandler.MaxPlayerLevel)
+        {
+            return player.Level;
+        }
+
         var total = StaticDataHandler.CalculatePlayerTotalXPFromXpAndLevel(player.Xp, player.Level);
         StaticDataHandler.CalculatePlayerXpAndLevelFromTotalXP(Math.Max(0, total - gain.playerXPGain), out _, out var level);
         return level;

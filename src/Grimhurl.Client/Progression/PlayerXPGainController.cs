@@ -69,7 +69,10 @@ public sealed class PlayerXPGainController : Component
         FindChildren();
         var player = PlayerDataService.PlayerDataModel.playerData;
         SetText(playerName, player.Name ?? string.Empty);
-        xp = Math.Max(0, StaticDataHandler.CalculatePlayerTotalXPFromXpAndLevel(player.Xp, player.Level) - Model.playerXPGain);
+        var total = StaticDataHandler.CalculatePlayerTotalXPFromXpAndLevel(player.Xp, player.Level);
+        // At the top level the record keeps no XP within the level: a player already there counts on a full bar.
+        var before = GainController.LevelBeforeGain ?? GainController.PlayerLevelBefore(Model);
+        xp = before >= StaticDataHandler.MaxPlayerLevel ? total : Math.Max(0, total - Model.playerXPGain);
         StaticDataHandler.CalculatePlayerXpAndLevelFromTotalXP(xp, out var within, out var level);
         UpdatePlayerUI(within, level);
         countUp ??= new CountUp(xpCycles, cycleRate);

@@ -178,6 +178,32 @@ public sealed class GainPopupFlowTests
         Assert.Null(SceneService.PopupsUI!.Find("PopupPlayerLevelUp"));
     }
 
+    [Fact]
+    public async Task At_the_top_level_a_gain_fills_the_bar_and_closing_opens_no_level_up_popup()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        var player = PlayerDataService.PlayerDataModel.playerData;
+        player.Level = 10;
+        player.Xp = 0;
+        var gain = SceneService.GainModel;
+        gain.Clear();
+        gain.gainSource = GainModel.GainSourceType.AchievementClaim;
+        gain.playerXPGain = 50;
+        GameEvent.RaiseByType(GameEventType.GainActive);
+        harness.Step();
+        var popup = SceneService.PopupsUI!.Find("PopupGain")!;
+        var controller = popup.GetComponent<GainController>()!;
+
+        harness.StepUntil(() => controller.canBeClosed, "the count-up at the top level");
+        Assert.Equal("1000 / 1000 <size=75%> XP", Label(popup, "PlayerXP").Text);
+        Assert.Equal(1f, popup.Find("Panel/Right/PlayerProfilePanel/PlayerLevelSlider")!.GetComponent<Slider>()!.Value);
+        controller.OnClose();
+        harness.StepUntil(() => SceneService.PopupsUI!.Find("PopupGain") is null, "the popup to close");
+        harness.Steps(10);
+        Assert.Null(SceneService.PopupsUI!.Find("PopupPlayerLevelUp"));
+    }
+
     [Theory]
     [InlineData(1, 2, true)]
     [InlineData(2, 2, false)]
