@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.Serialization;
@@ -168,7 +169,7 @@ public sealed class LoopbackPlayerStore
         TimeZone = offsetHours,
         Training = TrainingHandler.CreateEmptyTrainingData(),
         Lineup = [new LineupData(), new LineupData(), new LineupData()],
-        Achievements = [],
+        Achievements = [.. Enum.GetValues<AchievementType>().Select(type => new PlayerAchievementData { Type = type })],
         RelatedDailyLeagues = [],
         Cup = new CupData(),
         SuperBall = new SuperBallData(),

@@ -31,6 +31,7 @@ internal static class LoopbackRules
         Command.BuyZombie => BuyZombie(Read<int>(reader)),
         Command.BuyAccessory => BuyAccessory(Read<int>(reader)),
         Command.BuySuperOffer => static player => PlayerShopHandler.BuySuperOffer(player, out _),
+        Command.PlayerAchievementClaim => ClaimAchievement(Read<AchievementType>(reader)),
         _ => null,
     };
 
@@ -80,6 +81,26 @@ internal static class LoopbackRules
             TrainingHandler.CalculateTrainingResult(player);
         }
     }
+
+    // The record is recomputed first, so a claim is credited only when the server's copy agrees it is reached;
+    // a refused claim is logged (as a rule that was not applied) and leaves the copy as it was.
+    private static Action<PlayerData> ClaimAchievement(AchievementType type) => player =>
+    {
+        var record = player.Achievements?.Find(a => a.Type == type)
+            ?? throw new InvalidOperationException("no achievement record " + type);
+        AchievementHandler.CalculateStatus(player, record);
+        var next = StaticDataHandler.StaticData?.AchievementDataInfo?.Find(r => r.Type == type && r.Level == record.Level + 1);
+        if (record.Status != AchievementStatus.Achieved || next is null)
+        {
+            throw new InvalidOperationException("achievement " + type + " is not claimable");
+        }
+
+        player.Brain += next.BrainReward;
+        StaticDataHandler.AddXPToPlayer(player, next.PlayerXPReward);
+        record.Status = AchievementStatus.Open;
+        record.Level++;
+        AchievementHandler.CalculateStatus(player, record);
+    };
 
     private static Action<PlayerData> BuyZaruru(int amount) => player => PlayerShopHandler.BuyZaruru(player, amount, out _);
 

@@ -13,6 +13,7 @@ public sealed class LoopbackScenario
     [
         new("full", SeedFull),
         new("welcome", SeedWelcome),
+        new("achievement", SeedAchievement),
     ];
 
     private readonly Action<PlayerData, StaticData> seedNewAccount;
@@ -40,6 +41,20 @@ public sealed class LoopbackScenario
 
     /// <summary>Seeds a new account after it got its starter squad and lineups.</summary>
     public void SeedNewAccount(PlayerData player, StaticData tables) => seedNewAccount(player, tables);
+
+    /// <summary>A cup achievement ready to claim: level 1 with 180 XP, 20 Brain, 25 cup matches played, CUP reached.</summary>
+    private static void SeedAchievement(PlayerData player, StaticData tables)
+    {
+        player.Level = 1;
+        player.Xp = 180;
+        player.Brain = 20;
+        player.CupTotalPlayed = 25;
+        if (player.Achievements?.Find(a => a.Type == AchievementType.CUP) is { } cup)
+        {
+            cup.Status = AchievementStatus.Achieved;
+            cup.Progress = 10;
+        }
+    }
 
     /// <summary>Every zombie and accessory of the tables at level 1 (the lineups stay the starter's), 3,000 Zaruru and 50 Brain.</summary>
     private static void SeedFull(PlayerData player, StaticData tables)

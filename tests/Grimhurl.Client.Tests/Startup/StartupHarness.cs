@@ -35,7 +35,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     private readonly LogCapture log;
     private readonly MemoryLink link;
 
-    private StartupHarness()
+    private StartupHarness(LoopbackScenario? scenario = null)
     {
         log = Log.Capture();
         Log.WriteToStandardError = false;
@@ -48,6 +48,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             RecordFrames = true,
             PlayersFile = Path.Combine(Root, "players.bin"),
             Keys = TestKeys.Pair,
+            Scenario = scenario,
             Log = line => Log.Info("server: " + line),
         }).Start();
         link = new MemoryLink(Server);
@@ -175,9 +176,9 @@ internal sealed class StartupHarness : IAsyncDisposable
     }
 
     /// <summary>A fresh install that has been through its first start: the player "ALICE" exists and the language is stored.</summary>
-    public static StartupHarness WithKnownPlayer()
+    public static StartupHarness WithKnownPlayer(string? scenario = null)
     {
-        var harness = Create();
+        var harness = scenario is null ? Create() : new StartupHarness(LoopbackScenario.Get(scenario));
         harness.Launch();
         harness.StepUntil(() => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI) is not null, "the name popup");
         harness.Steps(20);

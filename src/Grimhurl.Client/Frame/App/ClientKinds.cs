@@ -109,6 +109,21 @@ public static class ClientKinds
         registry.Register<Progression.DailyTasksNotificationController>();
         registry.Register<Menus.LoadExternalPlayerController>();
 
+        // The gain popup, its blocks and the level-up popups.
+        registry.Register<Progression.GainController>();
+        registry.Register<Progression.GainedEntityController>();
+        registry.Register<Progression.EntityGainController>();
+        registry.Register<Progression.PlayerXPGainController>();
+        registry.Register<Progression.LeveledUpZombieController>();
+        registry.Register<Progression.PlayerLevelUpController>();
+        registry.Register<PurchasedAccessoryController>();
+        registry.Register<SponsorshipCurrencyController>();
+        registry.Register<SponsorshipAccessoryController>();
+        registry.Register<Clubs.RewardClubShareController>();
+        registry.Register<Progression.AchievementController>();
+        registry.Register<Progression.AchievementItemController>();
+        registry.Register<Progression.AchievementsButtonController>();
+
         // Match units, status bars and arena objects.
         registry.Register<Match.Units.UnitTeamController>();
         registry.Register<Match.Units.UnitTypeController>();

@@ -1,0 +1,23 @@
+namespace Grimhurl.Client.Menus;
+
+// Resuming the tutorial timeline at its stored jump time (closing the gain popup resumes here).
+public sealed partial class TutorialService
+{
+    /// <summary>The timeline position, in seconds, that <see cref="SpeedOneAndJumpTimeline()"/> goes to.</summary>
+    public static float JumpTime { get; set; }
+
+    /// <summary>
+    /// Moves the selected tutorial timeline to <see cref="JumpTime"/> and resumes it at speed 1; nothing while the
+    /// tutorial is off or no block is selected.
+    /// </summary>
+    public static void SpeedOneAndJumpTimeline()
+    {
+        if (DisableTutorial || SelectedTimeline is not { } selected)
+        {
+            return;
+        }
+
+        selected.Time = JumpTime;
+        selected.Speed = 1.0;
+    }
+}
