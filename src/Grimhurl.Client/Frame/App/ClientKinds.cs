@@ -98,6 +98,8 @@ public static class ClientKinds
         registry.Register<MainMenuEnvironmentController>();
         registry.Register<PlayerSummaryController>();
         registry.Register<InGameEnvironmentController>();
+        registry.Register<GyroController>();
+        registry.Register<PlayMatchButton>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();
         registry.Register<StaticCurrenciesController>();

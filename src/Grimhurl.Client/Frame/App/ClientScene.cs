@@ -82,6 +82,8 @@ public static class ClientScene
         gameServer.logConnection = gameServer.logError = options.WriteLog;
         // A Player Server drop during a match reconnects at once, uncounted.
         PlayerServerService.MatchRunning = static () => Match.GameServerService.Client.IsRunning;
+        services.AddComponent<Match.InGameService>();
+        services.AddComponent<Match.ArenaService>();
         var mediaServer = services.AddComponent<MediaServerService>();
         mediaServer.writeLog = options.WriteLog;
         mediaServer.Configure(options.MediaServer);
