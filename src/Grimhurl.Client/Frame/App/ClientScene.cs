@@ -106,6 +106,7 @@ public static class ClientScene
         var conductor = services.AddComponent<SceneService>();
         conductor.writeLog = options.WriteLog;
         services.AddComponent<UIStateMonitor>().Report = options.ReportState;
+        services.AddComponent<Match.MatchStateMonitor>().Report = options.ReportState;
         services.AddComponent<StartupTimeline>().Report = options.ReportState;
         return conductor;
     }
