@@ -49,6 +49,8 @@ public sealed partial class InGameService
 
         Frame.GameEvent.LevelLoaded.Raise();
         ArenaReady = true;
+        _connecting = false;
+        ClosePopup();
         SceneService.LoadInGameUI(MatchModel.ingameMode == IngameMode.Player ? "Ingame_UI" : "WatchIngame_UI");
         SceneService.CallIngame();
         if (MatchModel.gameMode == GameMode.Tutorial)
@@ -96,6 +98,7 @@ public sealed partial class InGameService
     public static void CloseGame()
     {
         _delayedAction = null;
+        _connecting = false;
         GameStarted = false;
         GameServerService.DisconnectFromServer();
         ArenaService.ResetLevel();
@@ -154,15 +157,20 @@ public sealed partial class InGameService
     private static void EndBeforeArena(bool showNoGameServers)
     {
         _delayedAction = null;
-        if (SceneService.PopupsController?.PopupLoadIngame is { ActiveSelf: true } popup)
-        {
-            popup.SetActive(false);
-        }
-
+        ClosePopup();
         SceneService.CallMainMenu(false);
         if (showNoGameServers)
         {
             SystemMessages.Show(MessageType.NoGameServers);
+        }
+    }
+
+    // The popup listens for LevelLoaded only while its root is shown; one hidden with its root would show again with the main menu.
+    private static void ClosePopup()
+    {
+        if (SceneService.PopupsController?.PopupLoadIngame is { ActiveSelf: true } popup)
+        {
+            popup.SetActive(false);
         }
     }
 }

@@ -27,6 +27,9 @@ public sealed partial class InGameService : Component, IMatchSession
     public float serverTimeRefreshRate = 3f;
     public float firstLeagueHintDelay = 4f;
 
+    // The Game Server connect of a start is under way: the link stopping before the arena ends the start.
+    private static bool _connecting;
+
     private float _updateTimer;
     private bool errorSubscribed;
 
@@ -60,7 +63,11 @@ public sealed partial class InGameService : Component, IMatchSession
 
     bool IMatchSession.RecordMatch() => RecordMatch();
 
-    void IMatchSession.PlayGame(string address, string matchId) => GameServerService.PlayGame(address, matchId);
+    void IMatchSession.PlayGame(string address, string matchId)
+    {
+        _connecting = true;
+        GameServerService.PlayGame(address, matchId);
+    }
 
     void IMatchSession.MatchEnded(MatchPlayerData playerResult, MatchPlayerData opponentResult, List<byte>? matchEvents) =>
         MatchEnded(playerResult, opponentResult, matchEvents);
@@ -129,6 +136,11 @@ public sealed partial class InGameService : Component, IMatchSession
     {
         var delta = Clock.DeltaTime;
         TickStartDelay(delta);
+        if (_connecting && !ArenaReady && !GameServerService.Client.IsRunning)
+        {
+            HandleOnNetworkErrorOccured();
+        }
+
         if (!GameStarted)
         {
             return;

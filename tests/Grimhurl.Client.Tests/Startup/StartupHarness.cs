@@ -13,6 +13,7 @@ using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Storage;
 using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.GameServer;
 using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.TCP;
 
@@ -35,7 +36,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     private readonly LogCapture log;
     private readonly MemoryLink link;
 
-    private StartupHarness()
+    private StartupHarness(LoopbackMatchHost? gameServer = null, TimeSpan? matchmakingDelay = null)
     {
         log = Log.Capture();
         Log.WriteToStandardError = false;
@@ -48,6 +49,8 @@ internal sealed class StartupHarness : IAsyncDisposable
             RecordFrames = true,
             PlayersFile = Path.Combine(Root, "players.bin"),
             Keys = TestKeys.Pair,
+            GameServer = gameServer,
+            MatchmakingDelay = matchmakingDelay ?? TimeSpan.FromSeconds(1),
             Log = line => Log.Info("server: " + line),
         }).Start();
         link = new MemoryLink(Server);
@@ -68,6 +71,9 @@ internal sealed class StartupHarness : IAsyncDisposable
     public IReadOnlyList<LogEntry> LogEntries => log.Entries;
 
     public static StartupHarness Create() => new();
+
+    /// <summary>A harness whose Player Server creates its matches on <paramref name="gameServer"/>.</summary>
+    public static StartupHarness Create(LoopbackMatchHost? gameServer, TimeSpan? matchmakingDelay = null) => new(gameServer, matchmakingDelay);
 
     public static string ContentRoot
     {
@@ -175,9 +181,12 @@ internal sealed class StartupHarness : IAsyncDisposable
     }
 
     /// <summary>A fresh install that has been through its first start: the player "ALICE" exists and the language is stored.</summary>
-    public static StartupHarness WithKnownPlayer()
+    public static StartupHarness WithKnownPlayer() => WithKnownPlayer(Create());
+
+    /// <summary><paramref name="harness"/> through its first start, as <see cref="WithKnownPlayer()"/>.</summary>
+    public static StartupHarness WithKnownPlayer(StartupHarness harness)
     {
-        var harness = Create();
+        ArgumentNullException.ThrowIfNull(harness);
         harness.Launch();
         harness.StepUntil(() => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI) is not null, "the name popup");
         harness.Steps(20);

@@ -100,6 +100,7 @@ public static class ClientKinds
         registry.Register<InGameEnvironmentController>();
         registry.Register<GyroController>();
         registry.Register<PlayMatchButton>();
+        registry.Register<InGameController>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();
         registry.Register<StaticCurrenciesController>();
