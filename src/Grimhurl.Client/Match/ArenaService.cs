@@ -67,9 +67,7 @@ public sealed class ArenaService : Component
 
     private static IReadOnlyList<LeagueArenaPair> Pairs => _singleton?.leagueArenaPairs ?? DefaultPairs;
 
-    private static bool WriteLog => _singleton?.writeLog ?? true;
-
-    protected override void OnCreated() => writeLog = true;
+    private static bool WriteLog => _singleton?.writeLog ?? false;
 
     /// <summary>The arena of <paramref name="leagueId"/>; a league without a pair takes the first pair's arena, with a warning.</summary>
     public static string GetArenaName(byte leagueId)
@@ -259,6 +257,18 @@ public sealed class ArenaService : Component
     protected override void OnFirstFrame()
     {
         _singleton = this;
+
+        // An arena of an earlier scene (a restarted client in the same process) is not this scene's to reuse.
+        if (CurrentArenaGO is { } arena && arena.Scene != SceneObject.Scene)
+        {
+            CurrentArenaGO = null;
+            cameraSystem = null;
+            CameraSystemAnimator = null;
+            CameraAnimator = null;
+            Camera = null;
+            _gyro = null;
+        }
+
         GameEvent.AssetBundleLoaded.Subscribe(OnAssetBundleLoaded);
     }
 
