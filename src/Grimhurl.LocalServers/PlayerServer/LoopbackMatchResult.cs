@@ -7,7 +7,7 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// The loopback rewards of a match: win 60 Zaruru and 30 player XP, draw 30 and 15, loss 10 and 5, doubled in the
 /// daily league, the cup and the super ball; league points +12, +4, −12 in the daily league; nothing in the tutorial.
 /// </summary>
-internal sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChange)
+public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChange)
 {
     public static LoopbackMatchResult For(GameMode gameMode, int ownScore, int opponentScore)
     {

@@ -98,9 +98,22 @@ internal sealed class LoopbackMatchmaking(LoopbackPlayerServer server, PlayerSer
         {
             Seed = seed,
             MatchLength = server.Options.MatchLength,
-            Reported = report => Ended(secureId, gameMode, report),
+            Reported = report => Report(secureId, gameMode, report),
         });
         session.Reply(Command.StartMatch, LoopbackMatchHost.Address, matchId, first, second);
+    }
+
+    // The report comes on the Game Server's thread: a failure is logged there, not thrown into its loop.
+    private void Report(string secureId, GameMode gameMode, MatchReport report)
+    {
+        try
+        {
+            Ended(secureId, gameMode, report);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            server.Log($"Match {report.MatchId}: result not sent, {exception.Message}");
+        }
     }
 
     private void Ended(string secureId, GameMode gameMode, MatchReport report)
