@@ -99,6 +99,7 @@ public sealed partial class InGameService
     {
         _delayedAction = null;
         _connecting = false;
+        _startPending = false;
         GameStarted = false;
         GameServerService.DisconnectFromServer();
         ArenaService.ResetLevel();
@@ -121,11 +122,13 @@ public sealed partial class InGameService
     /// <summary>Before the Game Server connection, asks the Player Server to cancel the pending match and returns true; otherwise false.</summary>
     public static bool CancelGamePlay()
     {
-        if (GameServerService.Client.IsRunning)
+        // A start already closed (the popup also cancels on the cancel answer itself) has nothing left to cancel.
+        if (GameServerService.Client.IsRunning || !_startPending)
         {
             return false;
         }
 
+        _startPending = false;
         _delayedAction = null;
         Services.PlayerServer.PlayerServerService.SendCancelMatch(MatchModel.gameMode);
         return true;

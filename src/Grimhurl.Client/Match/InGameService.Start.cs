@@ -18,6 +18,7 @@ public sealed partial class InGameService
     private const float StartDelay = 0.2f;
 
     private static float _delayRemaining;
+    private static bool _startPending;
     private static Action? _delayedAction;
 
     /// <summary>Sets the game mode and asks for the match: the one way screens and scripts start one.</summary>
@@ -135,6 +136,7 @@ public sealed partial class InGameService
     {
         MatchModel.ingameMode = ingameMode;
         MatchModel.gameMode = gameMode;
+        _startPending = true;
         if (_showLoadingScreen && SceneService.PopupsController?.PopupLoadIngame is { } popup)
         {
             popup.SetActive(true);

@@ -181,8 +181,10 @@ public sealed class MatchSessionTests
             Assert.True(InGameService.CancelGamePlay());
             Assert.Equal(7, PlayerServerService.SentBytes - sent);
             harness.StepUntil(() => closed == 1, "the closed start");
-            var cancel = harness.Server.Frames.Last(frame => frame.Command == Command.CancelMatch);
+            harness.Steps(3);
+            var cancel = Assert.Single(harness.Server.Frames, frame => frame.Command == Command.CancelMatch);
             Assert.Equal(new byte[] { 0x01 }, cancel.Payload);
+            Assert.False(InGameService.CancelGamePlay());
             Assert.False(Popup!.ActiveSelf);
             Assert.Equal("MainMenu", harness.State);
         }
