@@ -18,6 +18,9 @@ public static class Program
             case [Match.LoopbackMatchTraffic.Option]:
                 Match.LoopbackMatchTraffic.Run();
                 return 0;
+            case [Match.ArenaReadyTiming.Option]:
+                Match.ArenaReadyTiming.Run();
+                return 0;
             case ["fuzz", .. var rest]:
                 return FuzzProgram.Run(rest);
             case ["soak", .. var rest]:
