@@ -4,6 +4,7 @@ using Grimhurl.Client.Match;
 using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.LocalServers.PlayerServer;
+using Vellomark.Grimhurl.Common.Enums;
 
 namespace Grimhurl.Desktop;
 
@@ -13,7 +14,7 @@ namespace Grimhurl.Desktop;
 /// <c>--game-server-port PORT</c> and <c>--game-server ADDRESS</c> (the Game Server's port, and a numeric address used in place
 /// of the one the Player Server hands over), <c>--content-server URL</c> (none means the loopback content server), and the scripted answers <c>--language NAME</c>,
 /// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>, <c>--loopback-scenario NAME</c> (the seeds of the
-/// loopback servers) <c>--help</c>;
+/// loopback servers), <c>--start-match MODE</c> and <c>--match-length SECONDS</c> (a scripted match), <c>--help</c>;
 /// <c>--media-server ADDRESS:PORT</c> (a literal IPv4 address; none means the loopback Media Server) and
 /// <c>--games-service PATH</c> (the folder of a signed-in account of the games-service stand-in).
 /// </summary>
@@ -42,6 +43,8 @@ internal sealed record CommandLine(
           --player-name NAME            answers the first-start name popup
           --simulate-pause SECONDS      once the main menu shows, a pause of SECONDS in the background
           --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full, welcome, achievement)
+          --start-match MODE            once the main menu shows, starts a match of MODE (a game mode: Practise, DailyLeague, Cup, ...)
+          --match-length SECONDS        the length of loopback matches (default 180)
         """;
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
@@ -70,6 +73,12 @@ internal sealed record CommandLine(
     /// <summary>The named seeds the loopback servers apply to new accounts; none keeps the plain starter account.</summary>
     public LoopbackScenario? LoopbackScenario { get; init; }
 
+    /// <summary>Once the main menu shows, starts a match of this game mode.</summary>
+    public GameMode? StartMatch { get; init; }
+
+    /// <summary>The length of the loopback Game Server's matches, in seconds.</summary>
+    public float? MatchLength { get; init; }
+
     /// <summary><c>--help</c>: print <see cref="Usage"/> and exit.</summary>
     public bool Help { get; init; }
 
@@ -91,6 +100,8 @@ internal sealed record CommandLine(
         string? playerName = null;
         double? pauseSeconds = null;
         LoopbackScenario? scenario = null;
+        GameMode? startMatch = null;
+        float? matchLength = null;
         var help = false;
         IPEndPoint? mediaServer = null;
         string? gamesService = null;
@@ -161,6 +172,20 @@ internal sealed record CommandLine(
                     }
 
                     break;
+                case "--start-match" when i + 1 < args.Length:
+                    if (!Enum.TryParse<GameMode>(args[++i], ignoreCase: false, out var mode) || !Enum.IsDefined(mode) || int.TryParse(args[i], out _))
+                    {
+                        error = $"unknown game mode: {args[i]} (known: {string.Join(", ", Enum.GetNames<GameMode>())})";
+                        return null;
+                    }
+
+                    startMatch = mode;
+                    break;
+                case "--match-length" when i + 1 < args.Length
+                    && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var length) && length > 0 && float.IsFinite(length):
+                    matchLength = length;
+                    i++;
+                    break;
                 case "--help":
                     help = true;
                     break;
@@ -190,6 +215,8 @@ internal sealed record CommandLine(
             PlayerName = playerName,
             SimulatePauseSeconds = pauseSeconds,
             LoopbackScenario = scenario,
+            StartMatch = startMatch,
+            MatchLength = matchLength,
             Help = help,
             MediaServer = mediaServer,
             GamesService = gamesService,

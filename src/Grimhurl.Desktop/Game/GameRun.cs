@@ -54,7 +54,7 @@ internal sealed class GameRun : IAsyncDisposable
                 : null;
             run.playerServer = Task.Run(async () => LoopbackPlayerServer.StartDefault(
                 PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line), scenario: options.LoopbackScenario, staticData: tables,
-                gameServer: host is null ? null : await host.ConfigureAwait(false)));
+                gameServer: host is null ? null : await host.ConfigureAwait(false), matchLength: options.MatchLength ?? 180f));
         }
 
         var media = MediaServerSettings.Load(MediaServerSettings.DefaultPath);
@@ -111,6 +111,11 @@ internal sealed class GameRun : IAsyncDisposable
                     var answers = services.AddComponent<ScriptedAnswers>();
                     answers.Language = options.Language;
                     answers.PlayerName = options.PlayerName;
+                }
+
+                if (options.StartMatch is { } gameMode)
+                {
+                    services.AddComponent<ScriptedMatchStart>().GameMode = gameMode;
                 }
 
                 if (options.SimulatePauseSeconds is { } seconds)

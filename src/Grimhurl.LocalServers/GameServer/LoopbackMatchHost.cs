@@ -44,6 +44,18 @@ public sealed class LoopbackMatchHost : IDisposable
 
     public int RejectedCount => server.RejectedCount;
 
+    /// <summary>The matches created and not yet removed.</summary>
+    public int MatchCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return matches.Count;
+            }
+        }
+    }
+
     public static LoopbackMatchHost Start(StaticData tables, Action<string>? log = null)
     {
         ArgumentNullException.ThrowIfNull(tables);

@@ -6,7 +6,15 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// <summary>The two sides of a loopback match: the player with the lineup it sent, and the server's simulated opponent.</summary>
 internal static class LoopbackMatchSides
 {
-    public static (MatchPlayerData First, MatchPlayerData Second) Build(StaticData tables, PlayerData player, List<LineupItemData>? lineup)
+    /// <summary>The sent lineup is one of the record's lineups, item for item.</summary>
+    public static bool IsOwnLineup(PlayerData player, List<LineupItemData> lineup)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(lineup);
+        return (player.Lineup ?? []).Any(own => own.LineupItems.Select(item => item.Id).SequenceEqual(lineup.Select(item => item.Id)));
+    }
+
+    public static (MatchPlayerData First, MatchPlayerData Second) Build(StaticData tables, PlayerData player, List<LineupItemData>? lineup, int seed = 0)
     {
         var zombies = tables.ZombieDataInfo ?? [];
         bool IsKeeper(string? id) => zombies.Exists(z => z.ZombieId == id && z.UnitType == UnitType.Goalkeeper);
@@ -17,19 +25,19 @@ internal static class LoopbackMatchSides
         var deck = items.Where(item => !IsKeeper(item.Id)).Take(8)
             .Select(item => new DeckItem { Id = item.Id, Level = LevelOf(item.Id), AppliedAccessory = item.AppliedAccessory ?? string.Empty, AppliedAccessoryLevel = 1 })
             .ToList();
-        var first = Side(player.Id, player.Name, player.Level, player.League, player.Azp, keeperId, LevelOf(keeperId), deck);
+        var random = new Random(seed);
+        var first = Side(random, player.Id, player.Name, player.Level, player.League, player.Azp, keeperId, LevelOf(keeperId), deck);
         first.ClubId = player.ClubId;
 
         var field = zombies.FindAll(z => z.UnitType != UnitType.Goalkeeper);
         var opponentDeck = Enumerable.Range(0, 8).Select(i => new DeckItem { Id = field[i % field.Count].ZombieId, Level = 1, AppliedAccessory = string.Empty }).ToList();
-        var second = Side(0, "Loopback", 1, player.League, 0, keeperId, 1, opponentDeck);
+        var second = Side(random, 0, "Loopback", 1, player.League, 0, keeperId, 1, opponentDeck);
         return (first, second);
     }
 
-    private static MatchPlayerData Side(int playerId, string? name, byte level, byte league, int azp, string? keeperId, byte keeperLevel, List<DeckItem> deck)
+    private static MatchPlayerData Side(Random random, int playerId, string? name, byte level, byte league, int azp, string? keeperId, byte keeperLevel, List<DeckItem> deck)
     {
         var order = deck.Select(card => card.Id!).ToList();
-        var random = Random.Shared;
         for (var i = order.Count - 1; i > 0; i--)
         {
             var j = random.Next(i + 1);

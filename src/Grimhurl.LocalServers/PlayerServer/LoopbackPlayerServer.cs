@@ -70,7 +70,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// </summary>
     public static LoopbackPlayerServer StartDefault(
         string settingsFile, string? dataFolder = null, Action<string>? log = null, LoopbackScenario? scenario = null,
-        StaticData? staticData = null, LoopbackMatchHost? gameServer = null)
+        StaticData? staticData = null, LoopbackMatchHost? gameServer = null, float matchLength = 180f)
     {
         var (createPlayerCommand, staticDataCommand) = LoopbackPlayerServerOptions.ReadProofTokens(settingsFile);
         return new LoopbackPlayerServer(new LoopbackPlayerServerOptions
@@ -79,6 +79,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
             StaticDataCommand = staticDataCommand,
             StaticData = staticData ?? StaticDataFixture.Build(),
             GameServer = gameServer,
+            MatchLength = matchLength,
             PlayersFile = Path.Combine(dataFolder ?? LoopbackPlayerServerOptions.DefaultDataFolder, "players.bin"),
             Log = log ?? Console.WriteLine,
             Scenario = scenario,

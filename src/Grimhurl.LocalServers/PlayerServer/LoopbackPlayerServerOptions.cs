@@ -44,6 +44,12 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>The Game Server that StartMatch creates matches on; none answers NoGameServers.</summary>
     public LoopbackMatchHost? GameServer { get; init; }
 
+    /// <summary>How long a match search takes before the match is created and answered.</summary>
+    public TimeSpan MatchmakingDelay { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The length of the matches created, in seconds.</summary>
+    public float MatchLength { get; init; } = 180f;
+
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
 

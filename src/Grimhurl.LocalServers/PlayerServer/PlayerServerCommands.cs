@@ -16,6 +16,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
 {
     private const int MaxNameLength = 32;
 
+    private readonly LoopbackMatchmaking matchmaking = new(server, session);
     private string? secureId;
 
     private volatile bool secureCallStarted;
@@ -70,6 +71,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 break;
             case Command.PlayerMessage:
                 PlayerMessage(reader);
+                break;
+            case Command.CancelMatch:
+                matchmaking.Cancel();
                 break;
             default:
                 ApplyRule(command, reader);
@@ -210,7 +214,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         }
     }
 
-    // An opponent is found at once: the server's simulated side; the match goes to the loopback Game Server.
+    // The search waits the matchmaking delay; its opponent is the server's simulated side.
     private void StartMatch(CommandObjectReader reader)
     {
         if (secureId is null)
@@ -218,30 +222,11 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             return;
         }
 
-        if (server.Options.GameServer is not { } gameServer)
-        {
-            session.Reply(Command.NoGameServers);
-            return;
-        }
-
         var gameMode = Read<GameMode>(reader);
         _ = Read<int>(reader);
         var lineup = Read<List<LineupItemData>>(reader);
         EnsureStaticData();
-        var matchId = "loopback-" + Guid.NewGuid().ToString("N");
-        MatchPlayerData? first = null, second = null;
-        server.Players.Update(secureId, player => (first, second) = LoopbackMatchSides.Build(server.Options.StaticData, player, lineup));
-        if (first is null || second is null)
-        {
-            return;
-        }
-
-        gameServer.CreateMatch(matchId, first, second, gameMode, first.League, new MatchSettings
-        {
-            Seed = Random.Shared.Next(),
-            Reported = report => server.Log($"Match {report.MatchId} ended {report.ScoreOne}:{report.ScoreTwo}{(report.Abandoned ? ", abandoned" : string.Empty)}"),
-        });
-        session.Reply(Command.StartMatch, LoopbackMatchHost.Address, matchId, first, second);
+        matchmaking.Start(secureId, gameMode, lineup);
     }
 
     private void RequestTransferCode()

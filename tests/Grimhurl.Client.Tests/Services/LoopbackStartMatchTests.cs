@@ -2,6 +2,7 @@ using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Client.Tests.LoopbackMatch;
 using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.LocalServers.GameServer;
+using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Match;
@@ -57,5 +58,54 @@ public sealed class LoopbackStartMatchTests
         harness.FrameUntil(() => harness.LastPlayerData is not null, "the new player");
         Assert.True(PlayerServerService.SendStartMatch(GameMode.Practise, StarterLineup));
         harness.FrameUntil(() => harness.Dispatched.Contains(Command.NoGameServers), "NoGameServers");
+    }
+
+    [Fact]
+    public async Task A_cancel_before_the_matchmaking_delay_answers_cancel_match_and_creates_no_match()
+    {
+        using var host = LoopbackMatchHost.Start(StaticDataFixture.Build());
+        await using var harness = PlayerServerHarness.Start(gameServer: host, matchmakingDelay: TimeSpan.FromSeconds(30));
+        harness.ConnectAndLogIn();
+        Assert.True(PlayerServerService.SendCreatePlayerRequest("Bob"));
+        harness.FrameUntil(() => harness.LastPlayerData is not null, "the new player");
+        Assert.True(PlayerServerService.SendStartMatch(GameMode.Practise, StarterLineup));
+        harness.Frames(3);
+        Assert.True(PlayerServerService.SendCancelMatch(GameMode.Practise));
+        harness.FrameUntil(() => harness.Dispatched.Contains(Command.CancelMatch), "the CancelMatch answer");
+        Assert.DoesNotContain(Command.StartMatch, harness.Dispatched);
+        Assert.Equal(0, host.MatchCount);
+    }
+
+    [Fact]
+    public async Task A_lineup_the_record_does_not_hold_is_not_matched()
+    {
+        using var host = LoopbackMatchHost.Start(StaticDataFixture.Build());
+        await using var harness = PlayerServerHarness.Start(gameServer: host);
+        harness.ConnectAndLogIn();
+        Assert.True(PlayerServerService.SendCreatePlayerRequest("Bob"));
+        harness.FrameUntil(() => harness.LastPlayerData is not null, "the new player");
+        Assert.True(PlayerServerService.SendStartMatch(GameMode.Practise, [.. StarterLineup.Take(8), new LineupItemData(StaticDataFixture.GoalkeeperId, null)]));
+        harness.FrameUntil(() => harness.Dispatched.Contains(Command.CancelMatch), "the refusal");
+        Assert.Equal(0, host.MatchCount);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Practise, 2, 1, 60, 30, 0)]
+    [InlineData(GameMode.Practise, 1, 1, 30, 15, 0)]
+    [InlineData(GameMode.Practise, 0, 3, 10, 5, 0)]
+    [InlineData(GameMode.DailyLeague, 2, 1, 120, 60, 12)]
+    [InlineData(GameMode.DailyLeague, 1, 1, 60, 30, 4)]
+    [InlineData(GameMode.DailyLeague, 0, 1, 20, 10, -12)]
+    [InlineData(GameMode.Cup, 3, 0, 120, 60, 0)]
+    [InlineData(GameMode.SuperBall, 0, 0, 60, 30, 0)]
+    [InlineData(GameMode.Tutorial, 3, 0, 0, 0, 0)]
+    public void Match_rewards_follow_the_result_doubled_in_competitions_with_league_points_only_in_the_daily_league(
+        GameMode gameMode, int own, int opponent, int zaruru, int xp, int points)
+    {
+        var result = LoopbackMatchResult.For(gameMode, own, opponent);
+        Assert.Equal(points, result.AzpChange);
+        var player = new PlayerData { Zaruru = 100, Xp = 10, Azp = 5 };
+        result.Apply(player);
+        Assert.Equal((100 + zaruru, 10 + xp, Math.Max(0, 5 + points)), (player.Zaruru, player.Xp, player.Azp));
     }
 }

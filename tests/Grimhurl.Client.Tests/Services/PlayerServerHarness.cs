@@ -33,7 +33,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     private readonly long sentBefore = PlayerServerService.SentBytes;
     private readonly MemoryLink? link;
 
-    private PlayerServerHarness(TimeSpan? keepAliveInterval, bool overTcp, LoopbackMatchHost? gameServer)
+    private PlayerServerHarness(TimeSpan? keepAliveInterval, bool overTcp, LoopbackMatchHost? gameServer, TimeSpan matchmakingDelay, float matchLength)
     {
         TestKeys = Grimhurl.Testing.TestKeys.Pair;
         log = Log.Capture();
@@ -48,6 +48,8 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             PlayersFile = PlayersFile,
             KeepAliveInterval = keepAliveInterval,
             GameServer = gameServer,
+            MatchmakingDelay = matchmakingDelay,
+            MatchLength = matchLength,
             Keys = TestKeys,
             Log = static line => Log.Info(line, "LoopbackPlayerServer"),
         }).Start();
@@ -101,7 +103,9 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     public IReadOnlyList<LogEntry> LogEntries => log.Entries;
 
     /// <summary>A harness over the in-memory link, or with <paramref name="overTcp"/> over a socket on 127.0.0.1.</summary>
-    public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null, bool overTcp = false, LoopbackMatchHost? gameServer = null) => new(keepAliveInterval, overTcp, gameServer);
+    /// <summary>Starts the harness; matches are found at once unless <paramref name="matchmakingDelay"/> says otherwise.</summary>
+    public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null, bool overTcp = false, LoopbackMatchHost? gameServer = null,
+        TimeSpan? matchmakingDelay = null, float matchLength = 180f) => new(keepAliveInterval, overTcp, gameServer, matchmakingDelay ?? TimeSpan.Zero, matchLength);
 
     /// <summary>Whether the two sides talk over a real socket.</summary>
     public bool OverTcp => link is null;

@@ -13,6 +13,7 @@ using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Storage;
 using Grimhurl.LocalServers.Fixtures;
+using Grimhurl.LocalServers.GameServer;
 using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.TCP;
 
@@ -35,7 +36,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     private readonly LogCapture log;
     private readonly MemoryLink link;
 
-    private StartupHarness(LoopbackScenario? scenario = null)
+    private StartupHarness(LoopbackScenario? scenario = null, LoopbackMatchHost? gameServer = null, TimeSpan? matchmakingDelay = null)
     {
         log = Log.Capture();
         Log.WriteToStandardError = false;
@@ -49,6 +50,8 @@ internal sealed class StartupHarness : IAsyncDisposable
             PlayersFile = Path.Combine(Root, "players.bin"),
             Keys = TestKeys.Pair,
             Scenario = scenario,
+            GameServer = gameServer,
+            MatchmakingDelay = matchmakingDelay ?? TimeSpan.FromSeconds(1),
             Log = line => Log.Info("server: " + line),
         }).Start();
         link = new MemoryLink(Server);
@@ -69,6 +72,9 @@ internal sealed class StartupHarness : IAsyncDisposable
     public IReadOnlyList<LogEntry> LogEntries => log.Entries;
 
     public static StartupHarness Create() => new();
+
+    /// <summary>A harness whose Player Server creates its matches on <paramref name="gameServer"/>.</summary>
+    public static StartupHarness Create(LoopbackMatchHost? gameServer, TimeSpan? matchmakingDelay = null) => new(null, gameServer, matchmakingDelay);
 
     public static string ContentRoot
     {
@@ -176,9 +182,13 @@ internal sealed class StartupHarness : IAsyncDisposable
     }
 
     /// <summary>A fresh install that has been through its first start: the player "ALICE" exists and the language is stored.</summary>
-    public static StartupHarness WithKnownPlayer(string? scenario = null)
+    public static StartupHarness WithKnownPlayer(string? scenario = null) =>
+        WithKnownPlayer(scenario is null ? Create() : new StartupHarness(LoopbackScenario.Get(scenario)));
+
+    /// <summary><paramref name="harness"/> through its first start, as <see cref="WithKnownPlayer(string?)"/>.</summary>
+    public static StartupHarness WithKnownPlayer(StartupHarness harness)
     {
-        var harness = scenario is null ? Create() : new StartupHarness(LoopbackScenario.Get(scenario));
+        ArgumentNullException.ThrowIfNull(harness);
         harness.Launch();
         harness.StepUntil(() => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI) is not null, "the name popup");
         harness.Steps(20);

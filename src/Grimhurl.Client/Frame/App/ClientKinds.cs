@@ -99,6 +99,9 @@ public static class ClientKinds
         registry.Register<PlayerSummaryController>();
         registry.Register<MainMenuController>();
         registry.Register<InGameEnvironmentController>();
+        registry.Register<GyroController>();
+        registry.Register<PlayMatchButton>();
+        registry.Register<InGameController>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();
         registry.Register<StaticCurrenciesController>();
@@ -148,7 +151,6 @@ public static class ClientKinds
         registry.Register<PlayerSettingsController>();
         registry.Register<PlayMenuController>();
         registry.Register<PlayerTransferController>();
-        registry.Register<GyroController>();
         registry.Register<Services.Location.LocationItemController>();
 
         // Services that content places on its objects.

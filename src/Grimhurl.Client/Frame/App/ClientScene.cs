@@ -83,6 +83,8 @@ public static class ClientScene
         gameServer.logConnection = gameServer.logError = options.WriteLog;
         // A Player Server drop during a match reconnects at once, uncounted.
         PlayerServerService.MatchRunning = static () => Match.GameServerService.Client.IsRunning;
+        services.AddComponent<Match.InGameService>();
+        services.AddComponent<Match.ArenaService>().writeLog = true;
         var mediaServer = services.AddComponent<MediaServerService>();
         mediaServer.writeLog = options.WriteLog;
         mediaServer.Configure(options.MediaServer);
@@ -105,6 +107,7 @@ public static class ClientScene
         var conductor = services.AddComponent<SceneService>();
         conductor.writeLog = options.WriteLog;
         services.AddComponent<UIStateMonitor>().Report = options.ReportState;
+        services.AddComponent<Match.MatchStateMonitor>().Report = options.ReportState;
         services.AddComponent<StartupTimeline>().Report = options.ReportState;
         return conductor;
     }

@@ -24,5 +24,14 @@ public sealed class PlayerController
     {
         this.matchPlayer = matchPlayer;
     }
+
+    /// <summary>The per-frame juice refill: below the maximum, the refill speed times the frame time, capped at the maximum.</summary>
+    public void Refill(float deltaTime)
+    {
+        if (currentJuice < MAXIMUM_JUICE)
+        {
+            currentJuice = Math.Min(MAXIMUM_JUICE, currentJuice + currentReplenishmentSpeed * deltaTime);
+        }
+    }
 }
 #pragma warning restore CA1051, IDE1006, CA1002, CA1707

@@ -92,6 +92,10 @@ public static partial class PlayerServerCommandHandler
             case Command.DailyLeague: DailyLeague(reader); break;
             case Command.SuperBall: SuperBall(reader); break;
             case Command.Cup: Cup(reader); break;
+            case Command.StartMatch: StartMatch(reader); break;
+            case Command.CancelMatch: GameEvent.RaiseByType(GameEventType.CancelGame); break;
+            case Command.MatchEnded: MatchEnded(reader); break;
+            case Command.NoGameServers: NoGameServers(); break;
             case Command.GetLeaderboards: GetLeaderboards(reader); break;
             case Command.ShopData: ShopData(reader); break;
             case Command.BuySponsorship: BuySponsorship(reader); break;

@@ -1,0 +1,155 @@
+using Grimhurl.LocalServers.GameServer;
+using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
+
+namespace Grimhurl.LocalServers.PlayerServer;
+
+/// <summary>
+/// One session's match search: after the matchmaking delay the match is created on the loopback Game Server and
+/// the client is told where to play; a cancel before then ends the search. At the end the player's result, rewards
+/// and updated record go back as MatchEnded; an abandoned match answers CancelMatch.
+/// </summary>
+internal sealed class LoopbackMatchmaking(LoopbackPlayerServer server, PlayerServerSession session)
+{
+    private readonly Lock gate = new();
+    private CancellationTokenSource? searching;
+
+    /// <summary>Starts a search for <paramref name="gameMode"/> with the player's sent lineup; false when refused.</summary>
+    public void Start(string secureId, GameMode gameMode, List<LineupItemData> lineup)
+    {
+        if (server.Options.GameServer is not { } gameServer || gameMode == GameMode.Friendly)
+        {
+            session.Reply(Command.NoGameServers);
+            return;
+        }
+
+        var tables = server.Options.StaticData;
+        var seed = Random.Shared.Next();
+        MatchPlayerData? first = null, second = null;
+        var lineupKnown = false;
+        server.Players.Update(secureId, player =>
+        {
+            lineupKnown = LoopbackMatchSides.IsOwnLineup(player, lineup);
+            if (lineupKnown)
+            {
+                (first, second) = LoopbackMatchSides.Build(tables, player, lineup, seed);
+            }
+        });
+        if (!lineupKnown || first is null || second is null)
+        {
+            server.Log($"Client {session.Number}: StartMatch with a lineup the record does not hold");
+            session.Reply(Command.CancelMatch);
+            return;
+        }
+
+        var search = new CancellationTokenSource();
+        lock (gate)
+        {
+            searching?.Cancel();
+            searching = search;
+        }
+
+        var matchId = "loopback-" + Guid.NewGuid().ToString("N");
+        _ = Answer(search, secureId, gameServer, matchId, gameMode, first, second, seed);
+    }
+
+    /// <summary>A cancel before the answer: CancelMatch back and no match; after it nothing.</summary>
+    public void Cancel()
+    {
+        CancellationTokenSource? search;
+        lock (gate)
+        {
+            search = searching;
+            searching = null;
+        }
+
+        if (search is null)
+        {
+            return;
+        }
+
+        search.Cancel();
+        session.Reply(Command.CancelMatch);
+    }
+
+    private async Task Answer(CancellationTokenSource search, string secureId, LoopbackMatchHost gameServer, string matchId, GameMode gameMode,
+        MatchPlayerData first, MatchPlayerData second, int seed)
+    {
+        try
+        {
+            await Task.Delay(server.Options.MatchmakingDelay, search.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            if (!ReferenceEquals(searching, search) || search.IsCancellationRequested)
+            {
+                return;
+            }
+
+            searching = null;
+        }
+
+        gameServer.CreateMatch(matchId, first, second, gameMode, first.League, new MatchSettings
+        {
+            Seed = seed,
+            MatchLength = server.Options.MatchLength,
+            Reported = report => Report(secureId, gameMode, report),
+        });
+        session.Reply(Command.StartMatch, LoopbackMatchHost.Address, matchId, first, second);
+    }
+
+    // The report comes on the Game Server's thread: a failure is logged there, not thrown into its loop.
+    private void Report(string secureId, GameMode gameMode, MatchReport report)
+    {
+        try
+        {
+            Ended(secureId, gameMode, report);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            server.Log($"Match {report.MatchId}: result not sent, {exception.Message}");
+        }
+    }
+
+    private void Ended(string secureId, GameMode gameMode, MatchReport report)
+    {
+        server.Log($"Match {report.MatchId} ended {report.ScoreOne}:{report.ScoreTwo}{(report.Abandoned ? ", abandoned" : string.Empty)}");
+        if (session.IsClosed)
+        {
+            return;
+        }
+
+        if (report.Abandoned)
+        {
+            session.Reply(Command.CancelMatch);
+            return;
+        }
+
+        var result = LoopbackMatchResult.For(gameMode, report.ScoreOne, report.ScoreTwo);
+        var player = report.First;
+        player.Score = report.ScoreOne;
+        player.AzpChange = result.AzpChange;
+        var opponent = report.Second;
+        opponent.Score = report.ScoreTwo;
+        server.Players.Update(secureId, record => result.Apply(record));
+        if (server.Players.Find(secureId) is not { } compacted)
+        {
+            return;
+        }
+
+        var recorded = gameMode is GameMode.DailyLeague or GameMode.Cup or GameMode.SuperBall or GameMode.Friendly;
+        if (recorded)
+        {
+            session.Reply(Command.MatchEnded, report.MatchId, player, result.Rewards, compacted, opponent, report.MatchActions.ToList());
+        }
+        else
+        {
+            session.Reply(Command.MatchEnded, report.MatchId, player, result.Rewards, compacted, opponent);
+        }
+    }
+}
