@@ -95,6 +95,7 @@ public static class ClientKinds
         registry.Register<LanguageSelectorController>();
         registry.Register<LanguageItemController>();
         registry.Register<SystemMessageController>();
+        registry.Register<MessageInputController>();
         registry.Register<MainMenuEnvironmentController>();
         registry.Register<PlayerSummaryController>();
         registry.Register<InGameEnvironmentController>();
@@ -128,6 +129,15 @@ public static class ClientKinds
         registry.Register<Match.Sync.ClientUnitTransformSyncController>();
         registry.Register<EnterPlayerNameContoller>();
         registry.Register<PlayerDetailsController>();
+
+        // The club feed's rows and popups.
+        registry.Register<Clubs.ClubChatMessageController>();
+        registry.Register<Clubs.ClubMessageController>();
+        registry.Register<Clubs.ClubJoinRequestController>();
+        registry.Register<Clubs.ClubSharedMatchController>();
+        registry.Register<Clubs.ClubFriendlyMatchController>();
+        registry.Register<Clubs.ClubOnlineMemberPanelController>();
+        registry.Register<Clubs.FriendlyMatchLockController>();
 
         // Services that content places on its objects.
         registry.Register<PlayerLookupService>();
