@@ -12,7 +12,7 @@ public sealed partial class ClubService
 
     private float _updateTimer;
     private DateTime? newWeekSentFor;
-    private DateTime newWeekSentAt;
+    private double newWeekSentAt;
 
     /// <summary>
     /// Every 15 s while the player is in a club: asks for the next week once the running one is over, and
@@ -59,13 +59,13 @@ public sealed partial class ClubService
             return;
         }
 
-        if (newWeekSentFor == current && (now - newWeekSentAt).TotalSeconds < NewWeekRetrySeconds)
+        if (newWeekSentFor == current && Clock.Time - newWeekSentAt < NewWeekRetrySeconds)
         {
             return;
         }
 
         newWeekSentFor = current;
-        newWeekSentAt = now;
+        newWeekSentAt = Clock.Time;
         PlayerServerService.SendNewWeek();
     }
 
