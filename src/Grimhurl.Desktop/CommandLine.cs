@@ -41,7 +41,7 @@ internal sealed record CommandLine(
           --language NAME               answers the first-start language popup
           --player-name NAME            answers the first-start name popup
           --simulate-pause SECONDS      once the main menu shows, a pause of SECONDS in the background
-          --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full)
+          --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full, club-member)
         """;
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>

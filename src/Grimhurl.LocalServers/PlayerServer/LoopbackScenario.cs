@@ -11,6 +11,7 @@ public sealed class LoopbackScenario
     private static readonly LoopbackScenario[] All =
     [
         new("full", SeedFull),
+        new("club-member", static (player, _) => LoopbackClubs.Join(player, DateTime.UtcNow)),
     ];
 
     private readonly Action<PlayerData, StaticData> seedNewAccount;

@@ -138,6 +138,8 @@ public static class ClientKinds
         registry.Register<Clubs.ClubFriendlyMatchController>();
         registry.Register<Clubs.ClubOnlineMemberPanelController>();
         registry.Register<Clubs.FriendlyMatchLockController>();
+        registry.Register<Clubs.ClubController>();
+        registry.Register<ClubMenuOpener>();
 
         // Services that content places on its objects.
         registry.Register<PlayerLookupService>();
