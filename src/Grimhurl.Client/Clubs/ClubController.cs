@@ -47,7 +47,7 @@ public sealed partial class ClubController : Component
         messageInputTemplate ??= AssetBundleService.LoadAsset<SceneObject>(MessageInputTemplatePath, ClubService.UiBundle);
         if (messageInputTemplate is not null && SceneService.PopupsUI is { } popups)
         {
-            SceneObject.Instantiate(messageInputTemplate, popups);
+            TranslateMarked(SceneObject.Instantiate(messageInputTemplate, popups));
         }
     }
 
@@ -139,6 +139,8 @@ public sealed partial class ClubController : Component
 
     protected override void OnCreated()
     {
+        // Before the club service gives the lists their rows, which translate themselves.
+        TranslateMarked(SceneObject);
         noClub = ClubRowLabels.Object(SceneObject, "NoClub");
         activeClub = ClubRowLabels.Object(SceneObject, "ActiveClub");
         postList = ClubRowLabels.Object(SceneObject, ClubService.PostListName)?.GetComponent<RectTransform>();
@@ -239,6 +241,8 @@ public sealed partial class ClubController : Component
         Match.InGameService.MatchModel.gameMode = GameMode.Friendly;
         ClubService.OpenFriendlyMatchLock();
     }
+
+    private static void TranslateMarked(SceneObject root) => ClubService.TranslateMarked(root);
 
     private static (float L, float R, float T, float B, float S) Padding(VerticalLayoutGroup? layout) =>
         layout is null ? (0, 0, 0, 0, 0) : (layout.PaddingLeft, layout.PaddingRight, layout.PaddingTop, layout.PaddingBottom, layout.Spacing);

@@ -32,6 +32,30 @@ public sealed class ClubFriendlyMatchController : CreationTimeObjectController
         }
     }
 
+    /// <summary>Takes up a request; the match session supplies the join itself.</summary>
+    public static Action<FriendlyMatchRequest> JoinFriendlyMatch { get; set; } = static request =>
+        Grimhurl.Engine.Logging.Log.Info("Joining friendly match " + request.MatchId + " comes with the match session", nameof(ClubFriendlyMatchController));
+
+    /// <summary>Watches a running match; the shared-match watch supplies the viewer itself.</summary>
+    public static Action<FriendlyMatchRequest> WatchFriendlyMatch { get; set; } = static request =>
+        Grimhurl.Engine.Logging.Log.Info("Watching friendly match " + request.MatchId + " comes with the match viewer", nameof(ClubFriendlyMatchController));
+
+    public void OnPlay()
+    {
+        if (MatchRequest is { } request)
+        {
+            JoinFriendlyMatch(request);
+        }
+    }
+
+    public void OnWatch()
+    {
+        if (MatchRequest is { } request)
+        {
+            WatchFriendlyMatch(request);
+        }
+    }
+
     /// <summary>Whether a player may take up the request.</summary>
     public static bool MayPlay(FriendlyMatchRequest request, int playerId) =>
         request.PlayerData?.PlayerId != playerId && (request.OpponentId == 0 || request.OpponentId == playerId);

@@ -90,6 +90,22 @@ public sealed partial class ClubService
         onlineMemberList = null;
         onlineMembersPanel = null;
         onlineMembersCount = null;
+
+        // The club may have arrived before its tab: give the lists their rows and the count its text now.
+        _updateVisibleOnlineMembers = true;
+        UpdateOnlineMembers();
+        SetVisiblePostPanels();
+    }
+
+    /// <summary>Translates the marked texts of a new object; objects without any are left alone, unlogged.</summary>
+    internal static void TranslateMarked(SceneObject root)
+    {
+        if (HasMarked(root))
+        {
+            Frame.Translation.TranslationService.TranslateObjectAndChildren(root);
+        }
+
+        static bool HasMarked(SceneObject o) => o.Name.Contains('#', StringComparison.Ordinal) || o.Children.Any(HasMarked);
     }
 
     private static SceneObject? FindClubMenu()
@@ -133,6 +149,7 @@ public sealed partial class ClubService
         }
 
         var row = SceneObject.Instantiate(template, parent);
+        TranslateMarked(row);
         switch (record)
         {
             case ClubJoinRequest request when row.GetComponent<ClubJoinRequestController>() is { } c:

@@ -149,7 +149,9 @@ public sealed partial class ClubService
             }
             else if (binding.LiveController is null && list is not null && onlineMemberTemplate is { } template)
             {
-                var created = SceneObject.Instantiate(template, list).GetComponent<ClubOnlineMemberPanelController>();
+                var instance = SceneObject.Instantiate(template, list);
+                TranslateMarked(instance);
+                var created = instance.GetComponent<ClubOnlineMemberPanelController>();
                 if (created is not null)
                 {
                     created.OnlineMember = binding.memberData;

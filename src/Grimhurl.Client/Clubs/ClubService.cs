@@ -85,7 +85,9 @@ public sealed partial class ClubService : Component
             return null;
         }
 
-        return SceneObject.Instantiate(friendlyMatchLockTemplate, popups);
+        var popup = SceneObject.Instantiate(friendlyMatchLockTemplate, popups);
+        TranslateMarked(popup);
+        return popup;
     }
 
     /// <summary>Forgets the feed, the online members and every cached object; for a new run in the same process.</summary>

@@ -5,8 +5,8 @@ using Grimhurl.Engine.Scenes;
 namespace Grimhurl.Client.Menus;
 
 /// <summary>
-/// Opens the club tab over the plain main menu: the tab is made from its template on first use and shown
-/// again after. The main-menu carousel's club page holds the same template.
+/// The main menu's club button: makes the club tab from its template beside the button on first use and
+/// shows it again after. The main-menu carousel's club page holds the same template.
 /// </summary>
 public sealed class ClubMenuOpener : Component
 {
@@ -24,7 +24,7 @@ public sealed class ClubMenuOpener : Component
                 return;
             }
 
-            clubMenu = SceneObject.Instantiate(template, SceneObject);
+            clubMenu = SceneObject.Instantiate(template, SceneObject.Parent ?? SceneObject);
             return;
         }
 

@@ -97,7 +97,7 @@ public sealed class LoopbackClubs
         {
             if (!online.Exists(m => m.PlayerId == id) && club.Members.Exists(m => m.PlayerId == id))
             {
-                online.Add(new ClubOnlineMemberData(id));
+                online.Add(new ClubOnlineMemberData(id) { LiveMatch = new LiveMatch { MatchId = string.Empty, GameServerIP = string.Empty } });
             }
         }
 
@@ -112,7 +112,7 @@ public sealed class LoopbackClubs
         {
             Id = GravediggersId, Name = "GRAVEDIGGERS", Location = "XX", Status = ClubStatus.Open, MinimumAzpToEnter = 0,
             Azp = 2500, Division = DivisionType.Silver, ClubValue = 12_345, Description = "We dig, we kick.",
-            Emblem = [1, 2, 3, 4, 5, 6], CurrentWeek = new TextDateTime(week),
+            Emblem = [4, 1, 7, 1, 6, 1], CurrentWeek = new TextDateTime(week),
         };
         ClubMemberRank[] ranks = [ClubMemberRank.Owner, ClubMemberRank.Manager, ClubMemberRank.Senior, ClubMemberRank.Member];
         for (var i = 1; i <= BotCount; i++)
@@ -122,7 +122,7 @@ public sealed class LoopbackClubs
 
         for (var i = 1; i <= OnlineBots; i++)
         {
-            club.OnlineMembers.Add(new ClubOnlineMemberData(BotIdBase + i) { LiveMatch = i == 1 ? new LiveMatch { MatchId = "bot-match-1" } : null });
+            club.OnlineMembers.Add(new ClubOnlineMemberData(BotIdBase + i) { LiveMatch = new LiveMatch { MatchId = i == 1 ? "bot-match-1" : string.Empty, GameServerIP = string.Empty } });
         }
 
         club.Weeks.Add(new ClubWeek(new TextDateTime(week.AddDays(-7))) { Income = 900, Wins = 5, Draws = 1, Losses = 2 });
