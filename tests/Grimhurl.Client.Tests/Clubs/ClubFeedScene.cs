@@ -49,5 +49,10 @@ internal sealed class ClubFeedScene : IDisposable
         Widgets.Dispose();
         ClubService.ForgetAll();
         ClubService.Reset();
+        ClubService.ChatMessageModel.chatMessage = null;
+        ClubService.ClubMessageModel.message = null;
+        ClubService.ClubJoinRequestModel.joinRequest = null;
+        ClubService.FriendlyMatchRequestModel.matchRequest = null;
+        Client.Services.Data.PlayerDataService.PlayerMessageModel.message = new Message();
     }
 }

@@ -23,5 +23,6 @@ public sealed class SystemMessageModel
         SharedMatchNotAvailable = 13,
         LineupNotComplete = 15,
         OutdatedClient = 16,
+        RequestTimedOut = 17,
     }
 }
