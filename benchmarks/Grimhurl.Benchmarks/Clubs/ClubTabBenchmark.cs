@@ -54,12 +54,28 @@ public class ClubTabBenchmark
         loop = new FrameLoop(scene);
         loop.Step(3);
 
-        // The middle of the list: entry 500 within the window's distance of the list's lower edge.
+        // Scrolled from the newest entry to the middle a little at a time, as a player does, so that every
+        // entry passed has been laid out once.
         var list = tab.PostList!;
+        for (var i = 998; i >= 500; i--)
+        {
+            var binding = ClubService.TimeObjects[i];
+            if (binding.height > 0)
+            {
+                list.AnchoredPosition = new Vector2(list.AnchoredPosition.X, -(list.Size.Y + binding.y));
+            }
+
+            loop.Step(1);
+        }
+
         middle = -(list.Size.Y + ClubService.TimeObjects[500].y);
         rowStep = ClubService.TimeObjects[500].height + 8;
         list.AnchoredPosition = new Vector2(list.AnchoredPosition.X, middle);
         loop.Step(3);
+        if (ClubService.CurrentPostIndex is < 480 or > 520)
+        {
+            throw new InvalidOperationException("The window is at " + ClubService.CurrentPostIndex + ", not the middle");
+        }
     }
 
     [Benchmark(Description = "club tab frame, 1,000 entries, middle, no row change")]

@@ -22,7 +22,12 @@ public sealed partial class ClubController
     public static int DonationRequestCount(ClubData club, int playerId, DateTime today)
     {
         var count = 0;
-        foreach (var donation in club.Donations ?? [])
+        if (club.Donations is not { } donations)
+        {
+            return 0;
+        }
+
+        foreach (var donation in donations)
         {
             if (donation.Date?.DateTime.Date == today && donation.PlayerId != playerId && donation.Requested != donation.Received)
             {
@@ -34,6 +39,21 @@ public sealed partial class ClubController
     }
 
     /// <summary>The player's request of yesterday waits for its claim.</summary>
-    public static bool DonationClaimWaiting(ClubData club, int playerId, DateTime today) =>
-        (club.Donations ?? []).Exists(d => d.PlayerId == playerId && d.Date?.DateTime.Date == today.AddDays(-1) && !d.Claimed);
+    public static bool DonationClaimWaiting(ClubData club, int playerId, DateTime today)
+    {
+        if (club.Donations is not { } donations)
+        {
+            return false;
+        }
+
+        foreach (var d in donations)
+        {
+            if (d.PlayerId == playerId && d.Date?.DateTime.Date == today.AddDays(-1) && !d.Claimed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -34,6 +34,14 @@ public sealed partial class ClubController : Component
     private RectTransform? onlineMemberList;
     private VerticalLayoutGroup? onlineLayout;
     private string? pointsFormat;
+    private Label? requestCount;
+    private SceneObject? requestsBadge;
+    private SceneObject? donationBlink;
+    private Label? days;
+    private Label? hours;
+    private Label? minutes;
+    private Slider? timeBar;
+    private int shownRequests = -1;
 
     /// <summary>Starts a friendly match open to every mate; the match session supplies the start itself.</summary>
     public static Action StartFriendlyMatch { get; set; } = OpenFriendlyWait;
@@ -147,6 +155,13 @@ public sealed partial class ClubController : Component
         postLayout = postList?.GetComponent<VerticalLayoutGroup>();
         onlineMemberList = ClubRowLabels.Object(SceneObject, ClubService.OnlineMemberListName)?.GetComponent<RectTransform>();
         onlineLayout = onlineMemberList?.GetComponent<VerticalLayoutGroup>();
+        requestCount = ClubRowLabels.Label(SceneObject, "RequestCount");
+        requestsBadge = ClubRowLabels.Object(SceneObject, "Requests");
+        donationBlink = ClubRowLabels.Object(SceneObject, "ButtonDonation")?.Find("Blink");
+        days = ClubRowLabels.Label(SceneObject, "Days");
+        hours = ClubRowLabels.Label(SceneObject, "Hours");
+        minutes = ClubRowLabels.Label(SceneObject, "Minutes");
+        timeBar = ClubRowLabels.Object(SceneObject, "SuperballTimeBar")?.GetComponent<Slider>();
         ClubService.AttachClubMenu(SceneObject);
     }
 
@@ -295,13 +310,14 @@ public sealed partial class ClubController : Component
         var player = PlayerDataService.PlayerDataModel.playerData;
         var today = ServerTimeHandler.UtcNow.Date;
         var requests = DonationRequestCount(club, player.Id, today);
-        if (ClubRowLabels.Label(SceneObject, "RequestCount") is { } count)
+        if (requestCount is not null && requests != shownRequests)
         {
-            count.Text = requests.ToString(CultureInfo.InvariantCulture);
+            requestCount.Text = requests.ToString(CultureInfo.InvariantCulture);
+            shownRequests = requests;
         }
 
-        ClubRowLabels.Object(SceneObject, "Requests")?.SetActive(requests > 0);
-        ClubRowLabels.Object(SceneObject, "ButtonDonation")?.Find("Blink")?.SetActive(DonationClaimWaiting(club, player.Id, today));
+        requestsBadge?.SetActive(requests > 0);
+        donationBlink?.SetActive(DonationClaimWaiting(club, player.Id, today));
         if (basicSuperBallRuns(club, player))
         {
             AdjustSuperBallTimeLeft(club);
@@ -313,20 +329,20 @@ public sealed partial class ClubController : Component
 
     private void AdjustSuperBallTimeLeft(ClubData club)
     {
-        var days = StaticDataHandler.StaticData?.GlobalParameters?.SuperBallActiveDays ?? 0;
-        var (d, h, m, bar) = SuperBallCountdown(club.SuperBall.EndDate.DateTime - ServerTimeHandler.UtcNow, days);
-        SetText("Days", d);
-        SetText("Hours", h);
-        SetText("Minutes", m);
-        if (ClubRowLabels.Object(SceneObject, "SuperballTimeBar")?.GetComponent<Slider>() is { } slider)
+        var activeDays = StaticDataHandler.StaticData?.GlobalParameters?.SuperBallActiveDays ?? 0;
+        var (d, h, m, bar) = SuperBallCountdown(club.SuperBall.EndDate.DateTime - ServerTimeHandler.UtcNow, activeDays);
+        SetText(days, d);
+        SetText(hours, h);
+        SetText(minutes, m);
+        if (timeBar is not null)
         {
-            slider.Value = bar;
+            timeBar.Value = bar;
         }
     }
 
-    private void SetText(string name, string text)
+    private static void SetText(Label? label, string text)
     {
-        if (ClubRowLabels.Label(SceneObject, name) is { } label)
+        if (label is not null)
         {
             label.Text = text;
         }
