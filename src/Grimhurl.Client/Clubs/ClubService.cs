@@ -1,12 +1,32 @@
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Models;
+using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
 
 namespace Grimhurl.Client.Clubs;
 
-/// <summary>The club models that screens and services share; each lives as long as the application.</summary>
-public static class ClubService
+/// <summary>
+/// The club hub: the shared club models, the own club's feed and online members with a small window of rows
+/// each, the chat notice while the club tab is closed, and the weekly and super-ball checks of the own club.
+/// </summary>
+public sealed partial class ClubService : Component
 {
+    public const string UiBundle = "ui";
+    public const string FriendlyMatchLockTemplatePath = "ui/PopupFriendlyMatchLock";
+
+#pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
+    public int postListCenter = 450;
+    public int postPlusMinus = 6;
+#pragma warning restore CA1051, IDE1006
+
+    private static ClubService? _singleton;
+    private static bool _clubMenuOpen;
+    private static int _newChatMessages;
+    private static SceneObject? friendlyMatchLockTemplate;
+
     public static ClubDataModel OwnClubDataModel => SharedModels.OwnClubDataModel;
 
     public static ClubDataModel DisplayClubDataModel => SharedModels.DisplayClubDataModel;
@@ -27,12 +47,19 @@ public static class ClubService
 
     public static ClubMemberModel ClubMemberModel => SharedModels.ClubMemberModel;
 
-    /// <summary>The club screens' post list panel, online-member list and club menu, once the club screens have looked them up.</summary>
-    public static SceneObject? PostListPanel { get; set; }
+    /// <summary>The service created at start-up, or none yet.</summary>
+    public static ClubService? Instance => _singleton;
 
-    public static SceneObject? OnlineMemberList { get; set; }
-
-    public static SceneObject? ClubMenu { get; set; }
+    /// <summary>The club tab is open; every change, either way, starts the chat notices afresh.</summary>
+    public static bool ClubMenuOpen
+    {
+        get => _clubMenuOpen;
+        set
+        {
+            _clubMenuOpen = value;
+            _newChatMessages = 0;
+        }
+    }
 
     /// <summary>
     /// Forgets the cached references to the club screens (a hard start rebuilds them) and puts an empty own
@@ -41,8 +68,81 @@ public static class ClubService
     public static void Reset()
     {
         OwnClubDataModel.clubData = new ClubData();
-        PostListPanel = null;
-        OnlineMemberList = null;
-        ClubMenu = null;
+        postList = null;
+        onlineMemberList = null;
+        onlineMembersPanel = null;
+        onlineMembersCount = null;
+        clubMenu = null;
+    }
+
+    /// <summary>Shows the popup that waits for a friendly match to start.</summary>
+    public static SceneObject? OpenFriendlyMatchLock()
+    {
+        friendlyMatchLockTemplate ??= AssetBundleService.LoadAsset<SceneObject>(FriendlyMatchLockTemplatePath, UiBundle);
+        if (friendlyMatchLockTemplate is null || SceneService.PopupsUI is not { } popups)
+        {
+            Log.Warning("No friendly-match lock popup: template or popup root missing", nameof(ClubService));
+            return null;
+        }
+
+        var popup = SceneObject.Instantiate(friendlyMatchLockTemplate, popups);
+        TranslateMarked(popup);
+        return popup;
+    }
+
+    /// <summary>Forgets the feed, the online members and every cached object; for a new run in the same process.</summary>
+    internal static void ForgetAll()
+    {
+        TimeObjects.Clear();
+        OnlineMembers.Clear();
+        _currentPostIndex = -1;
+        _currentOnlineMemberIndex = 0;
+        _visibleOnlineMembers = 0;
+        _clubMenuOpen = false;
+        _newChatMessages = 0;
+        PostPanelsChanged = OnlineMembersPanelsChanged = false;
+        templates.Clear();
+        friendlyMatchLockTemplate = null;
+        onlineMemberTemplate = null;
+        postList = onlineMemberList = onlineMembersPanel = clubMenu = null;
+        onlineMembersCount = null;
+    }
+
+    protected override void OnCreated()
+    {
+        _singleton = this;
+        GameEvent.ClubReceived_Own.Subscribe(SetOwnClub);
+        GameEvent.ClubReceived_Display.Subscribe(ShowClub);
+        GameEvent.ClubMemberListChanged.Subscribe(UpdateOnlineMembers);
+        GameEvent.ClubJoinRequestReceived.Subscribe(ClubJoinRequestReceived);
+        GameEvent.ClubMessageReceived.Subscribe(AddMessage);
+        GameEvent.ClubChatMessageReceived.Subscribe(AddChatMessage);
+        GameEvent.ClubFriendlyMatchRequestReceived.Subscribe(UpdateFriendlyMatch);
+        GameEvent.ClubMemberUpdated.Subscribe(UpdateOnlineMember);
+        GameEvent.MatchShared.Subscribe(AddSharedMatch);
+    }
+
+    protected override void OnDestroyed()
+    {
+        GameEvent.ClubReceived_Own.Unsubscribe(SetOwnClub);
+        GameEvent.ClubReceived_Display.Unsubscribe(ShowClub);
+        GameEvent.ClubMemberListChanged.Unsubscribe(UpdateOnlineMembers);
+        GameEvent.ClubJoinRequestReceived.Unsubscribe(ClubJoinRequestReceived);
+        GameEvent.ClubMessageReceived.Unsubscribe(AddMessage);
+        GameEvent.ClubChatMessageReceived.Unsubscribe(AddChatMessage);
+        GameEvent.ClubFriendlyMatchRequestReceived.Unsubscribe(UpdateFriendlyMatch);
+        GameEvent.ClubMemberUpdated.Unsubscribe(UpdateOnlineMember);
+        GameEvent.MatchShared.Unsubscribe(AddSharedMatch);
+        if (_singleton == this)
+        {
+            _singleton = null;
+        }
+    }
+
+    protected override void OnTick() => RunClubChecks(Clock.DeltaTime);
+
+    /// <summary>A foreign club arrived; its details popup comes with the club details screens.</summary>
+    private static void ShowClub()
+    {
     }
 }

@@ -46,6 +46,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
         Players = new LoopbackPlayerStore(options.PlayersFile, options.Scenario, options.StaticData);
+        Clubs = new LoopbackClubs(DateTime.UtcNow);
         if (options.Keys is { } keys)
         {
             (publicKey, privateKey) = keys;
@@ -90,6 +91,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     /// <summary>The account transfer codes handed out by this server.</summary>
     internal LoopbackTransferCodes TransferCodes { get; } = new();
+
+    /// <summary>The clubs, with GRAVEDIGGERS seeded.</summary>
+    public LoopbackClubs Clubs { get; }
 
     internal LoopbackPlayerServerOptions Options => options;
 
@@ -281,6 +285,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     internal void MarkHandled() => Interlocked.Increment(ref framesHandled);
 
     internal void Log(string line) => options.Log?.Invoke(line);
+
+    /// <summary>The open connections whose player is in club <paramref name="clubId"/>.</summary>
+    internal List<PlayerServerSession> ClubSessions(int clubId) => [.. Sessions().Where(s => s.ClubId == clubId)];
 
     private IReadOnlyList<PlayerServerSession> Sessions()
     {

@@ -14,6 +14,7 @@ public sealed class LoopbackScenario
         new("full", SeedFull),
         new("welcome", SeedWelcome),
         new("achievement", SeedAchievement),
+        new("club-member", static (player, _) => LoopbackClubs.Join(player, DateTime.UtcNow)),
     ];
 
     private readonly Action<PlayerData, StaticData> seedNewAccount;

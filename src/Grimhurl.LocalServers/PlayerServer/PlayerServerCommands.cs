@@ -15,6 +15,7 @@ namespace Grimhurl.LocalServers.PlayerServer;
 internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerServerSession session)
 {
     private const int MaxNameLength = 32;
+    private const int MaxChatLength = 200;
 
     private readonly LoopbackMatchmaking matchmaking = new(server, session);
     private string? secureId;
@@ -26,6 +27,10 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
     /// name popup for as long as it takes).
     /// </summary>
     public bool LoggedIn => secureCallStarted || secureId is not null;
+
+    public int PlayerId { get; private set; }
+
+    public int ClubId { get; private set; }
 
     public void Handle(Command command, CommandObjectReader reader)
     {
@@ -74,6 +79,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 break;
             case Command.CancelMatch:
                 matchmaking.Cancel();
+                break;
+            case Command.ClubChatMessage:
+                ClubChatMessage(reader);
                 break;
             default:
                 ApplyRule(command, reader);
@@ -160,6 +168,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
 
         secureId = id;
         session.Reply(Command.GetPlayerData, player);
+        SendOwnClub(player);
     }
 
     private void CreatePlayer(CommandObjectReader reader)
@@ -182,6 +191,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         var (player, newId) = server.Players.Create(name, location, offsetHours, DateTime.UtcNow);
         secureId = newId;
         session.Reply(Command.GetPlayerData, player, newId);
+        SendOwnClub(player);
     }
 
     // The fixture boards; the local ones carry the player's location.
@@ -315,6 +325,52 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         {
             server.Log($"Client {session.Number}: {command} not applied, {exception.Message}");
         }
+    }
+
+    /// <summary>After a member's player data: the own club and who of it is online.</summary>
+    private void SendOwnClub(CompactedPlayerData flat)
+    {
+        var player = new PlayerData(flat);
+        PlayerId = player.Id;
+        ClubId = player.ClubId;
+        if (player.ClubId != LoopbackClubs.GravediggersId)
+        {
+            return;
+        }
+
+        server.Clubs.EnsureMember(player);
+        session.Reply(Command.GetClubData, true, server.Clubs.Compacted());
+        var online = server.Clubs.OnlineMembers(server.ClubSessions(ClubId).Select(s => s.PlayerId));
+        foreach (var member in server.ClubSessions(ClubId))
+        {
+            member.Reply(Command.OnlineMembers, online);
+        }
+    }
+
+    /// <summary>A trimmed line of 1 to 200 characters goes to every connected member, the sender included.</summary>
+    private void ClubChatMessage(CommandObjectReader reader)
+    {
+        var text = Read<string>(reader).Trim();
+        if (ClubId == 0 || text.Length is 0 or > MaxChatLength)
+        {
+            server.Log($"Client {session.Number}: ClubChatMessage refused ({(ClubId == 0 ? "no club" : text.Length + " characters")})");
+            return;
+        }
+
+        var sender = server.Clubs.With(club => club.Members.Find(m => m.PlayerId == PlayerId)?.Name) ?? "?";
+        var line = new ChatMessage(DateTime.UtcNow, sender, text);
+        server.Clubs.With(club =>
+        {
+            club.ChatMessages.Add(line);
+            return 0;
+        });
+        var members = server.ClubSessions(ClubId);
+        foreach (var member in members)
+        {
+            member.Reply(Command.ClubChatMessage, line);
+        }
+
+        server.Log($"ClubChatMessage sent to {members.Count} member{(members.Count == 1 ? "" : "s")}");
     }
 
     /// <summary>The shared rules read the process-wide tables; a client in the same process installs the same ones.</summary>

@@ -47,6 +47,11 @@ internal sealed class PlayerServerSession : iCommandHandler
 
     public int Number { get; }
 
+    /// <summary>The logged-in player's id and club, once its player data went out.</summary>
+    public int PlayerId => commands.PlayerId;
+
+    public int ClubId => commands.ClubId;
+
     public bool IsClosed => closed;
 
     internal LoopbackPlayerServer Owner => server;

@@ -95,6 +95,7 @@ public static class ClientKinds
         registry.Register<LanguageSelectorController>();
         registry.Register<LanguageItemController>();
         registry.Register<SystemMessageController>();
+        registry.Register<MessageInputController>();
         registry.Register<MainMenuEnvironmentController>();
         registry.Register<PlayerSummaryController>();
         registry.Register<MainMenuController>();
@@ -152,6 +153,17 @@ public static class ClientKinds
         registry.Register<PlayMenuController>();
         registry.Register<PlayerTransferController>();
         registry.Register<Services.Location.LocationItemController>();
+
+        // The club feed's rows and popups.
+        registry.Register<Clubs.ClubChatMessageController>();
+        registry.Register<Clubs.ClubMessageController>();
+        registry.Register<Clubs.ClubJoinRequestController>();
+        registry.Register<Clubs.ClubSharedMatchController>();
+        registry.Register<Clubs.ClubFriendlyMatchController>();
+        registry.Register<Clubs.ClubOnlineMemberPanelController>();
+        registry.Register<Clubs.FriendlyMatchLockController>();
+        registry.Register<Clubs.ClubController>();
+        registry.Register<ClubMenuOpener>();
 
         // Services that content places on its objects.
         registry.Register<PlayerLookupService>();

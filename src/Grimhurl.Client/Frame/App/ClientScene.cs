@@ -74,6 +74,7 @@ public static class ClientScene
         services.AddComponent<TrainingService>();
         services.AddComponent<NotificationService>();
         services.AddComponent<EmblemService>();
+        services.AddComponent<Clubs.ClubService>();
         var playerServer = services.AddComponent<PlayerServerService>();
         playerServer.writeLog = options.WriteLog;
         playerServer.Configure(options.PlayerServer);

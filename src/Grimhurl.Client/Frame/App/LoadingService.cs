@@ -14,6 +14,9 @@ public static class LoadingService
     public const string PopupLoadingPath = "ui/PopupLoading";
     public const string PopupLoadingTemplatePath = PopupLoadingPath;
 
+    /// <summary>No reply is waited for longer: the popup goes and the player hears of it.</summary>
+    public const double WaitLimitSeconds = 15.0;
+
     private static readonly HashSet<GameEventType> counted = [];
     private static SceneObject? popupLoadingTemplate;
     private static SceneObject? loadingPopup;
@@ -49,6 +52,7 @@ public static class LoadingService
         }
 
         loadingPopup = SceneObject.Instantiate(template, popups);
+        loadingPopup.AddComponent<LoadingPopupTimeout>();
     }
 
     /// <summary>Closes the loading popup without animation (destroyed or hidden as configured) and forgets it.</summary>

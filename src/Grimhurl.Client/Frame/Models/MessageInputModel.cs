@@ -1,12 +1,11 @@
 using Grimhurl.Engine.Content;
-using Vellomark.Grimhurl.Common.Enums;
 
 namespace Grimhurl.Client.Frame.Models;
 
 /// <summary>The message being written: its kind, its maximum length and its text.</summary>
 public sealed class MessageInputModel : DataAsset
 {
-    public MessageType messageType;
+    public MessageInputType messageType;
     public int maxLength;
     public string messageText = string.Empty;
 }

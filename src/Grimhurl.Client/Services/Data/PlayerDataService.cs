@@ -172,6 +172,9 @@ public sealed partial class PlayerDataService : Component
         }
     }
 
+    /// <summary>Asks for the player record again, logging why.</summary>
+    public static void RequestPlayerDataAgain(string reason) => RequestPlayerData(reason);
+
     private static void RequestPlayerData(string? reason)
     {
         if (reason is not null)
