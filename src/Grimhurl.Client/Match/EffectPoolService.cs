@@ -64,15 +64,10 @@ public sealed partial class EffectPoolService : Component
             return null;
         }
 
-        var effect = PoolSwitch.TakeIdle(record);
+        var effect = Pools.TakeOrCreate(record, effectName, ServiceName, service, CreateInstance);
         if (effect is null)
         {
-            if (!PoolSwitch.CanGrow(record, effectName, Pools.Refused, ServiceName))
-            {
-                return null;
-            }
-
-            effect = PoolSwitch.CreateInstance(record, service.pooledEffectCoordinate);
+            return null;
         }
 
         effect.SetParent(parent, keepWorldPosition: false);
@@ -97,24 +92,7 @@ public sealed partial class EffectPoolService : Component
     /// <summary>End of a match: with <see cref="autoFill"/> every lent effect is parked and the pools trimmed; otherwise all pools go.</summary>
     public static void ResetPooledEffects()
     {
-        if (_singleton is not { autoFill: true } service)
-        {
-            Pools.Clear(_singleton?.SceneObject);
-            return;
-        }
-
-        foreach (var record in Pools.Records)
-        {
-            foreach (var effect in record.poolItems)
-            {
-                if (effect.Parent != record.poolParent)
-                {
-                    PoolSwitch.Park(record, effect, service.pooledEffectCoordinate);
-                }
-            }
-        }
-
-        ResetPoolSize();
+        Pools.Reset(_singleton, _singleton is { autoFill: true }, static (record, item, service) => PoolSwitch.Park(record, item, service.pooledEffectCoordinate));
     }
 
     public static void ResetPoolSize() => Pools.TrimAll();
@@ -150,20 +128,12 @@ public sealed partial class EffectPoolService : Component
 
     protected override void OnCreated()
     {
-        if (_singleton is { } previous && previous != this)
-        {
-            Pools.Clear(null);
-        }
-
-        _singleton = this;
+        Pools.Claim(ref _singleton, this);
     }
 
     protected override void OnDestroyed()
     {
-        if (_singleton == this)
-        {
-            _singleton = null;
-        }
+        PoolSwitch.Release(ref _singleton, this);
     }
 
     /// <summary>Creates and registers a pool of <paramref name="poolSize"/> effects; none, and nothing registered, when the template is missing.</summary>
@@ -185,13 +155,9 @@ public sealed partial class EffectPoolService : Component
             defaultPoolSize = poolSize,
             poolParent = PoolSwitch.Holder(SceneObject, template.Name, separatePoolParent),
         };
-        for (var i = 0; i < poolSize; i++)
-        {
-            PoolSwitch.CreateInstance(record, pooledEffectCoordinate);
-        }
-
-        Pools.Add(effectName, record);
-        return record;
+        return Pools.Fill(effectName, record, poolSize, this, CreateInstance);
     }
+
+    private static SceneObject CreateInstance(PooledEffect record, EffectPoolService service) => PoolSwitch.CreateInstance(record, service.pooledEffectCoordinate);
 }
 #pragma warning restore CA1051, IDE1006

@@ -63,15 +63,10 @@ public sealed partial class ObjectPoolService : Component
             return null;
         }
 
-        var instance = PoolSwitch.TakeIdle(record);
+        var instance = Pools.TakeOrCreate(record, objectName, ServiceName, service, CreateInstance);
         if (instance is null)
         {
-            if (!PoolSwitch.CanGrow(record, objectName, Pools.Refused, ServiceName))
-            {
-                return null;
-            }
-
-            instance = PoolSwitch.CreateInstance(record, service.pooledobjectCoordinate);
+            return null;
         }
 
         instance.SetParent(null, keepWorldPosition: true);
@@ -100,24 +95,7 @@ public sealed partial class ObjectPoolService : Component
     /// <summary>End of a match: with <see cref="autoFill"/> every lent instance is parked and the pools trimmed; otherwise all pools go.</summary>
     public static void ResetPooledObjects()
     {
-        if (_singleton is not { autoFill: true } service)
-        {
-            Pools.Clear(_singleton?.SceneObject);
-            return;
-        }
-
-        foreach (var record in Pools.Records)
-        {
-            foreach (var instance in record.poolItems)
-            {
-                if (instance.Parent != record.poolParent)
-                {
-                    PoolSwitch.Park(record, instance, service.pooledobjectCoordinate);
-                }
-            }
-        }
-
-        ResetPoolSize();
+        Pools.Reset(_singleton, _singleton is { autoFill: true }, static (record, item, service) => PoolSwitch.Park(record, item, service.pooledobjectCoordinate));
     }
 
     /// <summary>Trims every pool to its default size, oldest instances first.</summary>
@@ -125,20 +103,12 @@ public sealed partial class ObjectPoolService : Component
 
     protected override void OnCreated()
     {
-        if (_singleton is { } previous && previous != this)
-        {
-            Pools.Clear(null);
-        }
-
-        _singleton = this;
+        Pools.Claim(ref _singleton, this);
     }
 
     protected override void OnDestroyed()
     {
-        if (_singleton == this)
-        {
-            _singleton = null;
-        }
+        PoolSwitch.Release(ref _singleton, this);
     }
 
     /// <summary>Creates and registers a pool of <paramref name="poolSize"/> instances; none, and nothing registered, when the template is missing.</summary>
@@ -160,13 +130,9 @@ public sealed partial class ObjectPoolService : Component
             defaultPoolSize = poolSize,
             poolParent = PoolSwitch.Holder(SceneObject, template.Name, separatePoolParent),
         };
-        for (var i = 0; i < poolSize; i++)
-        {
-            PoolSwitch.CreateInstance(record, pooledobjectCoordinate);
-        }
-
-        Pools.Add(objectName, record);
-        return record;
+        return Pools.Fill(objectName, record, poolSize, this, CreateInstance);
     }
+
+    private static SceneObject CreateInstance(PooledObject record, ObjectPoolService service) => PoolSwitch.CreateInstance(record, service.pooledobjectCoordinate);
 }
 #pragma warning restore CA1051, IDE1006

@@ -197,6 +197,16 @@ public static class PoolSwitch
         return holder;
     }
 
+    /// <summary>Forgets <paramref name="service"/> as the owner of its pools, if it still is.</summary>
+    internal static void Release<TService>(ref TService? owner, TService service)
+        where TService : Component
+    {
+        if (owner == service)
+        {
+            owner = null;
+        }
+    }
+
     /// <summary>The first direct child named <paramref name="name"/>; none without one or without a node.</summary>
     public static SceneObject? FindChild(SceneObject? node, string name)
     {

@@ -49,6 +49,77 @@ public sealed class PoolTable<TRecord> where TRecord : PoolRecord
         Refused.Clear();
     }
 
+    /// <summary>Makes <paramref name="service"/> the table's owner; the pools of a previous owner are destroyed first.</summary>
+    internal void Claim<TService>(ref TService? owner, TService service)
+        where TService : Component
+    {
+        if (owner is { } previous && previous != service)
+        {
+            Clear(null);
+        }
+
+        owner = service;
+    }
+
+    /// <summary>
+    /// The first idle instance of the pool, else a new one from <paramref name="create"/>; none when the pool is
+    /// full. Allocation-free when <paramref name="create"/> is a static lambda or method.
+    /// </summary>
+    internal SceneObject? TakeOrCreate<TState>(TRecord record, string name, string service, TState state, Func<TRecord, TState, SceneObject> create)
+    {
+        var instance = PoolSwitch.TakeIdle(record);
+        if (instance is null)
+        {
+            if (!PoolSwitch.CanGrow(record, name, Refused, service))
+            {
+                return null;
+            }
+
+            instance = create(record, state);
+        }
+
+        return instance;
+    }
+
+    /// <summary>Creates <paramref name="poolSize"/> instances with <paramref name="create"/>, then registers the pool under <paramref name="name"/>.</summary>
+    internal TRecord Fill<TState>(string name, TRecord record, int poolSize, TState state, Func<TRecord, TState, SceneObject> create)
+    {
+        for (var i = 0; i < poolSize; i++)
+        {
+            create(record, state);
+        }
+
+        Add(name, record);
+        return record;
+    }
+
+    /// <summary>
+    /// End of a match: unless <paramref name="keep"/> (and a service) every pool goes; otherwise each lent
+    /// instance, oldest first, is handed to <paramref name="putBack"/> and the pools are trimmed.
+    /// </summary>
+    internal void Reset<TService>(TService? service, bool keep, Action<TRecord, SceneObject, TService> putBack)
+        where TService : Component
+    {
+        if (!keep || service is null)
+        {
+            Clear(service?.SceneObject);
+            return;
+        }
+
+        foreach (var record in pools.Values)
+        {
+            for (var i = 0; i < record.poolItems.Count; i++)
+            {
+                if (record.poolItems[i].Parent != record.poolParent)
+                {
+                    putBack(record, record.poolItems[i], service);
+                }
+            }
+        }
+
+        TrimAll();
+    }
+
     /// <summary>Trims every pool to its default size, oldest instances first.</summary>
     public void TrimAll()
     {

@@ -55,15 +55,10 @@ public sealed partial class ProjectilePoolService : Component
             return null;
         }
 
-        var projectile = PoolSwitch.TakeIdle(record);
+        var projectile = Pools.TakeOrCreate(record, projectileName, ServiceName, service, CreateInstance);
         if (projectile is null)
         {
-            if (!PoolSwitch.CanGrow(record, projectileName, Pools.Refused, ServiceName))
-            {
-                return null;
-            }
-
-            projectile = PoolSwitch.CreateInstance(record, service.pooledProjectileCoordinate);
+            return null;
         }
 
         projectile.SetParent(null, keepWorldPosition: true);
@@ -90,44 +85,19 @@ public sealed partial class ProjectilePoolService : Component
     /// <summary>End of a match: with <see cref="autoFill"/> every lent projectile is returned and the pools trimmed; otherwise all pools go.</summary>
     public static void ResetPooledProjectiles()
     {
-        if (_singleton is not { autoFill: true })
-        {
-            Pools.Clear(_singleton?.SceneObject);
-            return;
-        }
-
-        foreach (var record in Pools.Records)
-        {
-            for (var i = 0; i < record.poolItems.Count; i++)
-            {
-                if (record.poolItems[i].Parent != record.poolParent)
-                {
-                    PutIntoPool(record.poolItems[i]);
-                }
-            }
-        }
-
-        ResetPoolSize();
+        Pools.Reset(_singleton, _singleton is { autoFill: true }, static (_, item, _) => PutIntoPool(item));
     }
 
     public static void ResetPoolSize() => Pools.TrimAll();
 
     protected override void OnCreated()
     {
-        if (_singleton is { } previous && previous != this)
-        {
-            Pools.Clear(null);
-        }
-
-        _singleton = this;
+        Pools.Claim(ref _singleton, this);
     }
 
     protected override void OnDestroyed()
     {
-        if (_singleton == this)
-        {
-            _singleton = null;
-        }
+        PoolSwitch.Release(ref _singleton, this);
     }
 
     /// <summary>Creates and registers a pool of <paramref name="poolSize"/> projectiles; none, and nothing registered, when the template is missing.</summary>
@@ -149,13 +119,9 @@ public sealed partial class ProjectilePoolService : Component
             defaultPoolSize = poolSize,
             poolParent = PoolSwitch.Holder(SceneObject, template.Name, separatePoolParent),
         };
-        for (var i = 0; i < poolSize; i++)
-        {
-            PoolSwitch.CreateInstance(record, pooledProjectileCoordinate);
-        }
-
-        Pools.Add(projectileName, record);
-        return record;
+        return Pools.Fill(projectileName, record, poolSize, this, CreateInstance);
     }
+
+    private static SceneObject CreateInstance(PooledProjectile record, ProjectilePoolService service) => PoolSwitch.CreateInstance(record, service.pooledProjectileCoordinate);
 }
 #pragma warning restore CA1051, IDE1006

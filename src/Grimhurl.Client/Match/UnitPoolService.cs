@@ -97,15 +97,10 @@ public sealed partial class UnitPoolService : Component
             return null;
         }
 
-        var unit = PoolSwitch.TakeIdle(record);
+        var unit = Pools.TakeOrCreate(record, unitName, ServiceName, service, CreateInstance);
         if (unit is null)
         {
-            if (!PoolSwitch.CanGrow(record, unitName, Pools.Refused, ServiceName))
-            {
-                return null;
-            }
-
-            unit = service.CreatePooledUnit(record);
+            return null;
         }
 
         unit.SetActive(true);
@@ -153,36 +148,14 @@ public sealed partial class UnitPoolService : Component
     /// <summary>End of a match: with <see cref="removeAtReset"/> every pool goes; otherwise every lent unit is returned and the pools trimmed.</summary>
     public static void ResetPooledUnits()
     {
-        if (_singleton is not { removeAtReset: false })
-        {
-            Pools.Clear(_singleton?.SceneObject);
-            return;
-        }
-
-        foreach (var record in Pools.Records)
-        {
-            for (var i = 0; i < record.poolItems.Count; i++)
-            {
-                if (record.poolItems[i].Parent != record.poolParent)
-                {
-                    PutIntoPool(record.poolItems[i]);
-                }
-            }
-        }
-
-        ResetPoolSize();
+        Pools.Reset(_singleton, _singleton is { removeAtReset: false }, static (_, item, _) => PutIntoPool(item));
     }
 
     public static void ResetPoolSize() => Pools.TrimAll();
 
     protected override void OnCreated()
     {
-        if (_singleton is { } previous && previous != this)
-        {
-            Pools.Clear(null);
-        }
-
-        _singleton = this;
+        Pools.Claim(ref _singleton, this);
         GameEvent.AssetBundleLoaded.Subscribe(LoadTemplates);
         LoadTemplates();
     }
@@ -190,10 +163,7 @@ public sealed partial class UnitPoolService : Component
     protected override void OnDestroyed()
     {
         GameEvent.AssetBundleLoaded.Unsubscribe(LoadTemplates);
-        if (_singleton == this)
-        {
-            _singleton = null;
-        }
+        PoolSwitch.Release(ref _singleton, this);
     }
 
     /// <summary>Creates and registers a pool of <paramref name="poolSize"/> assembled units; none, and nothing registered, when the body is missing.</summary>
@@ -218,13 +188,7 @@ public sealed partial class UnitPoolService : Component
             defaultPoolSize = poolSize,
             poolParent = PoolSwitch.Holder(SceneObject, body.Name, separatePoolParent),
         };
-        for (var i = 0; i < poolSize; i++)
-        {
-            CreatePooledUnit(record);
-        }
-
-        Pools.Add(unitName, record);
-        return record;
+        return Pools.Fill(unitName, record, poolSize, this, CreateInstance);
     }
 
     /// <summary>Assembles one unit of the pool (body, model, status bar, audio, weapons) and parks it, switched off.</summary>
@@ -246,6 +210,8 @@ public sealed partial class UnitPoolService : Component
         PoolSwitch.SetEnabled(unit, false, setAnimatorTrigger: false);
         return unit;
     }
+
+    private static SceneObject CreateInstance(PooledUnit record, UnitPoolService service) => service.CreatePooledUnit(record);
 
     private static SceneObject AddModel(SceneObject unit, SceneObject template, Vector3 parking)
     {
