@@ -30,7 +30,9 @@ internal sealed class WireClient : IDisposable
                 ? new WireEvent(BinaryPrimitives.ReadUInt32LittleEndian(bytes), (MatchEventCode)bytes[4], bytes[5..])
                 : new WireEvent(null, (MatchEventCode)bytes[0], bytes[1..]));
         };
-        manager = new NetManager(events) { AutoRecycle = true, IPv6Enabled = false };
+        // Loopback loses no packets: one connect request per connect, so a slow refusal is never asked
+        // for twice (a resent request is refused and counted again).
+        manager = new NetManager(events) { AutoRecycle = true, IPv6Enabled = false, ReconnectDelay = 5000 };
         manager.Start();
     }
 

@@ -16,11 +16,11 @@ public class GameServerLinkStartupTests
         GameServerService.SingletonObject!.GetComponent<GameServerService>()!.gameServerPort = gameServer.Port;
 
         GameServerService.WatchGame("127.0.0.1", "G1");
-        harness.StepUntil(() => GameServerService.ServerPeer is not null, "the Game Server link");
+        harness.StepUntil(() => GameServerService.ServerPeer is not null, "the Game Server link", TimeSpan.FromSeconds(5));
         Assert.True(PlayerServerService.MatchRunning());
         var connections = harness.Server.ConnectionCount;
         harness.Server.CloseConnections(reset: true);
-        harness.StepUntil(() => harness.Server.ConnectionCount == connections + 1, "the Player Server reconnect");
+        harness.StepUntil(() => harness.Server.ConnectionCount == connections + 1, "the Player Server reconnect", TimeSpan.FromSeconds(5));
 
         Assert.Equal(0, NoConnectionController.FailedConnectionAttempts);
         GameServerService.DisconnectFromServer();

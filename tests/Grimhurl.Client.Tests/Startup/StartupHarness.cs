@@ -164,6 +164,23 @@ internal sealed class StartupHarness : IAsyncDisposable
             + string.Join("\n", log.Entries.Where(entry => !entry.Message.StartsWith("KeepAlive", StringComparison.Ordinal) && !entry.Message.StartsWith("1 bytes", StringComparison.Ordinal)).TakeLast(40).Select(entry => entry.Level + " " + entry.Message)));
     }
 
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, letting a millisecond of wall time pass between frames
+    /// for what crosses a socket or a worker thread; fails after <paramref name="within"/> of wall time.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, string what, TimeSpan within)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < within)
+        {
+            Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(condition(), $"Never reached within {within.TotalSeconds} s ({Frame} frames): {what}; state {State}; log:\n"
+            + string.Join("\n", log.Entries.Where(entry => !entry.Message.StartsWith("KeepAlive", StringComparison.Ordinal) && !entry.Message.StartsWith("1 bytes", StringComparison.Ordinal)).TakeLast(40).Select(entry => entry.Level + " " + entry.Message)));
+    }
+
     /// <summary>The UI state as the headless host prints it.</summary>
     public string State => UIStateMonitor.DescribeState();
 
