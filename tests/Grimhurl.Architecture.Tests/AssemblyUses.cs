@@ -145,9 +145,9 @@ public sealed class AssemblyUses
                 break;
             case HandleKind.MethodSpecification:
             {
-                var specification = _reader.GetMethodSpecification((MethodSpecificationHandle)token);
-                AddToken(owner, site, specification.Method);
-                foreach (var argument in specification.DecodeSignature(_names, null))
+                var instantiation = _reader.GetMethodSpecification((MethodSpecificationHandle)token);
+                AddToken(owner, site, instantiation.Method);
+                foreach (var argument in instantiation.DecodeSignature(_names, null))
                 {
                     AddTypes(owner, site, argument);
                 }

@@ -181,7 +181,7 @@ public sealed class MatchSessionTests
             Assert.True(InGameService.CancelGamePlay());
             Assert.Equal(7, PlayerServerService.SentBytes - sent);
             harness.StepUntil(() => closed == 1, "the closed start");
-            harness.Steps(3);
+            harness.WaitFor(() => harness.Server.Frames.Any(frame => frame.Command == Command.CancelMatch), "the CancelMatch frame at the server");
             var cancel = Assert.Single(harness.Server.Frames, frame => frame.Command == Command.CancelMatch);
             Assert.Equal(new byte[] { 0x01 }, cancel.Payload);
             Assert.False(InGameService.CancelGamePlay());
