@@ -13,4 +13,7 @@ public enum AnimationEffectKind
 
     /// <summary>The object is active while the state's time lies in the effect's window (start to start + duration), inactive outside it.</summary>
     Active,
+
+    /// <summary>The object's local rotation as Euler angles in degrees (x, y, z; one value turns about y).</summary>
+    Rotate,
 }

@@ -59,8 +59,16 @@ public static class AnimationEffects
                 }
 
                 break;
+            case AnimationEffectKind.Rotate:
+                var angles = Vector3.Lerp(Angles(effect.From), Angles(effect.To), t) * (MathF.PI / 180f);
+                var rotation = Quaternion.CreateFromYawPitchRoll(angles.Y, angles.X, angles.Z);
+                target.LocalRotation = weight >= 1f ? rotation : Quaternion.Slerp(target.LocalRotation, rotation, weight);
+                break;
         }
     }
+
+    // Angles are lerped, not the rotations, so a turn of 180 degrees goes the way the content writes it.
+    private static Vector3 Angles(float[] values) => values.Length == 1 ? new Vector3(0f, values[0], 0f) : Vector(values, 0f, uniform: false);
 
     /// <summary>At full weight the layer's own value, exactly; below it a mix with the value underneath.</summary>
     private static Vector3 Blend(Vector3 below, Vector3 value, float weight) => weight >= 1f ? value : Vector3.Lerp(below, value, weight);

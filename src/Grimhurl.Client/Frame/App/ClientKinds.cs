@@ -38,6 +38,7 @@ public static class ClientKinds
         RegisterDataAssets();
         SoundTemplate.Register();
         AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name + ".json"));
+        AssetDecoders.Register(".ppv", (_, bytes) => System.Text.Json.JsonSerializer.Deserialize<Engine.Rendering.PostProcessProfile>(bytes));
         RegisterComponents(ComponentRegistry.Default);
     }
 
@@ -103,6 +104,13 @@ public static class ClientKinds
         registry.Register<GyroController>();
         registry.Register<PlayMatchButton>();
         registry.Register<InGameController>();
+        registry.Register<Match.Hud.InGameCardController>();
+        registry.Register<Match.Hud.InGameNextCardController>();
+        registry.Register<Match.Hud.MatchSummaryController>();
+        registry.Register<Match.Hud.UnitPlacementAreaController>();
+        registry.Register<GameServerNetworkTrafficInfo>();
+        registry.Register<ConnectionProblemController>();
+        registry.Register<Progression.RewardScreenTapController>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();
         registry.Register<StaticCurrenciesController>();

@@ -33,5 +33,29 @@ public sealed class PlayerController
             currentJuice = Math.Min(MAXIMUM_JUICE, currentJuice + currentReplenishmentSpeed * deltaTime);
         }
     }
+
+    /// <summary>
+    /// Plays the card of <paramref name="slot"/>: the next card takes its place, the cards behind the next move up one
+    /// and the played card goes last. Returns the card now in the slot.
+    /// </summary>
+    public DeckItem SwapCard(int slot)
+    {
+        var used = deck[slot];
+        var next = deck[cardsOnScreen];
+        deck[slot] = next;
+        for (var i = cardsOnScreen; i < deck.Count - 1; i++)
+        {
+            deck[i] = deck[i + 1];
+        }
+
+        deck[^1] = used;
+        return next;
+    }
+
+    /// <summary>Whether <see cref="SwapCard"/> may play <paramref name="slot"/>: a slot on screen and a deck with a next card.</summary>
+    public bool CanSwap(int slot) => slot is >= 0 and < cardsOnScreen && deck.Count > cardsOnScreen;
+
+    /// <summary>The card shown as next (entry 4).</summary>
+    public DeckItem GetNextCard() => deck[cardsOnScreen];
 }
 #pragma warning restore CA1051, IDE1006, CA1002, CA1707
