@@ -36,7 +36,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     private readonly LogCapture log;
     private readonly MemoryLink link;
 
-    private StartupHarness(LoopbackScenario? scenario = null, LoopbackMatchHost? gameServer = null, TimeSpan? matchmakingDelay = null)
+    private StartupHarness(LoopbackScenario? scenario = null, LoopbackMatchHost? gameServer = null, TimeSpan? matchmakingDelay = null, float matchLength = 180f)
     {
         log = Log.Capture();
         Log.WriteToStandardError = false;
@@ -52,6 +52,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             Scenario = scenario,
             GameServer = gameServer,
             MatchmakingDelay = matchmakingDelay ?? TimeSpan.FromSeconds(1),
+            MatchLength = matchLength,
             Log = line => Log.Info("server: " + line),
         }).Start();
         link = new MemoryLink(Server);
@@ -74,7 +75,10 @@ internal sealed class StartupHarness : IAsyncDisposable
     public static StartupHarness Create() => new();
 
     /// <summary>A harness whose Player Server creates its matches on <paramref name="gameServer"/>.</summary>
-    public static StartupHarness Create(LoopbackMatchHost? gameServer, TimeSpan? matchmakingDelay = null) => new(null, gameServer, matchmakingDelay);
+    public static StartupHarness Create(LoopbackMatchHost? gameServer, TimeSpan? matchmakingDelay = null, float matchLength = 180f) => new(null, gameServer, matchmakingDelay, matchLength);
+
+    /// <summary>Touches the frame loop reads, one queued frame per step.</summary>
+    public Engine.Input.ScriptedInputSource Input { get; } = new();
 
     public static string ContentRoot
     {
@@ -114,7 +118,7 @@ internal sealed class StartupHarness : IAsyncDisposable
         AssetBundleService.Resources = new BuiltInResources(ContentRoot);
         AssetBundleService.Cache = new BundleCache(Path.Combine(Root, "cache"));
         Scene = new Scene { ScreenSize = new System.Numerics.Vector2(540, 960) };
-        Loop = new FrameLoop(Scene);
+        Loop = new FrameLoop(Scene, input: Input);
         Frame = 0;
         Conductor = ClientScene.Build(Scene, new ClientSceneOptions
         {
