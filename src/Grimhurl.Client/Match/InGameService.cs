@@ -40,7 +40,7 @@ public sealed partial class InGameService : Component, IMatchSession
     public static bool GameStarted { get; set; }
 
     /// <summary>The arena of the current match is built and the in-match screen shown.</summary>
-    public static bool ArenaReady { get; private set; }
+    public static bool ArenaReady { get; internal set; }
 
     /// <summary>The player put on the first side when watching or replaying.</summary>
     public static int PlayerToWatch { get; set; }

@@ -7,9 +7,22 @@ namespace Grimhurl.Client.Progression;
 /// <summary>The reward screen's root until the screen itself is built: a tap anywhere returns to the main menu.</summary>
 public sealed class RewardScreenTapController : Component
 {
-    protected override void OnEnabled() => TouchService.onBeginAction += OnBegin;
+    private int shownAt = -1;
+
+    protected override void OnEnabled()
+    {
+        // The touch that closed the summary may still be reported in the frame this screen opens.
+        shownAt = Scene?.Clock.FrameCount ?? -1;
+        TouchService.onBeginAction += OnBegin;
+    }
 
     protected override void OnDisabled() => TouchService.onBeginAction -= OnBegin;
 
-    private void OnBegin(IReadOnlyList<TouchActionType> beginActions) => SceneService.CallMainMenu(false);
+    private void OnBegin(IReadOnlyList<TouchActionType> beginActions)
+    {
+        if (Clock.FrameCount > shownAt)
+        {
+            SceneService.CallMainMenu(false);
+        }
+    }
 }

@@ -110,6 +110,8 @@ public static class ClientKinds
         registry.Register<Match.Hud.UnitPlacementAreaController>();
         registry.Register<GameServerNetworkTrafficInfo>();
         registry.Register<ConnectionProblemController>();
+        registry.Register<CameraFacingBillboard>();
+        registry.Register<LookAtTargetController>();
         registry.Register<Progression.RewardScreenTapController>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();

@@ -90,6 +90,28 @@ public sealed class ArenaTests
         Assert.Equal(turned, placement.GetComponent<Animator>()!.GetBool("UP_Turn"));
         Assert.Equal(new Vector3(0, 0, pitchZ), ArenaService.Gyro!.pitchVector);
         Assert.True(ArenaService.CameraSystemAnimator.IsTriggerSet("Intro"));
+
+        // The camera looks down the field from the own goal: team Two's camera is turned half round, and so is the area.
+        harness.Steps(2);
+        var camera = ArenaService.Camera!.SceneObject;
+        Assert.Equal(-pitchZ, camera.Forward.Z > 0f ? 1f : -1f, 0f);
+        Assert.Equal(pitchZ, camera.Position.Z > 0f ? 1f : -1f, 0f);
+        var areaForward = Vector3.Transform(Vector3.UnitZ, placement.Rotation);
+        Assert.Equal(-pitchZ, areaForward.Z, 3);
+    }
+
+    [Fact]
+    public async Task The_arena_brings_its_own_screen_effects_profile()
+    {
+        await using var harness = InMenu();
+        ArenaService.LoadArena(1);
+        harness.StepUntil(() => ArenaService.CameraSystemAnimator is not null, "the arena");
+        var profile = Engine.Rendering.SceneRendering.Of(harness.Scene).PostProcess;
+        Assert.NotNull(profile);
+        Assert.True(profile!.BloomEnabled);
+        Assert.Equal(0.8f, profile.BloomIntensity);
+        Assert.True(profile.VignetteEnabled);
+        Assert.NotSame(SceneService.ScreenEffectsProfileMainMenu, profile);
     }
 
     [Theory]
