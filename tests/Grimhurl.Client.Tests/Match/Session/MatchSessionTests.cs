@@ -20,7 +20,6 @@ namespace Grimhurl.Client.Tests.Match.Session;
 /// <summary>
 /// The match session in the whole client against the loopback servers: the "Play" button, the pre-match popup, the
 /// start command, the Game Server connect, the arena and the kick-off, and the ways a start ends early.
-/// The Game Server's GameReady reaches the hub here through <see cref="GameEvent.GameReady"/> until its event class is registered.
 /// </summary>
 [Collection(PlayerServerCollection.Name)]
 public sealed class MatchSessionTests
@@ -68,11 +67,11 @@ public sealed class MatchSessionTests
         var model = InGameService.MatchModel;
         Assert.Equal(PlayerDataService.PlayerDataModel.playerData.Id, model.player1.matchPlayer!.PlayerId);
 
-        // What the GameReady event fills.
-        model.league = model.player1.matchPlayer.League;
-        model.matchLength = 20f;
-        GameEvent.GameReady.Raise();
-        harness.StepUntil(() => InGameService.ArenaReady, "the arena");
+        // The loopback Game Server's own GameReady fills the side and builds the arena.
+        harness.StepUntil(() => InGameService.ArenaReady, "the arena after the server's GameReady", TimeSpan.FromSeconds(10));
+        Assert.Equal(model.player1.matchPlayer.League, model.league);
+        Assert.Equal(180f, model.matchLength);
+        Assert.Equal(8, model.player1.deck.Count);
         Assert.Equal(1, harness.LogCount("Arena ready"));
         Assert.Equal("Ingame", harness.State);
         Assert.False(Popup.ActiveSelf);
