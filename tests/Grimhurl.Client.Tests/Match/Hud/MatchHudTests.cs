@@ -159,4 +159,51 @@ public sealed class MatchHudTests
         hud.OnCloseSummary();
         harness.StepUntil(() => harness.State == "MainMenu", "the main menu without a result", maxFrames: 30);
     }
+    [Fact]
+    public async Task A_deploy_waits_for_the_servers_answer_or_five_seconds_and_a_runner_near_the_own_carrier_shows_the_throw_range()
+    {
+        var (host, harness) = await Kickoff(matchLength: 180f);
+        using var _ = host;
+        await using var __ = harness;
+        var hud = Hud;
+        var model = InGameService.MatchModel;
+        var card = hud.Players[0].Cards[2];
+        StepInRealTime(harness, () => card.Affordable, "juice for a Sprinter");
+
+        // A Sprinter is a runner: with the own side holding the ball the throw range shows, at selection and on every InHand.
+        var environment = SceneService.IngameEnvironment!.GetComponent<InGameEnvironmentController>()!;
+        var carrier = harness.Scene.CreateObject("Carrier");
+        carrier.AddComponent<Grimhurl.Client.Match.Units.UnitTeamController>().TeamID = model.player1.matchPlayer!.TeamId;
+        ArenaService.BallHolder = carrier;
+        hud.OnCardPressed(card);
+        Assert.True(environment.ThrowRange!.ActiveSelf);
+        InGameService.BallModel.status = BallStatus.InHand;
+        GameEvent.BallStatus.Raise();
+        Assert.True(environment.ThrowRange.ActiveSelf);
+        ArenaService.BallHolder = null;
+        carrier.DestroyNow();
+
+        // One deploy is sent; a second is ignored while the wait runs.
+        var sent = GameServerService.SentDataAmount;
+        hud.DeployOnPosition(new Vector3(2f, 0f, -12f));
+        var one = GameServerService.SentDataAmount - sent;
+        Assert.True(one > 0);
+        Assert.False(environment.ThrowRange.ActiveSelf);
+        hud.DeployOnPosition(new Vector3(2f, 0f, -12f));
+        Assert.Equal(one, GameServerService.SentDataAmount - sent);
+
+        // An answer of 99 for the local player ends the wait and keeps the card selected; the next deploy goes out.
+        model.cardAction = new CardAction { playerId = model.player1.matchPlayer.PlayerId, cardIndex = CardAction.NoCard };
+        GameEvent.UseCardResponse.Raise();
+        Assert.False(hud.WaitForServerResponseAcive());
+        Assert.Same(card, InGameController.CardToDeploy);
+
+        // Without an answer the wait blocks card presses until its five seconds have passed.
+        hud.WaitForServerResponse();
+        hud.OnCardPressed(card);
+        Assert.Same(card, InGameController.CardToDeploy);
+        harness.Step(InGameController._waitForServerResponseWindow + 0.1);
+        hud.OnCardPressed(card);
+        Assert.Null(InGameController.CardToDeploy);
+    }
 }
