@@ -156,6 +156,7 @@ public sealed class PoolFixture : IDisposable
         Write("effects/Effects/Spark/Visual/SparkIcon.json", """{ "name": "SparkIcon" }""");
         Write("effects/Effects/Glow/Glow.json", """{ "name": "Glow" }""");
         Write("effects/Configs/Spark.asset", """{ "type": "EffectConfiguration", "poolSize": 1 }""");
+        Write("projectiles/Projectiles/Ray/Ray.json", """{ "name": "Ray", "components": [ { "kind": "ClientBeamParticleProjectileController" } ] }""");
         Write("effects/Effects/Turncoat/Turncoat.json", """{ "name": "Turncoat", "components": [ { "kind": "ClientEffectConversion" } ] }""");
         Write("effects/Effects/Probe/Probe.json", """
             { "name": "Probe", "components": [ { "kind": "ClientEffectController", "icon": "ProbeIcon",
