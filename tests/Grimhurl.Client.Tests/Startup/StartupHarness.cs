@@ -76,6 +76,10 @@ internal sealed class StartupHarness : IAsyncDisposable
     /// <summary>A harness whose Player Server creates its matches on <paramref name="gameServer"/>.</summary>
     public static StartupHarness Create(LoopbackMatchHost? gameServer, TimeSpan? matchmakingDelay = null) => new(null, gameServer, matchmakingDelay);
 
+    /// <summary>As <see cref="Create(LoopbackMatchHost?, TimeSpan?)"/>, with the loopback scenario of that name.</summary>
+    public static StartupHarness Create(LoopbackMatchHost gameServer, string scenario, TimeSpan? matchmakingDelay = null) =>
+        new(LoopbackScenario.Get(scenario), gameServer, matchmakingDelay);
+
     public static string ContentRoot
     {
         get
