@@ -135,4 +135,25 @@ public sealed class GlobalEffectTests : IDisposable
         var mirrored = ClientGlobalEffectTurbine.Placement(TeamId.One, new Vector3(14f, 0f, -18f), new Vector3(0f, 30f, 0f));
         Assert.Equal((new Vector3(14f, 0f, 18f), new Vector3(0f, 150f, 0f)), mirrored);
     }
+
+    [Fact]
+    public void The_arena_reset_removes_a_dropped_time_bomb_at_once_and_ends_the_global_effects_on_the_arena()
+    {
+        InGameService.GameStarted = true;
+        var keeper = scene.Unit("Keeper", TeamId.One, 1);
+        var bomb = scene.Effect<Grimhurl.Client.Match.Effects.ClientEffectTimeBomb>("TimeBomb", scene.Unit("Brute", TeamId.One, 2));
+        bomb.SetEffectParameter(EffectScene.Reader(null));
+        var icon = bomb.iconGO!;
+        var runner = Global<ClientGlobalEffectRunnerTime>("RunnerTime", TeamId.One, 4f, 10);
+        Assert.Equal(new Vector3(0f, 0f, -24f), Home(keeper));
+
+        ArenaService.ResetLevel();
+        scene.Frame();
+
+        Assert.True(icon.IsDestroyed);
+        Assert.NotSame(scene.Arena, bomb.SceneObject.Parent);
+        Assert.Equal(new Vector3(0f, 0f, -28f), Home(keeper));
+        Assert.True(runner.GetComponent<Animator>()!.IsTriggerSet("Destroy"));
+        Assert.False(scene.Arena.ActiveSelf);
+    }
 }
