@@ -172,10 +172,13 @@ public class ClientEffectController : Component
     /// <summary>The last frame of the "Destroy" animation.</summary>
     public void HandleOnDestroyed() => DestroySelf();
 
-    /// <summary>Shows the effect's icon in the unit's icon slot; a missing template or slot is warned about and shows nothing.</summary>
+    /// <summary>
+    /// Shows the effect's icon in the unit's icon slot; a missing template or slot is warned about and shows nothing.
+    /// An icon already shown stays the only one (a second kick-off would otherwise orphan it over the unit).
+    /// </summary>
     public void CreateIcon()
     {
-        if (string.IsNullOrEmpty(icon) || Unit is not { } unit)
+        if (string.IsNullOrEmpty(icon) || Unit is not { } unit || SceneObject.IsAlive(iconGO))
         {
             return;
         }

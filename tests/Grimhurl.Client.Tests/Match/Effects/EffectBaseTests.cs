@@ -38,6 +38,12 @@ public sealed class EffectBaseTests : IDisposable
         Assert.True(other.iconGO!.IsDescendantOf(keeperTwo));
         Assert.Null(onField.iconGO);
 
+        // A second kick-off (a resynchronised start) leaves one icon per keeper.
+        var shown = first.iconGO;
+        InGameEffectIcons.CreateGoalkeeperIcons();
+        Assert.Same(shown, first.iconGO);
+        Assert.Single(first.iconGO.Parent.Children, child => child.Name == "ShieldIcon");
+
         // Once the match runs, a new effect shows its icon at once.
         Assert.Equal("SpeedIcon", scene.Effect<ClientEffectSPR18>("Speed", field).iconGO?.Name);
     }

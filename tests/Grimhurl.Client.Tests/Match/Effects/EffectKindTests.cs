@@ -222,4 +222,35 @@ public sealed class EffectKindTests : IDisposable
         Assert.Equal(1f, animator.GetFloat("AttackSpeed"));
         Assert.True(PoolSwitch.FindDescendant(unit, "FrozenSkin")!.LocalScale.X < 0.01f);
     }
+
+    [Fact]
+    public void The_destroyer_raises_its_layers_over_a_second_on_Activate_and_lowers_them_on_Boost_with_the_boost_and_paralysis_rises_to_1()
+    {
+        var unit = scene.Unit("Brute", TeamId.One, 1, hp: 10);
+        var animator = ModelAnimator(unit);
+        var (feet, paralyzed) = (animator.GetLayerIndex("GlueFeet"), animator.GetLayerIndex("Paralyzed"));
+        var destroyer = OnPlainObject<ClientEffectDestroyer>(unit, "Destroyer", plus: 50f);
+        scene.Frame(4);
+        Assert.Equal(0f, animator.GetLayerWeight(feet));
+
+        var server = Grimhurl.Client.Match.World.ServerMethodTable.Find(nameof(ClientEffectDestroyer), nameof(ClientEffectDestroyer.Activate))!;
+        server.Invoke(server.Find(unit)!, []);
+        scene.Frame(10);
+        Assert.Equal((0.5f, 0.5f), (MathF.Round(animator.GetLayerWeight(feet), 3), MathF.Round(animator.GetLayerWeight(paralyzed), 3)));
+        scene.Frame(12);
+        Assert.Equal(1f, animator.GetLayerWeight(feet));
+
+        destroyer.Boost();
+        Assert.Equal(1.5f, animator.GetFloat("AttackSpeed"), 3);
+        Assert.Equal(15, unit.GetComponent<ClientUnitAttributesController>()!.GetDefaultHP());
+        scene.Frame(22);
+        Assert.Equal((0f, 0f), (animator.GetLayerWeight(feet), animator.GetLayerWeight(paralyzed)));
+        destroyer.DestroyEffect(true);
+        Assert.Equal(1f, animator.GetFloat("AttackSpeed"));
+        destroyer.SceneObject.DestroyNow();
+
+        OnPlainObject<ClientEffectParalysis>(unit, "Paralysis");
+        scene.Frame(22);
+        Assert.Equal((1f, 1f), (animator.GetLayerWeight(feet), animator.GetLayerWeight(paralyzed)));
+    }
 }
