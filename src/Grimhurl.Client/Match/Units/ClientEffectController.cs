@@ -130,20 +130,20 @@ public class ClientEffectController : Component
                 continue;
             }
 
-            var pieceAnimator = piece.GetComponent<Animator>();
-            if (pieceAnimator is not null && !forceDestroy)
+            var visual = piece.GetComponent<ClientEffectVisual>();
+            if (visual is not null && !forceDestroy && piece.GetComponent<Animator>() is { } pieceAnimator)
             {
                 pieceAnimator.SetTrigger("Destroy");
                 continue;
             }
 
-            if (piece.GetComponent<ClientEffectVisual>() is { } visual)
+            if (visual is not null)
             {
                 Unsubscribe(visual);
             }
             else
             {
-                // Left under the slot, the piece would ride along into the unit's next spawn from the pool.
+                // Such a piece cannot end itself; left under the slot, it would ride along into the unit's next spawn.
                 Log.Error(piece.Name + " with no client effect visual component", this);
             }
 
