@@ -135,6 +135,9 @@ public static class Program
             case "units":
                 UnitsDemoScene.Build(scene);
                 break;
+            case "effects":
+                EffectsDemoScene.Build(scene);
+                break;
             default:
                 DemoScene.Build(scene);
                 break;

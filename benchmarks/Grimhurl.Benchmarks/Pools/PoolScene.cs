@@ -16,15 +16,24 @@ namespace Grimhurl.Benchmarks.Pools;
 /// <summary>
 /// The pool services over a scratch copy of the "units" content to which <paramref name="extraZombies"/> more unit
 /// kinds are added ("Zomb01", …: copies of the Keeper, each configured with <paramref name="poolSize"/>), with
-/// zombie ids "11", "12", … in the static data; <c>extraFiles</c> adds content files by path below the scratch root.
+/// zombie ids "11", "12", … in the static data; <c>extraFiles</c> adds content files by path below the scratch root, <c>contentFolders</c> copies more authored folders.
 /// </summary>
 internal sealed class PoolScene
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "grimhurl-pool-bench-" + Guid.NewGuid().ToString("N"));
 
-    public PoolScene(int extraZombies = 0, int poolSize = 1, IReadOnlyDictionary<string, string>? extraFiles = null)
+    public PoolScene(int extraZombies = 0, int poolSize = 1, IReadOnlyDictionary<string, string>? extraFiles = null, string[]? contentFolders = null)
     {
         Log.WriteToStandardError = false;
+        foreach (var folder in contentFolders ?? [])
+        {
+            var from = Path.Combine(ContentFolder.Root, folder);
+            foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            {
+                Copy(file, Path.Combine(root, folder, Path.GetRelativePath(from, file)), null);
+            }
+        }
+
         var units = Path.Combine(ContentFolder.Root, "units");
         foreach (var file in Directory.EnumerateFiles(units, "*", SearchOption.AllDirectories))
         {
@@ -60,7 +69,8 @@ internal sealed class PoolScene
         bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
         bundles.bundleVersionsLocal = new AssetBundleVersions
         {
-            versions = [new AssetBundleVersion { Name = "units", version = 1, loadAtStart = true }, new AssetBundleVersion { Name = "effects", version = 1, loadAtStart = true }],
+            versions = [new AssetBundleVersion { Name = "units", version = 1, loadAtStart = true }, new AssetBundleVersion { Name = "effects", version = 1, loadAtStart = true },
+                new AssetBundleVersion { Name = "projectiles", version = 1, loadAtStart = true }],
         };
         services.AddComponent<ConfigurationService>();
         AssetBundleService.LoadAssetBundles();

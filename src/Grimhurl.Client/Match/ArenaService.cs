@@ -220,7 +220,14 @@ public sealed class ArenaService : Component
 
         foreach (var child in arena.Children.ToArray())
         {
-            child.GetComponent<Units.ClientEffectController>()?.DestroyEffect(true);
+            if (child.GetComponent<Units.ClientEffectController>() is { } effect)
+            {
+                effect.DestroyEffect(true);
+            }
+            else
+            {
+                child.GetComponent<Units.ClientGlobalEffectController>()?.DestroyEffect();
+            }
         }
 
         arena.SetActive(false);
@@ -244,8 +251,17 @@ public sealed class ArenaService : Component
     {
         var model = InGameService.MatchModel;
         var team = model.player1.matchPlayer?.TeamId ?? TeamId.One;
-        // Runner-time global effects, which move the line to 15, come with the global effects.
         var value = 0f;
+        if (CurrentArenaGO is { IsDestroyed: false } arena)
+        {
+            for (var i = 0; i < arena.ChildCount; i++)
+            {
+                if (arena.GetChild(i).GetComponent<GlobalEffects.ClientGlobalEffectRunnerTime>() is { } runnerTime && runnerTime.TeamId == team)
+                {
+                    value = team == TeamId.One ? 15f : -15f;
+                }
+            }
+        }
 
         if (BallHolder is { IsDestroyed: false } holder
             && holder.GetComponent<Units.UnitTeamController>()?.TeamID == team

@@ -157,10 +157,14 @@ public sealed class ClientUnitAnimationController : AnimationEventReceiver
 
     public void RemoveAttackSpeedInfluencer(object obj)
     {
-        var at = _attackSpeedInfluencers.FindIndex(influencer => ReferenceEquals(influencer.obj, obj));
-        if (at >= 0)
+        // A loop, not a search with a capturing predicate: effects rewrite their factor every frame.
+        for (var i = 0; i < _attackSpeedInfluencers.Count; i++)
         {
-            _attackSpeedInfluencers.RemoveAt(at);
+            if (ReferenceEquals(_attackSpeedInfluencers[i].obj, obj))
+            {
+                _attackSpeedInfluencers.RemoveAt(i);
+                break;
+            }
         }
 
         CalculateAttackSpeed();

@@ -214,12 +214,17 @@ public static class StaticDataFixture
         new() { Type = 'B', Id = "01", UsageType = AccessoryUsageType.UseOnUnit, JuiceCost = 1, Effect = "Rage", Entity = "", Projectile = "" },
         new() { Type = 'C', Id = "01", UsageType = AccessoryUsageType.UseOnPlayfield, JuiceCost = 3, Effect = "", Entity = "Turret", Projectile = "Bone" },
         new() { Type = 'D', Id = "01", UsageType = AccessoryUsageType.UseOnEnemyGoalkeeper, JuiceCost = 4, Effect = "Stun", Entity = "", Projectile = "" },
+        new() { Type = 'A', Id = "03", UsageType = AccessoryUsageType.UseOnUnit, JuiceCost = 2, Effect = "TimeBomb", Entity = "", Projectile = "" },
+        new() { Type = 'B', Id = "02", UsageType = AccessoryUsageType.UseOnPlayfield, JuiceCost = 2, Effect = "RunnerTime", Entity = "", Projectile = "" },
+        new() { Type = 'B', Id = "03", UsageType = AccessoryUsageType.UseOnPlayfield, JuiceCost = 3, Effect = "Turbine", Entity = "", Projectile = "" },
+        new() { Type = 'D', Id = "02", UsageType = AccessoryUsageType.UseOnEnemyGoalkeeper, JuiceCost = 2, Effect = "Glue", Entity = "", Projectile = "" },
+        new() { Type = 'D', Id = "03", UsageType = AccessoryUsageType.UseOnEnemyGoalkeeper, JuiceCost = 3, Effect = "Freeze", Entity = "", Projectile = "" },
     ];
 
     private static List<EffectAttributes> Effects()
     {
         var rows = new List<EffectAttributes>();
-        foreach (var type in new[] { "Speed", "Shield", "Rage", "Stun" })
+        foreach (var type in new[] { "Speed", "Shield", "Rage", "Stun", "Glue", "TimeBomb", "Freeze", "RunnerTime", "Turbine" })
         {
             for (byte level = 1; level <= 2; level++)
             {

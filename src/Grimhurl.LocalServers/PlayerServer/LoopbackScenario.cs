@@ -15,6 +15,7 @@ public sealed class LoopbackScenario
         new("welcome", SeedWelcome),
         new("achievement", SeedAchievement),
         new("club-member", static (player, _) => LoopbackClubs.Join(player, DateTime.UtcNow)),
+        new("effects", SeedEffects),
     ];
 
     private readonly Action<PlayerData, StaticData> seedNewAccount;
@@ -79,6 +80,29 @@ public sealed class LoopbackScenario
 
         player.Zaruru = 3000;
         player.Brain = 50;
+    }
+
+    /// <summary>The helmet accessory (A02, effect Shield) owned and applied to the first field zombie of every lineup.</summary>
+    private static void SeedEffects(PlayerData player, StaticData tables)
+    {
+        const string helmet = "A02";
+        if (!(tables.AccessoryDataInfo ?? []).Exists(accessory => accessory.Type + accessory.Id == helmet))
+        {
+            return;
+        }
+
+        if (!player.Accessories.Exists(owned => owned.Id == helmet))
+        {
+            player.Accessories.Add(new PlayerAccessoryData(helmet, 1));
+        }
+
+        foreach (var lineup in player.Lineup ?? [])
+        {
+            if (lineup?.LineupItems is { Count: > 1 } items)
+            {
+                items[1].AppliedAccessory = helmet;
+            }
+        }
     }
 
     /// <summary>One unread message of the game's team waits in the new account.</summary>

@@ -80,6 +80,10 @@ internal sealed class StartupHarness : IAsyncDisposable
     /// <summary>Touches the frame loop reads, one queued frame per step.</summary>
     public Engine.Input.ScriptedInputSource Input { get; } = new();
 
+    /// <summary>As <see cref="Create(LoopbackMatchHost?, TimeSpan?)"/>, with the loopback scenario of that name.</summary>
+    public static StartupHarness Create(LoopbackMatchHost gameServer, string scenario, TimeSpan? matchmakingDelay = null) =>
+        new(LoopbackScenario.Get(scenario), gameServer, matchmakingDelay);
+
     public static string ContentRoot
     {
         get

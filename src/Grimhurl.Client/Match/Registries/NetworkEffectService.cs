@@ -1,4 +1,6 @@
+using Grimhurl.Client.Match.Units;
 using Grimhurl.Engine.Scenes;
+using Vellomark.Grimhurl.Common.Enums;
 
 namespace Grimhurl.Client.Match.Registries;
 
@@ -27,6 +29,23 @@ public static class NetworkEffectService
         {
             _networkEffectList.RemoveAt(at);
         }
+    }
+
+    /// <summary>The global-effect components of the registered effects of that side, in registration order.</summary>
+#pragma warning disable CA1002 // a new list the caller owns
+    public static List<ClientGlobalEffectController> GetGlobalEffects(TeamId teamId)
+#pragma warning restore CA1002
+    {
+        var effects = new List<ClientGlobalEffectController>();
+        foreach (var entry in _networkEffectList)
+        {
+            if (SceneObject.IsAlive(entry.GO) && entry.GO.GetComponent<ClientGlobalEffectController>() is { } global && global.TeamId == teamId)
+            {
+                effects.Add(global);
+            }
+        }
+
+        return effects;
     }
 
     private static int IndexOf(short index)

@@ -1,3 +1,4 @@
+using Grimhurl.Client.Match.Units;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Match.Registries;
@@ -45,6 +46,23 @@ public static class NetworkUnitService
         {
             NetworkUnitList.RemoveAt(at);
         }
+    }
+
+    /// <summary>Every registered unit with a goalkeeper targeting component, in registration order.</summary>
+#pragma warning disable CA1002 // a new list the caller owns
+    public static List<SceneObject> GetActiveGoalkeepers()
+#pragma warning restore CA1002
+    {
+        var keepers = new List<SceneObject>();
+        foreach (var entry in NetworkUnitList)
+        {
+            if (SceneObject.IsAlive(entry.GO) && entry.GO.GetComponent<ClientGoalkeeperTargeting>() is not null)
+            {
+                keepers.Add(entry.GO);
+            }
+        }
+
+        return keepers;
     }
 
     private static int IndexOf(short index)

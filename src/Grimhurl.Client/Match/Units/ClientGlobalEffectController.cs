@@ -1,5 +1,7 @@
+using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
+using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Serialization;
 
@@ -7,10 +9,23 @@ namespace Grimhurl.Client.Match.Units;
 
 /// <summary>
 /// An effect the server places on the arena for a whole side. The base keeps the team and the common parameters,
-/// plays "Activate" and "Destroy", and goes back to the effect pool when its "Destroy" animation ends.
+/// plays "Activate" and "Destroy", tells its HUD icon about parameter changes and its end, and goes back to the
+/// effect pool when its "Destroy" animation ends.
 /// </summary>
+#pragma warning disable CA1003, CA1051, IDE1006 // named and shaped as the HUD icon and the templates use them
 public class ClientGlobalEffectController : Component
 {
+    public delegate void GlobalEffectParameterSetEventHandler(Serializer content);
+
+    public delegate void GlobalEffectDestroyedEventHandler();
+
+    public event GlobalEffectParameterSetEventHandler? onGlobalEffectParameterSet;
+
+    public event GlobalEffectDestroyedEventHandler? onGlobalEffectDestroyed;
+
+    /// <summary>The picture of the HUD icon.</summary>
+    public Sprite? icon;
+
     public TeamId TeamId { get; set; }
 
     public float WearOffInSec { get; set; }
@@ -51,13 +66,21 @@ public class ClientGlobalEffectController : Component
         Animator?.SetTrigger("Activate");
     }
 
-    /// <summary>The server changed the running effect; the base reads nothing (the HUD icon reads its new start).</summary>
-    public virtual void SetEffectParameter(Serializer content)
-    {
-    }
+    /// <summary>The server changed the running effect; the effect reads nothing, its HUD icon reads the new start.</summary>
+    public virtual void SetEffectParameter(Serializer content) => onGlobalEffectParameterSet?.Invoke(content);
 
-    public virtual void DestroyEffect() => Animator?.SetTrigger("Destroy");
+    /// <summary>Tells the icon, then plays "Destroy"; the object always waits for its animation.</summary>
+    public virtual void DestroyEffect()
+    {
+        onGlobalEffectDestroyed?.Invoke();
+        Animator?.SetTrigger("Destroy");
+    }
 
     /// <summary>The last frame of the "Destroy" animation.</summary>
     public void HandleOnDestroyed() => EffectPoolService.PutIntoPool(SceneObject);
+
+    public void OnUnitSoundPlay(string soundFX) => AudioService.PlaySound(SceneObject, soundFX);
+
+    public void OnUnitSoundStop(string soundFX) => AudioService.StopSound(SceneObject, soundFX);
 }
+#pragma warning restore CA1003, CA1051, IDE1006

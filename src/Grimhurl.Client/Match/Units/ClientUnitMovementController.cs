@@ -56,8 +56,16 @@ public sealed class ClientUnitMovementController : Component
         animator = _unitAnimation?.GetComponent<Animator>();
         if (_unitGoalkeeper is not null)
         {
-            // The runner-time global effect moves the home point; the global effects are not replicated yet.
             GkPosition = new Vector3(0f, 0f, -GoalLine * Team);
+            foreach (var effect in Registries.NetworkEffectService.GetGlobalEffects(_unitTeam?.TeamID ?? TeamId.Neutral))
+            {
+                if (effect.GetType() == typeof(GlobalEffects.ClientGlobalEffectRunnerTime))
+                {
+                    // A keeper spawned while its side's runner time runs starts at the moved home point.
+                    GkPosition = new Vector3(0f, 0f, -(GoalLine - effect.ValuePlus) * Team);
+                    break;
+                }
+            }
         }
 
         _yawSpeedForward = aYawSpeedForward;

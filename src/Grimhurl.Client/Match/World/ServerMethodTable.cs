@@ -6,7 +6,6 @@ namespace Grimhurl.Client.Match.World;
 /// <summary>
 /// The closed table of the methods the Game Server invokes by name on a unit's components, keyed by (component
 /// class name, method name). Nothing outside it can be reached: no type or method is looked up by reflection.
-/// The drone's <c>SetBall</c> and the effect destroyer's operations join it with their components.
 /// </summary>
 public static class ServerMethodTable
 {
@@ -24,6 +23,9 @@ public static class ServerMethodTable
         Register<ClientUnitAnimationController>(nameof(ClientUnitAnimationController.StartAnimationByTrigger), [ServerParameter.String], static (c, a) => c.StartAnimationByTrigger((string)a[0]));
         Register<ClientUnitAttributesController>(nameof(ClientUnitAttributesController.SetDefaultHP), [ServerParameter.Int32], static (c, a) => c.SetDefaultHP((int)a[0]));
         Register<ClientUnitAttributesController>(nameof(ClientUnitAttributesController.SetArmorDefaultHP), [ServerParameter.Int32], static (c, a) => c.SetArmorDefaultHP((int)a[0]));
+        Register<DroneController>(nameof(DroneController.SetBall), [ServerParameter.Int16], static (c, a) => c.SetBall((short)a[0]));
+        Register<Effects.ClientEffectDestroyer>(nameof(Effects.ClientEffectDestroyer.Activate), [], static (c, _) => c.Activate());
+        Register<Effects.ClientEffectDestroyer>(nameof(Effects.ClientEffectDestroyer.Boost), [], static (c, _) => c.Boost());
     }
 
     /// <summary>Adds a method of component <typeparamref name="T"/>; the handler gets one value per parameter, of the listed types.</summary>

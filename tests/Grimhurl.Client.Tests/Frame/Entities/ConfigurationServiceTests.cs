@@ -32,7 +32,7 @@ public sealed class ConfigurationServiceTests
 
             var starts = EntityFixture.StartBundles.Length;
             Assert.Equal([.. Enumerable.Repeat(false, starts - 1), .. Enumerable.Repeat(true, starts + 1)], loadedAtEachEvent);
-            Assert.Equal(4, effects);
+            Assert.Equal(9, effects);
             Assert.Equal(effects, ConfigurationService.GetEffectConfigurations().Count);
         }
         finally

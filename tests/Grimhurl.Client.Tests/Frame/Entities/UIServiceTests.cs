@@ -11,7 +11,7 @@ namespace Grimhurl.Client.Tests.Frame.Entities;
 [Collection(ContentServicesCollection.Name)]
 public sealed class UIServiceTests
 {
-    private static readonly string[] FixtureKeys = [.. StaticDataFixture.ZombieIds, "A01", "A02", "B01", "C01", "D01"];
+    private static readonly string[] FixtureKeys = [.. StaticDataFixture.ZombieIds, .. StaticDataFixture.Build().AccessoryDataInfo!.Select(a => a.Type + a.Id)];
 
     [Fact]
     public void Set_up_creates_one_icon_per_kind_zombies_first_and_announces_them_once_every_bake_is_done()

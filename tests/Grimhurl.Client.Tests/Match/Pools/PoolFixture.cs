@@ -23,13 +23,28 @@ namespace Grimhurl.Client.Tests.Match.Pools;
 /// </summary>
 public sealed class PoolFixture : IDisposable
 {
-    public PoolFixture()
+    /// <summary>With <paramref name="extraContent"/> (content folders or files such as "effects", "ui/GlobalEffectIcon.json"), those are copied in as well, before the tests' own pieces.</summary>
+    public PoolFixture(params string[] extraContent)
     {
         Log.WriteToStandardError = false;
         Logs = Log.Capture();
         ComponentRegistry.Default.Register<RecordingEffect>();
         Root = Path.Combine(Path.GetTempPath(), "grimhurl-pools-" + Guid.NewGuid().ToString("N"));
         CopyFolder(Path.Combine(ContentFolder.Root, "units"), Path.Combine(Root, "units"));
+        foreach (var extra in extraContent)
+        {
+            var from = Path.Combine(ContentFolder.Root, extra);
+            if (File.Exists(from))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(Root, extra))!);
+                File.Copy(from, Path.Combine(Root, extra));
+            }
+            else
+            {
+                CopyFolder(from, Path.Combine(Root, extra));
+            }
+        }
+
         WriteTestContent();
         ResetProcessState();
         AssetBundleService.Resources = new BuiltInResources(Root);
@@ -141,10 +156,32 @@ public sealed class PoolFixture : IDisposable
         Write("effects/Effects/Spark/Visual/SparkIcon.json", """{ "name": "SparkIcon" }""");
         Write("effects/Effects/Glow/Glow.json", """{ "name": "Glow" }""");
         Write("effects/Configs/Spark.asset", """{ "type": "EffectConfiguration", "poolSize": 1 }""");
+        Write("projectiles/Projectiles/Ray/Ray.json", """{ "name": "Ray", "components": [ { "kind": "ClientBeamParticleProjectileController" } ] }""");
+        Write("effects/Effects/Turncoat/Turncoat.json", """{ "name": "Turncoat", "components": [ { "kind": "ClientEffectConversion" } ] }""");
+        Write("effects/Effects/Probe/Probe.json", """
+            { "name": "Probe", "components": [ { "kind": "ClientEffectController", "icon": "ProbeIcon",
+                "visuals": [ { "locator": "Tail", "name": "TailPiece" }, { "locator": "Head", "name": "BarePiece" } ] },
+              { "kind": "Animator", "Definition": { "asset": "animators/Effect.json" } } ] }
+            """);
+        Write("effects/Effects/Probe/Visual/ProbeIcon.json", """{ "name": "ProbeIcon", "components": [ { "kind": "RectTransform" }, { "kind": "ClientEffectIcon" } ] }""");
+        Write("effects/Effects/Probe/Visual/SmallProbeIcon.json", """{ "name": "SmallProbeIcon", "components": [ { "kind": "RectTransform" } ] }""");
+        Write("effects/Effects/Probe/Visual/TailPiece.json", """{ "name": "TailPiece", "components": [ { "kind": "ClientEffectVisual" } ] }""");
+        Write("effects/Effects/Probe/Visual/BarePiece.json", """{ "name": "BarePiece" }""");
+        Write("units/Units/Gunner/Gunner.json", """
+            { "name": "Gunner", "components": [ { "kind": "UnitTeamController" }, { "kind": "UnitTypeController", "unitSize": "Medium" },
+                { "kind": "ClientUnitTargetingController" }, { "kind": "ClientUnitAttributesController" } ],
+              "children": [ { "name": "Visual" } ] }
+            """);
+        Write("units/Units/Gunner/Visual/Model.json", """
+            { "name": "Model", "components": [ { "kind": "Animator", "Definition": { "asset": "animators/UnitModel.json" } }, { "kind": "ClientUnitAnimationController" } ],
+              "children": [ { "name": "Gunner1" }, { "name": "Audio" }, { "name": "WeaponSlot", "position": [0, 1, 0], "components": [ { "kind": "ClientWeaponSlotController" } ] } ] }
+            """);
+        Write("units/Units/Gunner/Weapons/Gun.json", """{ "name": "Gun", "components": [ { "kind": "ClientWeaponController", "projectileName": "Bone", "damageSize": "Medium" } ] }""");
         Write("projectiles/Projectiles/Dart/Dart.json", """{ "name": "Dart", "components": [ { "kind": "MeshRenderer", "Shape": "Sphere" } ] }""");
     }
 
-    private void Write(string path, string text)
+    /// <summary>Writes a content file below the scratch root (before its first lookup).</summary>
+    public void Write(string path, string text)
     {
         var file = Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar));
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);

@@ -7,9 +7,9 @@ public sealed class RecordingEffect : ClientEffectController
 {
     public List<bool> DestroyCalls { get; } = [];
 
-    public override void DestroyEffect(bool force)
+    public override void DestroyEffect(bool forceDestroy)
     {
-        DestroyCalls.Add(force);
-        base.DestroyEffect(force);
+        DestroyCalls.Add(forceDestroy);
+        base.DestroyEffect(forceDestroy);
     }
 }

@@ -1,0 +1,10 @@
+using Grimhurl.Client.Match.Units;
+using Vellomark.Serialization;
+
+namespace Grimhurl.Client.Match.Effects;
+
+/// <summary>Each parameter event of the server discharges the effect's pieces.</summary>
+public sealed class ClientEffectConverter : ClientEffectController
+{
+    public override void SetEffectParameter(Serializer content) => SetTriggerOnVisuals("Discharge");
+}
