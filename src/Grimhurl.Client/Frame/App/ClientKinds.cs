@@ -105,6 +105,9 @@ public static class ClientKinds
         registry.Register<InGameController>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();
+        registry.Register<RosterController>();
+        registry.Register<LineupEntityController>();
+        registry.Register<LineupGoalkeeperController>();
         registry.Register<StaticCurrenciesController>();
         registry.Register<NotEnoughCurrencyPopupController>();
         registry.Register<TrainingSlotController>();
