@@ -22,7 +22,9 @@ public sealed partial class RosterController
 
     /// <summary>Every slot widget under "CurrentLineup" (inactive ones included, hierarchy order), found once.</summary>
     public IReadOnlyList<LineupEntityController> Entities =>
-        entities ??= CurrentLineup?.GetComponentsInChildren<LineupEntityController>(includeInactive: true) ?? [];
+        entities ?? (CurrentLineup is { } lineup
+            ? entities = lineup.GetComponentsInChildren<LineupEntityController>(includeInactive: true)
+            : []);
 
     /// <summary>The side tabs, in hierarchy order, found once.</summary>
     public GroupedButtonController[] LineupButtons =>
