@@ -17,13 +17,16 @@ public sealed partial class RosterController
     public const string ActivateAudioPath = "effects/Effects/{0}/Audio/Activate";
     public const double ActivateAudioSeconds = 5.0;
 
-    private void OnLineupEntityPressed(LineupEntityController sender)
+    /// <summary>A slot's entity part was released on: its selector opens (the goalkeeper's for "GK").</summary>
+    public void OnLineupEntityPressed(LineupEntityController sender)
     {
+        ArgumentNullException.ThrowIfNull(sender);
         PressedEntity = sender;
         OpenSelector(sender.SceneObject.Name == "GK" ? UIEntityListActionType.LineupGoalkeeper : UIEntityListActionType.LineupEntity);
     }
 
-    private void OnLineupEntityAccessoryPressed(LineupEntityController sender)
+    /// <summary>A slot's socket was released on: the accessory selector opens.</summary>
+    public void OnLineupEntityAccessoryPressed(LineupEntityController sender)
     {
         PressedEntity = sender;
         OpenSelector(UIEntityListActionType.LineupAccessory);
@@ -33,7 +36,7 @@ public sealed partial class RosterController
     /// The selector's choice. Only an answer of a lineup selector with a pressed slot counts: an answer of another
     /// screen's selector, or one that arrives with no slot pressed, changes and sends nothing.
     /// </summary>
-    private void OnUIEntitySelected(object? uiEntity)
+    public void OnUIEntitySelected(object? uiEntity)
     {
         var action = UIService.EntitySelectorModel.listAction;
         if (PressedEntity is not { } pressed
