@@ -193,19 +193,20 @@ public sealed partial class RosterController : Component
     /// </summary>
     public void UpdateTrainigUI()
     {
+        // Indexed loops: the panel is refreshed every second and must not allocate an enumerator.
         var slots = Entities;
-        foreach (var slot in slots)
+        for (var i = 0; i < slots.Count; i++)
         {
-            slot.UpdateTrainingStatus();
+            slots[i].UpdateTrainingStatus();
         }
 
         var training = PlayerDataService.PlayerDataModel.playerData?.Training;
         var trained = false;
         if (training is { Status: TrainingStatus.InProgress, StartTime: { } start })
         {
-            foreach (var slot in slots)
+            for (var i = 0; i < slots.Count; i++)
             {
-                if (!slot.UnderTraining)
+                if (!slots[i].UnderTraining)
                 {
                     continue;
                 }
@@ -214,7 +215,7 @@ public sealed partial class RosterController : Component
                 if (TrainingSlider is { } slider)
                 {
                     float length = (int)training.TrainingLength;
-                    var hoursLeft = (float)(start.DateTime.AddHours(length) - ServerTimeHandler.UtcNow).TotalHours;
+                    var hoursLeft = (float)(StartOf(start).AddHours(length) - ServerTimeHandler.UtcNow).TotalHours;
                     slider.Value = (length - hoursLeft) / length;
                 }
 
@@ -227,6 +228,21 @@ public sealed partial class RosterController : Component
     }
 
     private const string WeaklingEffect = "Weakling";
+
+    // The start time as a value, parsed again only when its text changes: the panel's refresh allocates nothing.
+    private string? _startText;
+    private DateTime _start;
+
+    private DateTime StartOf(TextDateTime start)
+    {
+        if (!ReferenceEquals(start.FormattedDateTime, _startText))
+        {
+            _startText = start.FormattedDateTime;
+            _start = start.DateTime;
+        }
+
+        return _start;
+    }
 
     private static string OneDecimal(float value) => value.ToString("F1", CultureInfo.InvariantCulture);
 
