@@ -108,6 +108,10 @@ public static class ClientKinds
         registry.Register<RosterController>();
         registry.Register<LineupEntityController>();
         registry.Register<LineupGoalkeeperController>();
+        registry.Register<ZombieAttributeController>();
+        registry.Register<AccessoryAttributeController>();
+        registry.Register<EntityLevelUpController>();
+        registry.Register<NonDrawingGraphic>();
         registry.Register<StaticCurrenciesController>();
         registry.Register<NotEnoughCurrencyPopupController>();
         registry.Register<TrainingSlotController>();
