@@ -16,6 +16,7 @@ namespace Grimhurl.Client.Squad;
 public sealed partial class AccessoryDetailController
 {
     private static SceneObject? _rowTemplate;
+    private readonly HashSet<string> _missingRows = new(StringComparer.Ordinal);
 
     private void AddAccessoryAttribute(AccessoryAttributeConfiguration a)
     {
@@ -115,7 +116,7 @@ public sealed partial class AccessoryDetailController
     {
         if (current is null)
         {
-            Log.Warning("Accessory details row " + type + ": no " + what + " at level " + (_accessoryLevel?.Level ?? 1) + "; shown empty", this);
+            Warn("no " + what + " at level " + (_accessoryLevel?.Level ?? _accessoryEntity?.PlayerAccessory?.Level ?? 1), type, "shown empty");
             return (string.Empty, 0f);
         }
 
@@ -123,11 +124,22 @@ public sealed partial class AccessoryDetailController
         var text = IsWhole(type) ? Integer((int)value) : General(value);
         if (EntityDetailsPlayback.Head is { } head && old is null)
         {
-            Log.Warning("Accessory details row " + type + ": no " + what + " at the old level " + head.oldLevel + "; shown without gain", this);
+            Warn("no " + what + " at the old level " + head.oldLevel, type, "shown without gain");
         }
 
         return (text, old is null ? 0f : value - field(type, old));
     }
+
+    /// <summary>A missing static row is named once per popup, however many rows need it.</summary>
+    private void Warn(string missing, AccessoryAttributeType type, string outcome)
+    {
+        if (_missingRows.Add(missing))
+        {
+            Log.Warning("Accessory details of " + EntityReadingsKey + ": " + missing + " (row " + type + " " + outcome + ")", this);
+        }
+    }
+
+    private string EntityReadingsKey => _accessoryEntity is { } e ? Frame.Entities.EntityReadings.AccessoryKey(e.Accessory) : "?";
 
     private static bool IsWhole(AccessoryAttributeType type) =>
         type is AccessoryAttributeType.ProjectileCount or AccessoryAttributeType.ProjectileDamage

@@ -14,6 +14,7 @@ namespace Grimhurl.Client.Squad;
 public sealed partial class ZombieDetailController
 {
     private static SceneObject? _rowTemplate;
+    private readonly HashSet<string> _missingRows = new(StringComparer.Ordinal);
 
     private void AddZombieAttribute(ZombieAttributeConfiguration a)
     {
@@ -29,7 +30,6 @@ public sealed partial class ZombieDetailController
             return;
         }
 
-        TranslationService.TranslateObjectAndChildren(row.SceneObject);
         if (row.Icon is { } icon)
         {
             icon.Sprite = a.icon;
@@ -179,9 +179,14 @@ public sealed partial class ZombieDetailController
         }
     }
 
+    /// <summary>An empty value; the missing static row is named once per popup, however many rows need it.</summary>
     private (string, float) Missing(ZombieAttributeType type, string row)
     {
-        Log.Warning("Zombie details row " + type + " of " + _zombieEntity!.ZombieData.ZombieId + ": no " + row + "; shown empty", this);
+        if (_missingRows.Add(row))
+        {
+            Log.Warning("Zombie details of " + _zombieEntity!.ZombieData.ZombieId + ": no " + row + " (row " + type + " and any other that needs it shown empty)", this);
+        }
+
         return (string.Empty, 0f);
     }
 }
