@@ -47,6 +47,14 @@ public sealed partial class AccessoryDetailController
         if (row.Value is { } label)
         {
             var (value, gain) = Value(a, row, label.Text);
+            if (value is null)
+            {
+                // A row whose static row is missing shows nothing, not its prefix, postfix or format.
+                label.Text = string.Empty;
+                _attributes.Add(row);
+                return;
+            }
+
             if (!string.IsNullOrEmpty(a.overwriteText))
             {
                 value = TranslateWords(a.overwriteText.Replace("{0}", value, StringComparison.Ordinal));
@@ -60,7 +68,7 @@ public sealed partial class AccessoryDetailController
         _attributes.Add(row);
     }
 
-    private (string Value, float Gain) Value(AccessoryAttributeConfiguration a, AccessoryAttributeController row, string templateText)
+    private (string? Value, float Gain) Value(AccessoryAttributeConfiguration a, AccessoryAttributeController row, string templateText)
     {
         var d = _accessoryEntity!.Accessory;
         var level = _accessoryLevel?.Level ?? _accessoryEntity.PlayerAccessory?.Level ?? (byte)1;
@@ -82,7 +90,7 @@ public sealed partial class AccessoryDetailController
         }
     }
 
-    private (string, float) EffectValue(AccessoryAttributeConfiguration a, AccessoryAttributeController row, AccessoryData d, byte level, int? old)
+    private (string?, float) EffectValue(AccessoryAttributeConfiguration a, AccessoryAttributeController row, AccessoryData d, byte level, int? old)
     {
         var name = EffectName(d, level);
         if (Effect(name, level, 0) is { } general)
@@ -112,12 +120,12 @@ public sealed partial class AccessoryDetailController
     }
 
     /// <summary>The value of the shown level's row and its gain over the old level's; an empty value when the row is missing.</summary>
-    private (string, float) Compare<T>(AccessoryAttributeType type, T? current, T? old, Func<AccessoryAttributeType, T, float> field, string what) where T : class
+    private (string?, float) Compare<T>(AccessoryAttributeType type, T? current, T? old, Func<AccessoryAttributeType, T, float> field, string what) where T : class
     {
         if (current is null)
         {
             Warn("no " + what + " at level " + (_accessoryLevel?.Level ?? _accessoryEntity?.PlayerAccessory?.Level ?? 1), type, "shown empty");
-            return (string.Empty, 0f);
+            return (null, 0f);
         }
 
         var value = field(type, current);

@@ -43,15 +43,16 @@ public sealed partial class ZombieDetailController
         if (row.Value is { } label)
         {
             var (value, gain) = Value(a.type, label.Text);
-            var text = TranslateWords(a.prefixText) + value + TranslateWords(a.postfixText);
-            label.Text = WithGain(text, gain, Hex(levelupColor));
+
+            // A row whose static row is missing shows nothing, not its prefix or postfix.
+            label.Text = value is null ? string.Empty : WithGain(TranslateWords(a.prefixText) + value + TranslateWords(a.postfixText), gain, Hex(levelupColor));
         }
 
         _attributes.Add(row);
     }
 
     /// <summary>The row's value text and, while a level-up plays back, its gain; the template's text for <c>Emtpy</c>.</summary>
-    private (string Value, float Gain) Value(ZombieAttributeType type, string templateText)
+    private (string? Value, float Gain) Value(ZombieAttributeType type, string templateText)
     {
         var z = _zombieEntity!.ZombieData;
         var head = EntityDetailsPlayback.Head;
@@ -112,7 +113,7 @@ public sealed partial class ZombieDetailController
         };
     }
 
-    private (string, float) AttackUnitValue(ZombieAttributeType type, ZombieData z, ZombieLevelData? c, int oldLevel)
+    private (string?, float) AttackUnitValue(ZombieAttributeType type, ZombieData z, ZombieLevelData? c, int oldLevel)
     {
         var unit = StaticDataHandler.StaticData?.ZombieDataInfo?.Find(row => string.Equals(row.UnitName, z.AttackUnit, StringComparison.Ordinal));
         if (unit is null)
@@ -148,7 +149,7 @@ public sealed partial class ZombieDetailController
     }
 
     /// <summary>Damage per second in whole numbers; its gain brought to the nearest integer, ties to even.</summary>
-    private static (string, float) PerSecond(int damage, int? oldDamage, float attackSpeed) =>
+    private static (string?, float) PerSecond(int damage, int? oldDamage, float attackSpeed) =>
         ((damage / attackSpeed).ToString("F0", System.Globalization.CultureInfo.InvariantCulture),
          oldDamage is { } old ? (float)Math.Round((damage / attackSpeed) - (old / attackSpeed), MidpointRounding.ToEven) : 0f);
 
@@ -180,13 +181,13 @@ public sealed partial class ZombieDetailController
     }
 
     /// <summary>An empty value; the missing static row is named once per popup, however many rows need it.</summary>
-    private (string, float) Missing(ZombieAttributeType type, string row)
+    private (string?, float) Missing(ZombieAttributeType type, string row)
     {
         if (_missingRows.Add(row))
         {
             Log.Warning("Zombie details of " + _zombieEntity!.ZombieData.ZombieId + ": no " + row + " (row " + type + " and any other that needs it shown empty)", this);
         }
 
-        return (string.Empty, 0f);
+        return (null, 0f);
     }
 }
