@@ -90,14 +90,17 @@ internal sealed class DetailsScene : IDisposable
 
     public void Idle(int frames = 1) => Loop.Step(frames, FrameSeconds);
 
-    /// <summary>Closes every popup as its close button does and runs until they are gone.</summary>
+    /// <summary>Closes every popup as its close button does and runs until those are gone (what they open stays).</summary>
     public void CloseAll()
     {
+        var closing = Popups.Children.ToList();
         GamePanelController.ClosePopups();
-        for (var i = 0; i < 120 && Popups.Children.Count > 0; i++)
+        for (var i = 0; i < 120 && closing.Exists(SceneObject.IsAlive); i++)
         {
             Idle();
         }
+
+        Assert.DoesNotContain(closing, SceneObject.IsAlive);
     }
 
     public void Tap(Vector2 at)
