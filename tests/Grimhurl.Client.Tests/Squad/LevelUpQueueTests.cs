@@ -45,6 +45,22 @@ public sealed class LevelUpQueueTests
     }
 
     [Fact]
+    public void The_notice_closes_itself_at_the_end_of_its_animation_and_leaves_the_popup_open()
+    {
+        using var scene = new DetailsScene();
+        EntityLevelUpNotices.Queue(StaticDataFixture.RunnerId, 1);
+        GameEvent.OpenEntityDetails.Raise();
+        scene.Idle(2);
+        Assert.Equal(["PopupZombieDetails", "PopupEntityLevelUp"], scene.Open());
+        Assert.Equal("Level up!", Text(scene.Popups.Find("PopupEntityLevelUp")!, "#LevelUp").Replace("<b>", "", StringComparison.Ordinal).Replace("</b>", "", StringComparison.Ordinal));
+
+        scene.Idle(120);
+
+        Assert.Equal(["PopupZombieDetails"], scene.Open());
+        Assert.Single(Model.entityIds);
+    }
+
+    [Fact]
     public void Nothing_is_queued_while_the_tutorial_overlay_exists()
     {
         using var scene = new DetailsScene();
