@@ -37,7 +37,7 @@ internal sealed record CommandLine(
           --headless                    runs without a window and prints each UI state
           --frames N                    stops after N frames
           --screenshot PATH             saves the last frame as a PNG (needs a window; 10 frames unless --frames)
-          --scene demo|canvas|stress|buttons|icons|selector|emblems|layout|units|effects   shows an engine or UI demo scene instead of the client
+          --scene demo|canvas|stress|buttons|icons|selector|emblems|layout|units|effects|details-levelup|details-sizes   shows an engine or UI demo scene instead of the client
           --selftest bake|fps           checks render-to-texture, or prints the frame rate
           --language NAME               answers the first-start language popup
           --player-name NAME            answers the first-start name popup
@@ -122,7 +122,7 @@ internal sealed record CommandLine(
                     screenshot = Path.GetFullPath(args[i + 1]);
                     i++;
                     break;
-                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons" or "selector" or "emblems" or "layout" or "units" or "effects":
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons" or "selector" or "emblems" or "layout" or "units" or "effects" or "details-levelup" or "details-sizes":
                     sceneName = args[++i];
                     break;
                 case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":

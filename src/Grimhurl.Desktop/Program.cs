@@ -126,6 +126,9 @@ public static class Program
             case "selector":
                 SelectorDemoScene.Build(scene);
                 break;
+            case "details-levelup" or "details-sizes":
+                DetailsDemoScene.Build(scene, name == "details-sizes");
+                break;
             case "emblems":
                 EmblemsDemoScene.Build(scene);
                 break;

@@ -19,8 +19,8 @@ internal static class LoopbackRules
         Command.ChangePlayerLocation => NewLocation(Read<string>(reader)),
         Command.LastNewsDate => static player => player.LastNewsDate = new TextDateTime(DateTime.UtcNow),
         Command.Tutorial => TutorialDone(Read<TutorialProgress>(reader)),
-        Command.SelectedLineup => SelectLineup(Read<byte>(reader)),
-        Command.ChangeLineupItem => ChangeLineupItem(Read<byte>(reader), Read<LineupItemData>(reader)),
+        Command.SelectedLineup => LoopbackLineupRules.SelectLineup(Read<byte>(reader)),
+        Command.ChangeLineupItem => LoopbackLineupRules.ChangeLineupItem(Read<byte>(reader), Read<LineupItemData>(reader)),
         Command.TrainingSlotsSet => SetTrainingSlots(Read<TrainingData>(reader)),
         Command.StartTraining => StartTraining(Read<TrainingData>(reader)),
         Command.CancelTraining => TrainingHandler.CancelTraining,
@@ -52,23 +52,6 @@ internal static class LoopbackRules
         location.Length == 2 && location.All(char.IsAsciiLetterUpper) ? player => player.CountryCode = location : null;
 
     private static Action<PlayerData> TutorialDone(TutorialProgress block) => player => player.Tutorial |= (int)block;
-
-    private static Action<PlayerData> SelectLineup(byte index) => player =>
-    {
-        if (player.Lineup is { } lineups && index < lineups.Length)
-        {
-            player.SelectedLineup = index;
-        }
-    };
-
-    private static Action<PlayerData> ChangeLineupItem(byte index, LineupItemData item) => player =>
-    {
-        if (player.Lineup is { } lineups && player.SelectedLineup < lineups.Length
-            && lineups[player.SelectedLineup].LineupItems is { } items && index < items.Count)
-        {
-            items[index] = item;
-        }
-    };
 
     private static Action<PlayerData> SetTrainingSlots(TrainingData training) => player => player.Training = training;
 

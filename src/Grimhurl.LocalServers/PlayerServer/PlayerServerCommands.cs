@@ -317,13 +317,15 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             return;
         }
 
+        var subject = LoopbackLineupRules.Subject(rule) ?? command.ToString();
         try
         {
             server.Players.Update(secureId, rule);
+            server.Log($"Client {session.Number}: {subject} applied");
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
-            server.Log($"Client {session.Number}: {command} not applied, {exception.Message}");
+            server.Log($"Client {session.Number}: {subject} not applied, {exception.Message}");
         }
     }
 

@@ -115,6 +115,13 @@ public static class ClientKinds
         registry.Register<Progression.RewardScreenTapController>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();
+        registry.Register<RosterController>();
+        registry.Register<LineupEntityController>();
+        registry.Register<LineupGoalkeeperController>();
+        registry.Register<ZombieAttributeController>();
+        registry.Register<AccessoryAttributeController>();
+        registry.Register<EntityLevelUpController>();
+        registry.Register<NonDrawingGraphic>();
         registry.Register<StaticCurrenciesController>();
         registry.Register<NotEnoughCurrencyPopupController>();
         registry.Register<TrainingSlotController>();

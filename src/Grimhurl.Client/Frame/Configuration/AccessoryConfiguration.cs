@@ -13,4 +13,7 @@ public sealed class AccessoryConfiguration : DataAsset
 
     /// <summary>The background of the details screen.</summary>
     public Sprite? accessoryDetailsBG;
+
+    /// <summary>The rows of the details popup, in display order.</summary>
+    public List<AccessoryAttributeConfiguration> attributes = [];
 }

@@ -16,6 +16,16 @@ public sealed class EntityDetailsModel : DataAsset
     {
         public string id = string.Empty;
         public int oldLevel;
+
+        public EntityLevelUp()
+        {
+        }
+
+        public EntityLevelUp(string id, int oldLevel)
+        {
+            this.id = id;
+            this.oldLevel = oldLevel;
+        }
     }
 
     public EntityDetailsMode mode;
