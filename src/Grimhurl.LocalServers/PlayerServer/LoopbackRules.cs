@@ -8,7 +8,7 @@ namespace Grimhurl.LocalServers.PlayerServer;
 
 /// <summary>
 /// The change a command without an answer makes to the server's copy of the record, by the same shared
-/// rules the client applied before sending it. The payload is read at once, on the receiving thread.
+/// rules the client applied before sending it (the shop's purchases are <see cref="LoopbackShop"/>'s). The payload is read at once, on the receiving thread.
 /// </summary>
 internal static class LoopbackRules
 {
@@ -27,10 +27,6 @@ internal static class LoopbackRules
         Command.FinishTraining => static player => TrainingHandler.FinishTraining(player),
         Command.TrainingFinished => TrainingEnded,
         Command.TrainingResultShown => TrainingHandler.SetTrainingResultShown,
-        Command.BuyZaruru => BuyZaruru(Read<int>(reader)),
-        Command.BuyZombie => BuyZombie(Read<int>(reader)),
-        Command.BuyAccessory => BuyAccessory(Read<int>(reader)),
-        Command.BuySuperOffer => static player => PlayerShopHandler.BuySuperOffer(player, out _),
         Command.PlayerAchievementClaim => ClaimAchievement(Read<AchievementType>(reader)),
         _ => null,
     };
@@ -101,10 +97,4 @@ internal static class LoopbackRules
         record.Level++;
         AchievementHandler.CalculateStatus(player, record);
     };
-
-    private static Action<PlayerData> BuyZaruru(int amount) => player => PlayerShopHandler.BuyZaruru(player, amount, out _);
-
-    private static Action<PlayerData> BuyZombie(int shopIndex) => player => PlayerShopHandler.BuyZombie(player, shopIndex, out _);
-
-    private static Action<PlayerData> BuyAccessory(int shopIndex) => player => PlayerShopHandler.BuyAccessory(player, shopIndex, out _);
 }

@@ -167,6 +167,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         }
 
         secureId = id;
+        player = RefreshShop(id) ?? player;
         session.Reply(Command.GetPlayerData, player);
         SendOwnClub(player);
     }
@@ -190,6 +191,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         EnsureStaticData();
         var (player, newId) = server.Players.Create(name, location, offsetHours, DateTime.UtcNow);
         secureId = newId;
+        player = RefreshShop(newId) ?? player;
         session.Reply(Command.GetPlayerData, player, newId);
         SendOwnClub(player);
     }
@@ -311,7 +313,8 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         }
 
         EnsureStaticData();
-        var rule = LoopbackRules.Find(command, reader);
+        var rule = LoopbackShop.Find(command, reader, line => server.Log($"Client {session.Number}: {line}"))
+            ?? LoopbackRules.Find(command, reader);
         if (rule is null)
         {
             return;
@@ -325,6 +328,14 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         {
             server.Log($"Client {session.Number}: {command} not applied, {exception.Message}");
         }
+    }
+
+    /// <summary>The login's shop filled when it is empty or out of date (the copy is stored); the stored record after it.</summary>
+    private CompactedPlayerData? RefreshShop(string id)
+    {
+        EnsureStaticData();
+        server.Players.Update(id, static player => LoopbackShop.RefreshIfDue(player, DateTime.UtcNow));
+        return server.Players.Find(id);
     }
 
     /// <summary>After a member's player data: the own club and who of it is online.</summary>

@@ -107,6 +107,12 @@ public static class ClientKinds
         registry.Register<AccessoryDetailController>();
         registry.Register<StaticCurrenciesController>();
         registry.Register<NotEnoughCurrencyPopupController>();
+        registry.Register<ShopController>();
+        registry.Register<ShopZombieContoller>();
+        registry.Register<ShopAccController>();
+        registry.Register<ShopZaruruContoller>();
+        registry.Register<SuperOfferController>();
+        registry.Register<LeagueOfferController>();
         registry.Register<TrainingSlotController>();
         registry.Register<TrainingSummaryController>();
         registry.Register<NotificationItemController>();
