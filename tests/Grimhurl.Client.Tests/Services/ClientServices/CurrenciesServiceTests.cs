@@ -185,7 +185,7 @@ public sealed class CurrenciesServiceTests
         Assert.True(popup.SceneObject.ActiveInHierarchy);
         Assert.Equal((RewardType.Brain, 1200), (popup.CurrencyType, popup.AmountMissing));
         Assert.Equal("You are missing <#CDD42B><b>1,200</b></color><sprite=\"Icons\" name=\"Icon_Brain_Curr\">", popup.SceneObject.Find("Panel/Message")!.GetComponent<Label>()!.Text);
-        Assert.Equal("Not enough Brain", popup.SceneObject.Find("Panel/#NotEnoughBrain")!.GetComponent<Label>()!.Text);
+        Assert.Equal("<b>Not enough Brain</b>", popup.SceneObject.Find("Panel/#NotEnoughBrain")!.GetComponent<Label>()!.Text);
         Assert.True(popup.SceneObject.Find("Panel/#NotEnoughBrain")!.ActiveSelf);
         Assert.False(popup.SceneObject.Find("Panel/#NotEnoughZaruru")!.ActiveSelf);
         Assert.True(popup.SceneObject.Find("Panel/ButtonGoToShop")!.ActiveSelf);
