@@ -3,6 +3,7 @@ using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Entities;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Routines;
@@ -63,6 +64,7 @@ public sealed partial class ShopController : Component
                 var offer = shop.Zombies[i];
                 var item = SceneObject.Instantiate(zombieTemplate, zombies);
                 item.Name = offer.ZombieId ?? string.Empty;
+                TranslationService.TranslateObjectAndChildren(item);
                 if (item.GetComponent<ShopZombieContoller>() is { } controller)
                 {
                     controller.ShopIndex = i;
@@ -84,6 +86,7 @@ public sealed partial class ShopController : Component
                 var offer = shop.Accessories[i];
                 var item = SceneObject.Instantiate(accessoryTemplate, accessories);
                 item.Name = offer.Id ?? string.Empty;
+                TranslationService.TranslateObjectAndChildren(item);
                 if (item.GetComponent<ShopAccController>() is { } controller)
                 {
                     controller.ShopIndex = i;
