@@ -1,4 +1,5 @@
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Menus;
@@ -110,11 +111,20 @@ public sealed class NotEnoughCurrencyPopupController : Component, INotEnoughCurr
         onZaruruBoughtOnPopup?.Invoke();
     }
 
-    /// <summary>Button: the main menu moves to the shop and every popup closes.</summary>
+    /// <summary>
+    /// Button: the main menu moves to the shop and every popup closes. A closed popup that had hidden the menu leaves
+    /// no panel to show it again, so in the main-menu state the menu is shown (at the shop) when nothing else hides it.
+    /// </summary>
     public void OnGoToShop()
     {
         MainMenuController.MoveTo(0f);
         GamePanelController.ClosePopups();
+        if (!GamePanelController.MainMenuDeactivated
+            && SceneService.MainMenuEnvironment is { ActiveSelf: true }
+            && SceneService.MainMenuUI is { ActiveSelf: false } menu)
+        {
+            menu.SetActive(true);
+        }
     }
 
     private void Close()
