@@ -16,11 +16,6 @@ namespace Grimhurl.Client.Squad;
 /// </summary>
 public static class ShopPurchases
 {
-    private static int pending;
-
-    /// <summary>Purchases pressed whose finish has not run yet.</summary>
-    public static int Pending => pending;
-
     /// <summary>
     /// A refused purchase: too little currency opens the not-enough-currency popup with the shortfall; any other reason
     /// ends the press, logged.
@@ -48,14 +43,7 @@ public static class ShopPurchases
     {
         GameEvent.ShopPurchaseBlock.Raise();
         Component host = SceneService.Instance is { SceneObject.ActiveInHierarchy: true, IsDestroyed: false } conductor ? conductor : requester;
-        pending++;
-        host.Invoke(
-            () =>
-            {
-                pending--;
-                finish();
-            },
-            delaySeconds);
+        host.Invoke(finish, delaySeconds);
     }
 
     /// <summary>The end of every purchase: the shop is unblocked and the gain popup opens.</summary>

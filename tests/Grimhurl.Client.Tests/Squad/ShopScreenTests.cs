@@ -123,7 +123,6 @@ public sealed class ShopScreenTests
         harness.Step();
         Assert.False(Blocking);
         Assert.NotNull(GainPopup);
-        Assert.Equal(0, ShopPurchases.Pending);
     }
 
     [Fact]
