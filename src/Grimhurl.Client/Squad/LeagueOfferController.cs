@@ -17,6 +17,8 @@ public sealed class LeagueOfferController : Component
     private float updateTimer;
     private int shownNumber = -1;
     private string? shownUnit;
+    private string? grantedText;
+    private DateTime expiry;
 
     /// <summary>The static data row shown, or none.</summary>
     public LeagueOfferData? Offer { get; private set; }
@@ -80,7 +82,13 @@ public sealed class LeagueOfferController : Component
             return;
         }
 
-        var expiry = granted.DateTime.AddDays(days);
+        // The grant date is text: parsed again only when it changes, so that the check allocates nothing.
+        if (!ReferenceEquals(grantedText, granted.FormattedDateTime))
+        {
+            grantedText = granted.FormattedDateTime;
+            expiry = granted.DateTime.AddDays(days);
+        }
+
         var now = ServerTimeHandler.UtcNow;
         if (expiry < now)
         {
@@ -107,6 +115,7 @@ public sealed class LeagueOfferController : Component
     {
         shownNumber = -1;
         shownUnit = null;
+        grantedText = null;
         if (PlayerDataService.Ready && PlayerDataService.PlayerDataModel.playerData.LeagueOffer?.OfferId is > 0)
         {
             UpdateUI();
