@@ -64,7 +64,6 @@ public sealed partial class ShopController : Component
                 var offer = shop.Zombies[i];
                 var item = SceneObject.Instantiate(zombieTemplate, zombies);
                 item.Name = offer.ZombieId ?? string.Empty;
-                TranslationService.TranslateObjectAndChildren(item);
                 if (item.GetComponent<ShopZombieContoller>() is { } controller)
                 {
                     controller.ShopIndex = i;
@@ -86,6 +85,8 @@ public sealed partial class ShopController : Component
                 var offer = shop.Accessories[i];
                 var item = SceneObject.Instantiate(accessoryTemplate, accessories);
                 item.Name = offer.Id ?? string.Empty;
+
+                // The sold-out face carries the one designer text of an item.
                 TranslationService.TranslateObjectAndChildren(item);
                 if (item.GetComponent<ShopAccController>() is { } controller)
                 {
