@@ -126,4 +126,24 @@ public sealed class ShopPurchaseTests
         Assert.False(Blocking);
         Assert.Empty(Sent(harness, Command.BuyAccessory, skip));
     }
+
+    [Fact]
+    public async Task The_details_of_an_offer_show_the_zombie_at_the_offers_level_and_the_accessory_at_the_players()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer("full");
+        harness.ReachMainMenu();
+        Player.Accessories.Single(a => a.Id == "B01").Level = 4;
+
+        Zombie(1).OnInfoPressed();
+        harness.Step();
+        var zombie = SceneService.PopupsUI!.GetComponentInChildren<ZombieDetailController>()!;
+        Assert.Same(Player.ShopData!.Zombies[1], zombie.ZombieEntity!.PlayerZombie);
+        Assert.Equal(2, zombie.ZombieEntity.PlayerZombie!.Level);
+
+        Accessory(1).OnInfoPressed();
+        harness.Step();
+        var accessory = SceneService.PopupsUI.GetComponentInChildren<AccessoryDetailController>()!;
+        Assert.Equal(4, Player.ShopData.Accessories[1].Level);
+        Assert.Same(Player.ShopData.Accessories[1], accessory.AccessoryEntity!.PlayerAccessory);
+    }
 }

@@ -68,6 +68,13 @@ public sealed class ZaruruConversionTests
         if (offered)
         {
             Assert.StartsWith("Buy for 20 ", Text(Named(popup.SceneObject, "ButtonBrain"), "Label"), StringComparison.Ordinal);
+            var skip = harness.Server.Frames.Count;
+            harness.Step(0.3);
+            popup.OnConverBrainToZaruru();
+            harness.Step();
+            Assert.Equal("02 05 00 00 00 43 D0 07 00 00", Wire(Sent(harness, Command.BuyZaruru, skip).Single()));
+            Assert.Equal((5000, 0), (Player.Zaruru, Player.Brain));
+            Assert.Equal([(RewardType.Zaruru, 2000), (RewardType.Brain, -20)], CurrenciesService.CurrenciesModel.rewards.Select(r => (r.Type, r.Quantity)));
         }
     }
 
