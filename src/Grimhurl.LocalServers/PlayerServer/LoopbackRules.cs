@@ -66,7 +66,26 @@ internal static class LoopbackRules
         }
     };
 
-    private static Action<PlayerData> SetTrainingSlots(TrainingData training) => player => player.Training = training;
+    // Only the slots' zombies and factors and the length are the client's to set, and only while no training runs:
+    // the status, start time and results stay the server's.
+    private static Action<PlayerData> SetTrainingSlots(TrainingData sent) => player =>
+    {
+        var training = player.Training ??= TrainingHandler.CreateEmptyTrainingData();
+        if (training.Status != TrainingStatus.Inactive)
+        {
+            throw new InvalidOperationException("a training is " + training.Status);
+        }
+
+        var slots = training.TrainingItems ??= TrainingHandler.CreateEmptyTrainingData().TrainingItems!;
+        var items = sent.TrainingItems ?? [];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var item = i < items.Length ? items[i] : null;
+            slots[i] = new TrainingItemData { ZombieId = item?.ZombieId ?? string.Empty, TrainingFactor = item?.TrainingFactor ?? 0 };
+        }
+
+        training.TrainingLength = sent.TrainingLength;
+    };
 
     private static Action<PlayerData> StartTraining(TrainingData training) => player => TrainingHandler.StartTraining(player, training);
 

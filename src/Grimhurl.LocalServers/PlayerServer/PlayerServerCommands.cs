@@ -62,6 +62,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.CheckSponsorshipDrop:
                 CheckSponsorshipDrop();
                 break;
+            case Command.BuySponsorship:
+                BuySponsorship();
+                break;
             case Command.StartMatch:
                 StartMatch(reader);
                 break;
@@ -224,6 +227,34 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             session.Reply(Command.CheckSponsorshipDrop, dropped.LastSponsorshipDropTime!.DateTime,
                 PlayerDataConverter.CompactSponsorshipItems(dropped.SponsorshipItems));
         }
+    }
+
+    // The next drop bought now at the buy-now price of the server's own copy; too few Brain is refused and logged.
+    private void BuySponsorship()
+    {
+        if (secureId is null)
+        {
+            return;
+        }
+
+        EnsureStaticData();
+        SponsorshipData? bought = null;
+        var price = 0;
+        var brain = 0;
+        server.Players.Update(secureId, player =>
+        {
+            bought = LoopbackSponsorships.BuyNow(player, DateTime.UtcNow, out price);
+            brain = player.Brain;
+        });
+        if (bought is null)
+        {
+            server.Log($"Client {session.Number}: BuySponsorship refused, {price} Brain needed, {brain} held");
+            return;
+        }
+
+        server.Log($"Client {session.Number}: BuySponsorship applied, {price} Brain");
+        session.Reply(Command.BuySponsorship, brain, bought.LastSponsorshipDropTime!.DateTime,
+            PlayerDataConverter.CompactSponsorshipItems(bought.SponsorshipItems));
     }
 
     // The search waits the matchmaking delay; its opponent is the server's simulated side.
