@@ -113,6 +113,7 @@ public static class ClientKinds
         registry.Register<ShopZaruruContoller>();
         registry.Register<SuperOfferController>();
         registry.Register<LeagueOfferController>();
+        registry.Register<TrainingUnitDetailsController>();
         registry.Register<TrainingSlotController>();
         registry.Register<TrainingSummaryController>();
         registry.Register<NotificationItemController>();
