@@ -8,13 +8,11 @@ using Grimhurl.Engine.Ui;
 
 namespace Grimhurl.Client.Menus;
 
-/// <summary>The main menu's player line: name, level and both currencies, refreshed whenever the player data or a currency changes.</summary>
+/// <summary>The main menu's player line: name and level, refreshed whenever the player data arrive (the currencies are the top bar's counters).</summary>
 public sealed class PlayerSummaryController : Component
 {
     private Label? playerName;
     private Label? playerLevel;
-    private Label? zaruru;
-    private Label? brain;
 
     /// <summary>Writes the current player record into the labels.</summary>
     public void Refresh()
@@ -23,21 +21,17 @@ public sealed class PlayerSummaryController : Component
         var culture = CultureInfo.InvariantCulture;
         Set(ref playerName, "PlayerName", player.Name ?? string.Empty, literal: true);
         Set(ref playerLevel, "PlayerLevel", TranslationService.TranslateTextObject("#Level") + " " + player.Level.ToString(culture));
-        Set(ref zaruru, "Zaruru", player.Zaruru.ToString("N0", culture) + " <sprite name=coin>");
-        Set(ref brain, "Brain", player.Brain.ToString("N0", culture) + " <sprite name=star>");
     }
 
     protected override void OnEnabled()
     {
         GameEvent.PlayerDataReceived.Subscribe(Refresh);
-        GameEvent.Currency.Subscribe(Refresh);
         Refresh();
     }
 
     protected override void OnDisabled()
     {
         GameEvent.PlayerDataReceived.Unsubscribe(Refresh);
-        GameEvent.Currency.Unsubscribe(Refresh);
     }
 
     /// <summary>A literal text is shown as typed, never read as rich text or a translation key.</summary>

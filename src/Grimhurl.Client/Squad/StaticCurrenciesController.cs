@@ -7,8 +7,9 @@ using Grimhurl.Engine.Ui;
 namespace Grimhurl.Client.Squad;
 
 /// <summary>
-/// A Zaruru and Brain bar of a screen: registered with the currencies service while enabled; the last registered
-/// bar plays the cash-in steps while the service says a bar counts (<c>CashIn</c> 1).
+/// A Zaruru and Brain bar of a screen ("ZaruruAmount", "BrainAmount"): registered with the currencies service while
+/// enabled and refreshed on <c>PlayerDataReceived</c>; the last registered bar plays the cash-in steps while the
+/// service says a bar counts (<c>CashIn</c> 1).
 /// </summary>
 public sealed class StaticCurrenciesController : Component, ICurrencyBar
 {
@@ -36,6 +37,7 @@ public sealed class StaticCurrenciesController : Component, ICurrencyBar
 
     protected override void OnEnabled()
     {
+        GameEvent.PlayerDataReceived.Subscribe(UpdateCurrencies);
         CurrenciesService.RegisterCurrencyController(this);
         if (PlayerDataService.Ready)
         {
@@ -43,7 +45,11 @@ public sealed class StaticCurrenciesController : Component, ICurrencyBar
         }
     }
 
-    protected override void OnDisabled() => CurrenciesService.UnregisterCurrencyController(this);
+    protected override void OnDisabled()
+    {
+        GameEvent.PlayerDataReceived.Unsubscribe(UpdateCurrencies);
+        CurrenciesService.UnregisterCurrencyController(this);
+    }
 
     protected override void OnTick()
     {

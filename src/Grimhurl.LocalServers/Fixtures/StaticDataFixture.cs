@@ -94,7 +94,7 @@ public static class StaticDataFixture
         LeagueOfferInfo =
         [
             new() { LeagueId = 1, LeagueOfferId = 1, Brain = 5, Zaruru = 500, SpecialOfferType = ShopOfferType.Zombie, SpecialOfferCount = 100 },
-            new() { LeagueId = 2, LeagueOfferId = 1, Brain = 8, Zaruru = 800, SpecialOfferType = ShopOfferType.PlayerXp, SpecialOfferCount = 250 },
+            new() { LeagueId = 2, LeagueOfferId = 2, Brain = 8, Zaruru = 800, SpecialOfferType = ShopOfferType.PlayerXp, SpecialOfferCount = 250 },
         ],
         PlayerLevelInfo = Curve(LevelCount, level => new PlayerLevel { Level = level, XpNeeded = level == 1 ? 0 : level * 100 }),
         ProjectileDataInfo =

@@ -8,7 +8,7 @@ namespace Grimhurl.LocalServers.PlayerServer;
 
 /// <summary>
 /// The change a command without an answer makes to the server's copy of the record, by the same shared
-/// rules the client applied before sending it. The payload is read at once, on the receiving thread.
+/// rules the client applied before sending it (the shop's purchases are <see cref="LoopbackShop"/>'s). The payload is read at once, on the receiving thread.
 /// </summary>
 internal static class LoopbackRules
 {
@@ -27,10 +27,6 @@ internal static class LoopbackRules
         Command.FinishTraining => static player => TrainingHandler.FinishTraining(player),
         Command.TrainingFinished => TrainingEnded,
         Command.TrainingResultShown => TrainingHandler.SetTrainingResultShown,
-        Command.BuyZaruru => BuyZaruru(Read<int>(reader)),
-        Command.BuyZombie => BuyZombie(Read<int>(reader)),
-        Command.BuyAccessory => BuyAccessory(Read<int>(reader)),
-        Command.BuySuperOffer => static player => PlayerShopHandler.BuySuperOffer(player, out _),
         Command.PlayerAchievementClaim => ClaimAchievement(Read<AchievementType>(reader)),
         _ => null,
     };
@@ -53,7 +49,26 @@ internal static class LoopbackRules
 
     private static Action<PlayerData> TutorialDone(TutorialProgress block) => player => player.Tutorial |= (int)block;
 
-    private static Action<PlayerData> SetTrainingSlots(TrainingData training) => player => player.Training = training;
+    // Only the slots' zombies and factors and the length are the client's to set, and only while no training runs:
+    // the status, start time and results stay the server's.
+    private static Action<PlayerData> SetTrainingSlots(TrainingData sent) => player =>
+    {
+        var training = player.Training ??= TrainingHandler.CreateEmptyTrainingData();
+        if (training.Status != TrainingStatus.Inactive)
+        {
+            throw new InvalidOperationException("a training is " + training.Status);
+        }
+
+        var slots = training.TrainingItems ??= TrainingHandler.CreateEmptyTrainingData().TrainingItems!;
+        var items = sent.TrainingItems ?? [];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var item = i < items.Length ? items[i] : null;
+            slots[i] = new TrainingItemData { ZombieId = item?.ZombieId ?? string.Empty, TrainingFactor = item?.TrainingFactor ?? 0 };
+        }
+
+        training.TrainingLength = sent.TrainingLength;
+    };
 
     private static Action<PlayerData> StartTraining(TrainingData training) => player => TrainingHandler.StartTraining(player, training);
 
@@ -84,10 +99,4 @@ internal static class LoopbackRules
         record.Level++;
         AchievementHandler.CalculateStatus(player, record);
     };
-
-    private static Action<PlayerData> BuyZaruru(int amount) => player => PlayerShopHandler.BuyZaruru(player, amount, out _);
-
-    private static Action<PlayerData> BuyZombie(int shopIndex) => player => PlayerShopHandler.BuyZombie(player, shopIndex, out _);
-
-    private static Action<PlayerData> BuyAccessory(int shopIndex) => player => PlayerShopHandler.BuyAccessory(player, shopIndex, out _);
 }

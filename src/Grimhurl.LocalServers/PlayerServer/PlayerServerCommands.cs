@@ -62,6 +62,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.CheckSponsorshipDrop:
                 CheckSponsorshipDrop();
                 break;
+            case Command.BuySponsorship:
+                BuySponsorship();
+                break;
             case Command.StartMatch:
                 StartMatch(reader);
                 break;
@@ -167,6 +170,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         }
 
         secureId = id;
+        player = RefreshShop(id) ?? player;
         session.Reply(Command.GetPlayerData, player);
         SendOwnClub(player);
     }
@@ -190,6 +194,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         EnsureStaticData();
         var (player, newId) = server.Players.Create(name, location, offsetHours, DateTime.UtcNow);
         secureId = newId;
+        player = RefreshShop(newId) ?? player;
         session.Reply(Command.GetPlayerData, player, newId);
         SendOwnClub(player);
     }
@@ -222,6 +227,34 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             session.Reply(Command.CheckSponsorshipDrop, dropped.LastSponsorshipDropTime!.DateTime,
                 PlayerDataConverter.CompactSponsorshipItems(dropped.SponsorshipItems));
         }
+    }
+
+    // The next drop bought now at the buy-now price of the server's own copy; too few Brain is refused and logged.
+    private void BuySponsorship()
+    {
+        if (secureId is null)
+        {
+            return;
+        }
+
+        EnsureStaticData();
+        SponsorshipData? bought = null;
+        var price = 0;
+        var brain = 0;
+        server.Players.Update(secureId, player =>
+        {
+            bought = LoopbackSponsorships.BuyNow(player, DateTime.UtcNow, out price);
+            brain = player.Brain;
+        });
+        if (bought is null)
+        {
+            server.Log($"Client {session.Number}: BuySponsorship refused, {price} Brain needed, {brain} held");
+            return;
+        }
+
+        server.Log($"Client {session.Number}: BuySponsorship applied, {price} Brain");
+        session.Reply(Command.BuySponsorship, brain, bought.LastSponsorshipDropTime!.DateTime,
+            PlayerDataConverter.CompactSponsorshipItems(bought.SponsorshipItems));
     }
 
     // The search waits the matchmaking delay; its opponent is the server's simulated side.
@@ -311,7 +344,8 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         }
 
         EnsureStaticData();
-        var rule = LoopbackRules.Find(command, reader);
+        var rule = LoopbackShop.Find(command, reader, line => server.Log($"Client {session.Number}: {line}"))
+            ?? LoopbackRules.Find(command, reader);
         if (rule is null)
         {
             return;
@@ -327,6 +361,14 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         {
             server.Log($"Client {session.Number}: {subject} not applied, {exception.Message}");
         }
+    }
+
+    /// <summary>The login's shop filled when it is empty or out of date (the copy is stored); the stored record after it.</summary>
+    private CompactedPlayerData? RefreshShop(string id)
+    {
+        EnsureStaticData();
+        server.Players.Update(id, static player => LoopbackShop.RefreshIfDue(player, DateTime.UtcNow));
+        return server.Players.Find(id);
     }
 
     /// <summary>After a member's player data: the own club and who of it is online.</summary>

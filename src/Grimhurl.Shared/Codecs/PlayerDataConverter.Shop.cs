@@ -6,7 +6,7 @@ namespace Vellomark.Grimhurl.Common.Utils;
 
 public static partial class PlayerDataConverter
 {
-    /// <summary>Slots the shop encoder fills up to when the record lists fewer.</summary>
+    /// <summary>Slots the shop encoder fills up to when the record lists fewer and no static data gives the shop sizes.</summary>
     private const int ShopZombieSlotsPadded = 4;
     private const int ShopAccessorySlotsPadded = 5;
 
@@ -60,6 +60,11 @@ public static partial class PlayerDataConverter
 
     public static byte[] CompactShopItems(PlayerShopData shop)
     {
+        // The decoder reads as many slots as the static data's shop sizes: padding to fixed counts would shift every
+        // accessory slot (and lose the shop) whenever those sizes differ from them.
+        GlobalParametersData? parameters = StaticDataHandler.StaticData?.GlobalParameters;
+        int zombieSlots = parameters?.NumberOfZombiesInShop ?? ShopZombieSlotsPadded;
+        int accessorySlots = parameters?.NumberOfAccessoriesInShop ?? ShopAccessorySlotsPadded;
         var writer = new BlobWriter();
         foreach (PlayerZombieData zombie in shop.Zombies)
         {
@@ -67,7 +72,7 @@ public static partial class PlayerDataConverter
             writer.WriteByte(string.IsNullOrEmpty(zombie.ZombieId) ? (byte)0 : zombie.Level);
         }
 
-        for (int i = shop.Zombies.Count; i < ShopZombieSlotsPadded; i++)
+        for (int i = shop.Zombies.Count; i < zombieSlots; i++)
         {
             writer.WriteInt16(0);
         }
@@ -79,7 +84,7 @@ public static partial class PlayerDataConverter
             writer.WriteInt(empty ? 0 : accessory.Quantity, 2);
         }
 
-        for (int i = shop.Accessories.Count; i < ShopAccessorySlotsPadded; i++)
+        for (int i = shop.Accessories.Count; i < accessorySlots; i++)
         {
             writer.WriteInt(0, 3);
         }

@@ -145,20 +145,20 @@ public sealed class LoopbackPlayerServerTests
         harness.FrameUntil(() => harness.LastPlayerData is not null, "the new player");
         var secureId = harness.LastPlayerData!.Value.SecureId!;
 
-        // Training without its slots: the rule takes it, but the stored form cannot hold it.
-        PlayerDataService.PlayerDataModel.playerData.Training = new TrainingData
+        // Training without its slots: the stored form cannot hold it. (TrainingSlotsSet now takes only the slots'
+        // zombies and factors, so the change is made through the store as a rule would make it.)
+        var store = new LoopbackPlayerStore(harness.PlayersFile);
+        Assert.ThrowsAny<Exception>(() => store.Update(secureId, player => player.Training = new TrainingData
         {
             TrainingLength = TrainingLength.EightHours,
             StartTime = new TextDateTime(new DateTime(2021, 6, 7, 0, 0, 0, DateTimeKind.Utc)),
             TrainingItems = [],
-        };
-        Assert.True(PlayerServerService.SendTrainigSlotsSet());
+        }));
         Assert.True(PlayerServerService.SendChangePlayerName("Zed"));
         harness.Settle();
 
         var record = new PlayerData(new LoopbackPlayerStore(harness.PlayersFile).Find(secureId)!);
         Assert.Equal("Zed", record.Name);
         Assert.Equal(TrainingLength.OneHour, record.Training!.TrainingLength);
-        Assert.Contains(harness.LogEntries, entry => entry.Message.StartsWith("Client 1: TrainingSlotsSet not applied", StringComparison.Ordinal));
     }
 }

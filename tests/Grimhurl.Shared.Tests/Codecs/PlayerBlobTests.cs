@@ -111,6 +111,27 @@ public class PlayerBlobTests
         Assert.Equal(65535, shop.Accessories[0].Quantity);
     }
 
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(4, 5)]
+    [InlineData(5, 6)]
+    public void A_shop_shorter_than_its_slots_reads_back_slot_for_slot_whatever_the_shop_sizes(int zombieSlots, int accessorySlots)
+    {
+        StaticDataHandler.StaticData!.GlobalParameters!.NumberOfZombiesInShop = zombieSlots;
+        StaticDataHandler.StaticData.GlobalParameters.NumberOfAccessoriesInShop = accessorySlots;
+        var shop = new PlayerShopData
+        {
+            Zombies = [new PlayerZombieData("07", 3), new PlayerZombieData("", 0)],
+            Accessories = [new PlayerAccessoryData("B01", 0, 25), new PlayerAccessoryData("A01", 0, 7)],
+        };
+
+        PlayerShopData read = PlayerDataConverter.ExtractShopItems(PlayerDataConverter.CompactShopItems(shop));
+
+        Assert.Equal(["07", null, .. Enumerable.Repeat<string?>(null, zombieSlots - 2)], read.Zombies.Select(z => z.ZombieId));
+        Assert.Equal(["B01", "A01", .. Enumerable.Repeat("", accessorySlots - 2)], read.Accessories.Select(a => a.Id));
+        Assert.Equal([25, 7], read.Accessories.Take(2).Select(a => a.Quantity));
+    }
+
     [Fact]
     public void An_absent_shop_blob_fails()
     {

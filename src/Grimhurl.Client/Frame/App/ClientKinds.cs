@@ -124,6 +124,13 @@ public static class ClientKinds
         registry.Register<NonDrawingGraphic>();
         registry.Register<StaticCurrenciesController>();
         registry.Register<NotEnoughCurrencyPopupController>();
+        registry.Register<ShopController>();
+        registry.Register<ShopZombieContoller>();
+        registry.Register<ShopAccController>();
+        registry.Register<ShopZaruruContoller>();
+        registry.Register<SuperOfferController>();
+        registry.Register<LeagueOfferController>();
+        registry.Register<TrainingUnitDetailsController>();
         registry.Register<TrainingSlotController>();
         registry.Register<TrainingSummaryController>();
         registry.Register<NotificationItemController>();

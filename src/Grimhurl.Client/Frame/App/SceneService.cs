@@ -54,6 +54,8 @@ public sealed partial class SceneService : Component
         GameEvent.ResetApp.Subscribe(ResetAction);
         GameEvent.UIEntitiesReady.Subscribe(UIEntitiesReady);
         GameEvent.OpenEntityDetails.Subscribe(OpenEntityDetails);
+        GameEvent.PlayerDataReceived.Subscribe(OnUpdateShop);
+        GameEvent.ShopDataReceived.Subscribe(OnUpdateShop);
 
         _singleton = this;
         GamePanelController.MainMenuRoot = static () => MainMenuUI;
@@ -79,6 +81,8 @@ public sealed partial class SceneService : Component
         GameEvent.ResetApp.Unsubscribe(ResetAction);
         GameEvent.UIEntitiesReady.Unsubscribe(UIEntitiesReady);
         GameEvent.OpenEntityDetails.Unsubscribe(OpenEntityDetails);
+        GameEvent.PlayerDataReceived.Unsubscribe(OnUpdateShop);
+        GameEvent.ShopDataReceived.Unsubscribe(OnUpdateShop);
         if (_singleton == this)
         {
             _singleton = null;

@@ -13,21 +13,31 @@ namespace Grimhurl.Client.Services.Training;
 // The training screen's start, turbo and cancel, and the slots' animations.
 public sealed partial class TrainingService
 {
-    /// <summary>Starts the player's training (the caller has checked the cost), tells the Player Server and starts the slots.</summary>
-    public static void StartTraining()
+    /// <summary>
+    /// Starts the player's training (the caller has checked the cost), tells the Player Server and starts the slots;
+    /// false when the training rules refuse it (a training running, a zombie gone or at the top level): then nothing is
+    /// sent or spent, and the slots are drawn again with the maxed zombies taken out.
+    /// </summary>
+    public static bool StartTraining()
     {
         var player = PlayerDataService.PlayerDataModel.playerData;
         if (player.Training is null)
         {
             Log.Warning("There is no training to start", nameof(TrainingService));
-            return;
+            return false;
         }
 
         var zaruruBefore = player.Zaruru;
         if (!TrainingHandler.StartTraining(player, player.Training))
         {
             Log.Warning("The training was refused by the training rules and is not started", nameof(TrainingService));
-            return;
+            if (player.Training.Status != TrainingStatus.InProgress)
+            {
+                TrainingHandler.RemoveMaxedZombies(player);
+                UpdateTrainingSlots();
+            }
+
+            return false;
         }
 
         PlayerServerService.SendStartTrainig();
@@ -38,6 +48,7 @@ public sealed partial class TrainingService
 
         TrainigStartedInThisSession = true;
         ShowSpend(RewardType.Zaruru, player.Zaruru - zaruruBefore);
+        return true;
     }
 
     /// <summary>The turbo: pays the finish price, applies the result and tells the Player Server.</summary>

@@ -173,20 +173,23 @@ public sealed class CurrenciesServiceTests
     }
 
     [Fact]
-    public void Not_enough_Brain_opens_the_authored_popup_with_the_missing_amount()
+    public void Not_enough_Brain_opens_the_authored_popup_with_the_missing_amount_and_only_the_way_to_the_shop()
     {
         ApplicationContent.Use();
         using var scene = new CurrenciesScene();
         Client.Frame.Translation.TranslationService.SetLanguage("English");
 
-        CurrenciesService.NotEnoughCurrencyPopup(RewardType.Brain, 20);
+        CurrenciesService.NotEnoughCurrencyPopup(RewardType.Brain, 1200);
 
         var popup = Assert.Single(scene.PopupsUI.GetComponentsInChildren<NotEnoughCurrencyPopupController>());
         Assert.True(popup.SceneObject.ActiveInHierarchy);
-        Assert.Equal((RewardType.Brain, 20), (popup.CurrencyType, popup.AmountMissing));
-        Assert.Equal("20 missing", popup.SceneObject.Find("Panel/Amount")!.GetComponent<Label>()!.Text);
-        Assert.True(popup.SceneObject.Find("Panel/Brain")!.ActiveSelf);
-        Assert.False(popup.SceneObject.Find("Panel/Zaruru")!.ActiveSelf);
+        Assert.Equal((RewardType.Brain, 1200), (popup.CurrencyType, popup.AmountMissing));
+        Assert.Equal("You are missing <#CDD42B><b>1,200</b></color><sprite=\"Icons\" name=\"Icon_Brain_Curr\">", popup.SceneObject.Find("Panel/Message")!.GetComponent<Label>()!.Text);
+        Assert.Equal("<b>Not enough Brain</b>", popup.SceneObject.Find("Panel/#NotEnoughBrain")!.GetComponent<Label>()!.Text);
+        Assert.True(popup.SceneObject.Find("Panel/#NotEnoughBrain")!.ActiveSelf);
+        Assert.False(popup.SceneObject.Find("Panel/#NotEnoughZaruru")!.ActiveSelf);
+        Assert.True(popup.SceneObject.Find("Panel/ButtonGoToShop")!.ActiveSelf);
+        Assert.False(popup.SceneObject.Find("Panel/ButtonBrain")!.ActiveSelf);
         Assert.Equal(PlayerDataService.PlayerDataModel.playerData, CurrenciesScene.Player);
     }
 }

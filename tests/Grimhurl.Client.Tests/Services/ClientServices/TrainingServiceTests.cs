@@ -60,6 +60,53 @@ public sealed class TrainingServiceTests
     }
 
     [Fact]
+    public async Task A_start_the_rules_refuse_sends_and_spends_nothing_and_takes_maxed_zombies_out_of_the_slots()
+    {
+        await using var harness = PlayerServerHarness.Start();
+        harness.ConnectAndLogIn();
+        using var scope = new CommandsScope(harness);
+        var slots = Slots(scope.Scene, 10);
+        TrainingService.UseTrainingSlots(slots);
+        try
+        {
+            var player = PlayerDataFixture.Build();
+            player.Zaruru = 100000;
+            player.Training!.TrainingLength = TrainingLength.OneHour;
+            var slot = player.Training.TrainingItems![0];
+            var zombie = player.Zombies[0];
+            slot.ZombieId = zombie.ZombieId;
+            slot.TrainingFactor = 1;
+            foreach (var other in player.Training.TrainingItems.Where(i => i != slot))
+            {
+                other.ZombieId = "";
+            }
+
+            PlayerDataService.PlayerDataModel.playerData = player;
+            PlayerDataService.Ready = true;
+            TrainingService.UpdateTrainingSlots();
+            var before = harness.Server.Frames.Count;
+            Client.Services.Currencies.CurrenciesService.CurrenciesModel.rewards = [];
+
+            // The zombie reached the top level after it was put in its slot.
+            zombie.Level = StaticDataHandler.MaxZombieLevel;
+
+            Assert.False(TrainingService.StartTraining());
+
+            Assert.Equal((100000, TrainingStatus.Inactive, ""), (player.Zaruru, player.Training.Status, slot.ZombieId));
+            Assert.False(TrainingService.TrainigStartedInThisSession);
+            Assert.Empty(Client.Services.Currencies.CurrenciesService.CurrenciesModel.rewards);
+            Assert.DoesNotContain(slots, s => s.Animator!.IsTriggerSet(TrainingSlotController.TrainingTrigger));
+            harness.Frames(3);
+            Assert.Empty(harness.FramesAfter(before));
+        }
+        finally
+        {
+            TrainingService.ResetApp();
+            TrainingService.ForgetSession();
+        }
+    }
+
+    [Fact]
     public async Task Start_cancel_and_turbo_go_through_the_training_rules_and_their_commands()
     {
         await using var harness = PlayerServerHarness.Start();
@@ -79,7 +126,7 @@ public sealed class TrainingServiceTests
             TrainingService.UpdateTrainingSlots();
             var before = harness.Server.Frames.Count;
 
-            TrainingService.StartTraining();
+            Assert.True(TrainingService.StartTraining());
             Assert.True(TrainingService.TrainigStartedInThisSession);
             var spend = Assert.Single(Client.Services.Currencies.CurrenciesService.CurrenciesModel.rewards);
             Assert.Equal((RewardType.Zaruru, player.Zaruru - 100000), (spend.Type, spend.Quantity));
