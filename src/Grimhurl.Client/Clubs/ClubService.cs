@@ -16,6 +16,7 @@ public sealed partial class ClubService : Component
 {
     public const string UiBundle = "ui";
     public const string FriendlyMatchLockTemplatePath = "ui/PopupFriendlyMatchLock";
+    public const string ClubDetailsTemplatePath = "ui/PopupClubDetails";
 
 #pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     public int postListCenter = 450;
@@ -26,6 +27,7 @@ public sealed partial class ClubService : Component
     private static bool _clubMenuOpen;
     private static int _newChatMessages;
     private static SceneObject? friendlyMatchLockTemplate;
+    private static SceneObject? clubDetailsTemplate;
 
     public static ClubDataModel OwnClubDataModel => SharedModels.OwnClubDataModel;
 
@@ -103,6 +105,7 @@ public sealed partial class ClubService : Component
         PostPanelsChanged = OnlineMembersPanelsChanged = false;
         templates.Clear();
         friendlyMatchLockTemplate = null;
+        clubDetailsTemplate = null;
         onlineMemberTemplate = null;
         postList = onlineMemberList = onlineMembersPanel = clubMenu = null;
         onlineMembersCount = null;
@@ -141,8 +144,28 @@ public sealed partial class ClubService : Component
 
     protected override void OnTick() => RunClubChecks(Clock.DeltaTime);
 
-    /// <summary>A foreign club arrived; its details popup comes with the club details screens.</summary>
+    /// <summary>Opens the details popup of <paramref name="club"/>; the popup fills itself with the club details screens.</summary>
+    public static SceneObject? ShowClub(ClubData club)
+    {
+        ArgumentNullException.ThrowIfNull(club);
+        clubDetailsTemplate ??= AssetBundleService.LoadAsset<SceneObject>(ClubDetailsTemplatePath, UiBundle);
+        if (clubDetailsTemplate is null || SceneService.PopupsUI is not { } popups)
+        {
+            Log.Warning("No club details popup: template or popup root missing", nameof(ClubService));
+            return null;
+        }
+
+        var popup = SceneObject.Instantiate(clubDetailsTemplate, popups);
+        TranslateMarked(popup);
+        return popup;
+    }
+
+    /// <summary>A foreign club arrived: its details.</summary>
     private static void ShowClub()
     {
+        if (DisplayClubDataModel.clubData is { } club)
+        {
+            ShowClub(club);
+        }
     }
 }

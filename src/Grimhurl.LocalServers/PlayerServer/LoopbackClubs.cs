@@ -8,7 +8,7 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// The loopback's clubs: GRAVEDIGGERS, seeded at start with twelve bots of every rank, this week and the
 /// last, a feed of 20 entries of the five kinds and four bots online, one of them playing.
 /// </summary>
-public sealed class LoopbackClubs
+public sealed partial class LoopbackClubs
 {
     public const int GravediggersId = 7;
     public const int BotIdBase = 900_000;

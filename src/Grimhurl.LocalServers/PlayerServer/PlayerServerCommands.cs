@@ -18,6 +18,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
     private const int MaxChatLength = 200;
 
     private readonly LoopbackMatchmaking matchmaking = new(server, session);
+    private readonly LoopbackClubCommands clubCommands = new(server, session);
     private string? secureId;
 
     private volatile bool secureCallStarted;
@@ -78,10 +79,23 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 PlayerMessage(reader);
                 break;
             case Command.CancelMatch:
-                matchmaking.Cancel();
+                if (!matchmaking.CancelFriendly(ClubId))
+                {
+                    matchmaking.Cancel();
+                }
+
                 break;
             case Command.ClubChatMessage:
                 ClubChatMessage(reader);
+                break;
+            case Command.JoinClubRequest when secureId is not null:
+                clubCommands.JoinClubRequest(reader, PlayerId, ClubId);
+                break;
+            case Command.NewWeek when secureId is not null:
+                clubCommands.NewWeek(ClubId);
+                break;
+            case Command.SuperBall when secureId is not null:
+                clubCommands.SuperBall(reader, ClubId);
                 break;
             default:
                 ApplyRule(command, reader);
@@ -236,6 +250,21 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         _ = Read<int>(reader);
         var lineup = Read<List<LineupItemData>>(reader);
         EnsureStaticData();
+        if (gameMode == GameMode.Friendly && reader.AvailableBytes > 0)
+        {
+            // A challenge names its opponent (0: the whole club); taking one up names its match.
+            if (Read<bool>(reader))
+            {
+                matchmaking.Challenge(secureId, lineup, Read<int>(reader), PlayerId, ClubId);
+            }
+            else
+            {
+                matchmaking.JoinFriendly(secureId, lineup, Read<string>(reader), PlayerId, ClubId);
+            }
+
+            return;
+        }
+
         matchmaking.Start(secureId, gameMode, lineup);
     }
 
