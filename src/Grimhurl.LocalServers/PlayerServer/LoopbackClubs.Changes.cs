@@ -41,7 +41,9 @@ public sealed partial class LoopbackClubs
             }
 
             club.JoinRequests.Remove(request);
-            var message = new Message(now, request.Id, accept ? MessageType.ClubJoinRequestAccepted : MessageType.ClubJoinRequestRejected, request.PlayerName, MessageStatus.Read);
+            // The message text names the applicant by id and name, then the member who answered.
+            var text = applicant.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";" + request.PlayerName + ";" + staff.Name;
+            var message = new Message(now, request.Id, accept ? MessageType.ClubJoinRequestAccepted : MessageType.ClubJoinRequestRejected, text, MessageStatus.Read);
             club.Messages.Add(message);
             ClubMemberData? member = null;
             if (accept)

@@ -137,7 +137,7 @@ public sealed partial class LoopbackClubs
                     club.ChatMessages.Add(new ChatMessage(at, "BOT" + (bot - BotIdBase), "Dig deeper, team " + i) { Id = 5000 + i });
                     break;
                 case 1:
-                    club.Messages.Add(new Message(at, 5000 + i, MessageType.ClubJoinRequestAccepted, "BOT" + (bot - BotIdBase), MessageStatus.Read));
+                    club.Messages.Add(new Message(at, 5000 + i, MessageType.ClubJoinRequestAccepted, (BotIdBase + 100 + i) + ";RECRUIT" + i + ";BOT" + (bot - BotIdBase), MessageStatus.Read));
                     break;
                 case 2:
                     club.JoinRequests.Add(new ClubJoinRequest { Id = 5000 + i, PlayerId = BotIdBase + 100 + i, PlayerName = "RECRUIT" + i, Text = "Let me in", CreationTime = new TextDateTime(at) });
