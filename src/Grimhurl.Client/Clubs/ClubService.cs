@@ -144,28 +144,28 @@ public sealed partial class ClubService : Component
 
     protected override void OnTick() => RunClubChecks(Clock.DeltaTime);
 
-    /// <summary>Opens the details popup of <paramref name="club"/>; the popup fills itself with the club details screens.</summary>
-    public static SceneObject? ShowClub(ClubData club)
+    /// <summary>Shows <paramref name="club"/> in a new details popup: the club becomes the displayed one first.</summary>
+    public static ClubDetailsController? ShowClub(ClubData club)
     {
         ArgumentNullException.ThrowIfNull(club);
+        DisplayClubDataModel.clubData = club;
+        return OpenClubDetails();
+    }
+
+    /// <summary>The displayed club (a foreign one that arrived, or one a screen shows) in a new details popup.</summary>
+    private static void ShowClub() => OpenClubDetails();
+
+    private static ClubDetailsController? OpenClubDetails()
+    {
         clubDetailsTemplate ??= AssetBundleService.LoadAsset<SceneObject>(ClubDetailsTemplatePath, UiBundle);
-        if (clubDetailsTemplate is null || SceneService.PopupsUI is not { } popups)
+        if (clubDetailsTemplate is null || SceneService.PopupsUI is not { } popups || DisplayClubDataModel.clubData is not { } club)
         {
-            Log.Warning("No club details popup: template or popup root missing", nameof(ClubService));
+            Log.Warning("No club details popup: template, popup root or club missing", nameof(ClubService));
             return null;
         }
 
-        var popup = SceneObject.Instantiate(clubDetailsTemplate, popups);
-        TranslateMarked(popup);
-        return popup;
-    }
-
-    /// <summary>A foreign club arrived: its details.</summary>
-    private static void ShowClub()
-    {
-        if (DisplayClubDataModel.clubData is { } club)
-        {
-            ShowClub(club);
-        }
+        var details = SceneObject.Instantiate(clubDetailsTemplate, popups).GetComponent<ClubDetailsController>();
+        details?.ShowClub(club);
+        return details;
     }
 }

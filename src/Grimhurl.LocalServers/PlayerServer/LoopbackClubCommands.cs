@@ -9,16 +9,25 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// The club commands of one connection that change the club: a staff member's answer to a join request, the
 /// start of the next week and the end of the super ball. Every refusal is logged with its reason.
 /// </summary>
-internal sealed class LoopbackClubCommands(LoopbackPlayerServer server, PlayerServerSession session)
+internal sealed partial class LoopbackClubCommands(LoopbackPlayerServer server, PlayerServerSession session, Action<int> clubChanged)
 {
-    /// <summary>Accept or Reject of a request to the own club, by a Senior or higher.</summary>
-    public void JoinClubRequest(CommandObjectReader reader, int playerId, int clubId)
+    /// <summary>A player's own request (Add, Cancel), or a staff member's answer (Accept, Reject) to a request to the own club.</summary>
+    public void JoinClubRequest(CommandObjectReader reader, string secureId, int playerId, int clubId)
     {
         reader.DeserializeData(out JoinRequestAction action);
-        if (action is not (JoinRequestAction.Accept or JoinRequestAction.Reject))
+        switch (action)
         {
-            Refused($"JoinClubRequest {action}", "only Accept and Reject are answered here");
-            return;
+            case JoinRequestAction.Add:
+                AddJoinRequest(reader, secureId);
+                return;
+            case JoinRequestAction.Cancel:
+                CancelJoinRequest(secureId, playerId);
+                return;
+            case JoinRequestAction.Accept or JoinRequestAction.Reject:
+                break;
+            default:
+                Refused($"JoinClubRequest {action}", "unknown action");
+                return;
         }
 
         reader.DeserializeData(out int applicant);

@@ -23,7 +23,6 @@ internal sealed class ClubTabScene : IDisposable
     private readonly (double Difference, bool ClientSide) offsetBefore = (ServerTimeHandler.TimeDifferenceInSec, ServerTimeHandler.ClientSide);
     private readonly ClubService service;
     private readonly SceneObject? popupsBefore = SceneService.PopupsUI;
-    private readonly StaticData? tablesBefore = StaticDataHandler.StaticData;
 
     public ClubTabScene(PlayerData player, ClubData club)
     {
@@ -33,7 +32,8 @@ internal sealed class ClubTabScene : IDisposable
         TranslationService.SetLanguage("English");
         ServerTimeHandler.DeviceClock = new FixedClock(Now);
         ServerTimeHandler.TimeDifferenceInSec = 0;
-        StaticDataHandler.StaticData = Grimhurl.LocalServers.Fixtures.StaticDataFixture.Build();
+        // The tables are process-wide and read by tests of other collections running at the same time: installed, never taken away.
+        StaticDataHandler.StaticData ??= Grimhurl.LocalServers.Fixtures.StaticDataFixture.Build();
         ClubService.ForgetAll();
         Scene = new Scene { ScreenSize = new Vector2(540f, 960f) };
         service = Scene.CreateObject("Services").AddComponent<ClubService>();
@@ -68,7 +68,9 @@ internal sealed class ClubTabScene : IDisposable
 
     public void Dispose()
     {
+        // Popups left open would still hear the hub's events in later tests.
         Tab.SceneObject.Destroy();
+        Popups.Destroy();
         Loop.Step(1);
         service.DestroyNow();
         ClubService.ForgetAll();
@@ -79,7 +81,6 @@ internal sealed class ClubTabScene : IDisposable
         ServerTimeHandler.DeviceClock = clockBefore;
         ServerTimeHandler.TimeDifferenceInSec = offsetBefore.Difference;
         ServerTimeHandler.ClientSide = offsetBefore.ClientSide;
-        StaticDataHandler.StaticData = tablesBefore;
         TutorialService.DisableTutorial = true;
         Logs.Dispose();
     }

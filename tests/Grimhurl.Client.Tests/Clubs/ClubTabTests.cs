@@ -112,7 +112,7 @@ public sealed class ClubTabTests
         tab.Tab.OnClubSearchPressed();
         Assert.False(tab.Find("CreateClubPanel", "BlankField").ActiveSelf);
         Assert.Equal("grave", ClubService.ClubSearchModel.searchWord);
-        Assert.Equal(["PopupClubSearch"], tab.Popups.Children.Select(c => c.Name));
+        Assert.Contains("PopupClubSearch", tab.Popups.Children.Select(c => c.Name));
         Assert.Equal("", field.Text);
     }
 

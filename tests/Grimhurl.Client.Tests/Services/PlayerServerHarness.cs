@@ -34,7 +34,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     private readonly MemoryLink? link;
 
     private PlayerServerHarness(TimeSpan? keepAliveInterval, bool overTcp, LoopbackMatchHost? gameServer, TimeSpan matchmakingDelay, float matchLength,
-        LoopbackScenario? scenario, TimeSpan friendlyJoinDelay)
+        LoopbackScenario? scenario, TimeSpan friendlyJoinDelay, TimeSpan joinAcceptDelay)
     {
         TestKeys = Grimhurl.Testing.TestKeys.Pair;
         log = Log.Capture();
@@ -53,6 +53,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             MatchLength = matchLength,
             Scenario = scenario,
             FriendlyJoinDelay = friendlyJoinDelay,
+            JoinAcceptDelay = joinAcceptDelay,
             Keys = TestKeys,
             Log = static line => Log.Info(line, "LoopbackPlayerServer"),
         }).Start();
@@ -108,9 +109,10 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     /// <summary>A harness over the in-memory link, or with <paramref name="overTcp"/> over a socket on 127.0.0.1.</summary>
     /// <summary>Starts the harness; matches are found at once unless <paramref name="matchmakingDelay"/> says otherwise.</summary>
     public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null, bool overTcp = false, LoopbackMatchHost? gameServer = null,
-        TimeSpan? matchmakingDelay = null, float matchLength = 180f, string? scenario = null, TimeSpan? friendlyJoinDelay = null) =>
+        TimeSpan? matchmakingDelay = null, float matchLength = 180f, string? scenario = null, TimeSpan? friendlyJoinDelay = null,
+        TimeSpan? joinAcceptDelay = null) =>
         new(keepAliveInterval, overTcp, gameServer, matchmakingDelay ?? TimeSpan.Zero, matchLength,
-            scenario is null ? null : LoopbackScenario.Get(scenario), friendlyJoinDelay ?? TimeSpan.FromSeconds(10));
+            scenario is null ? null : LoopbackScenario.Get(scenario), friendlyJoinDelay ?? TimeSpan.FromSeconds(10), joinAcceptDelay ?? TimeSpan.FromSeconds(2));
 
     /// <summary>Whether the two sides talk over a real socket.</summary>
     public bool OverTcp => link is null;

@@ -163,6 +163,12 @@ public static class ClientKinds
         registry.Register<Clubs.ClubOnlineMemberPanelController>();
         registry.Register<Clubs.FriendlyMatchLockController>();
         registry.Register<Clubs.ClubController>();
+        registry.Register<Clubs.ClubDetailsController>();
+        registry.Register<Clubs.ClubMemberPanelController>();
+        registry.Register<Clubs.RequestJoinClubController>();
+        registry.Register<Clubs.PopupLeaveClubController>();
+        registry.Register<Clubs.PopupSearchClubController>();
+        registry.Register<Clubs.ClubSearchResultItemController>();
         registry.Register<ClubMenuOpener>();
 
         // Services that content places on its objects.
