@@ -62,6 +62,56 @@ internal sealed partial class LoopbackClubCommands
         server.Log($"LeaveClub {playerId} applied");
     }
 
+    /// <summary>
+    /// A player without a club founds one: a trimmed name of 1 to 15 and a description of 1 to 200 characters, a
+    /// known location, one of the minimums and the price. A refusal is logged and not answered.
+    /// </summary>
+    public void CreateClub(CommandObjectReader reader, string secureId)
+    {
+        reader.DeserializeData(out ClubBasicData basic);
+        basic.Name = basic.Name?.Trim() ?? string.Empty;
+        basic.Description = basic.Description?.Trim() ?? string.Empty;
+        var tables = server.Options.StaticData;
+        var cost = tables.SpendingInfo?.Find(s => s.Type == Spending.CREATE_CLUB)?.Cost ?? 0;
+        var location = basic.Location ?? string.Empty;
+        var knownLocation = location == "XX" || (location.Length == 2 && location.All(char.IsAsciiLetterUpper));
+        var clubId = 0;
+        var why = string.Empty;
+        server.Players.Update(secureId, player =>
+        {
+            why = player.ClubId != 0 ? "the player is in a club"
+                : basic.Name.Length is 0 or > 15 ? "a name of " + basic.Name.Length + " characters"
+                : basic.Description.Length is 0 or > 200 ? "a description of " + basic.Description.Length + " characters"
+                : !knownLocation ? "an unknown location"
+                : basic.MinimumAzpToEnter is < 0 or > 10_000 || basic.MinimumAzpToEnter % 500 != 0 ? "a minimum of " + basic.MinimumAzpToEnter
+                : basic.Emblem is not { Length: 6 } ? "no emblem"
+                : player.Zaruru < cost ? "not enough Zaruru"
+                : string.Empty;
+            if (why.Length > 0)
+            {
+                return;
+            }
+
+            clubId = server.Clubs.Create(basic, player, DateTime.UtcNow);
+            player.Zaruru -= cost;
+            player.ClubId = clubId;
+            player.ClubMemberRank = ClubMemberRank.Owner;
+            player.ClubJoinDate = new TextDateTime(DateTime.UtcNow.Date);
+            player.ClubCurrentWeek = new TextDateTime(DateTime.UtcNow.Date);
+            player.ClubIdJoinRequest = 0;
+            player.ClubNameJoinRequest = string.Empty;
+        });
+        if (clubId == 0)
+        {
+            Refused("CreateClub", why);
+            return;
+        }
+
+        clubChanged(clubId);
+        session.Reply(Command.CreateClub, server.Clubs.Compacted(clubId));
+        server.Log($"CreateClub {clubId} \"{basic.Name}\" created");
+    }
+
     private void AddJoinRequest(CommandObjectReader reader, string secureId)
     {
         reader.DeserializeData(out int clubId);

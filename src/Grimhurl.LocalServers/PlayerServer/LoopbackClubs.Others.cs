@@ -50,6 +50,27 @@ public sealed partial class LoopbackClubs
         }
     }
 
+    /// <summary>A new club founded by <paramref name="owner"/>, its week begun today at 00:00 UTC.</summary>
+    internal int Create(ClubBasicData basic, PlayerData owner, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(basic);
+        ArgumentNullException.ThrowIfNull(owner);
+        lock (gate)
+        {
+            var id = clubs.Max(c => c.BasicData.Id) + 1;
+            var club = new ClubData();
+            club.BasicData = new ClubBasicData
+            {
+                Id = id, Name = basic.Name, Description = basic.Description, Emblem = basic.Emblem, Location = basic.Location,
+                MinimumAzpToEnter = basic.MinimumAzpToEnter, Status = basic.Status, Division = DivisionType.Bronze, CurrentWeek = new TextDateTime(now.Date),
+            };
+            club.Members.Add(new ClubMemberData { PlayerId = owner.Id, Name = owner.Name, Azp = owner.Azp, Rank = ClubMemberRank.Owner, ClubJoinDate = new TextDateTime(now.Date) });
+            club.Weeks.Add(new ClubWeek(new TextDateTime(now.Date)) { Players = [new ClubWeekPlayerData(owner.Id)] });
+            clubs.Add(club);
+            return id;
+        }
+    }
+
     private static ClubData Other(int id, string name, ClubStatus status, int minimum, int members, DateTime now)
     {
         var week = WeekStart(now);

@@ -111,6 +111,10 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.GetClubData when secureId is not null:
                 ClubCommands.GetClubData(reader, ClubId);
                 break;
+            case Command.CreateClub when secureId is not null:
+                EnsureStaticData();
+                ClubCommands.CreateClub(reader, secureId);
+                break;
             case Command.LeaveClub when secureId is not null:
                 ClubCommands.LeaveClub(secureId, PlayerId, ClubId);
                 break;

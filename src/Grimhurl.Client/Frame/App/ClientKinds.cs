@@ -169,6 +169,7 @@ public static class ClientKinds
         registry.Register<Clubs.PopupLeaveClubController>();
         registry.Register<Clubs.PopupSearchClubController>();
         registry.Register<Clubs.ClubSearchResultItemController>();
+        registry.Register<Clubs.CreateClubController>();
         registry.Register<ClubMenuOpener>();
 
         // Services that content places on its objects.
