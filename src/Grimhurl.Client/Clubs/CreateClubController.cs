@@ -123,8 +123,7 @@ public sealed class CreateClubController : Component
             TranslationService.TranslateObjectAndChildren(SceneObject);
         }
 
-        _clubDescriptionChars = RequestJoinClubController.LimitFor(SystemLocale.Current().LanguageCode) == RequestJoinClubController.ShortTextChars
-            ? ShortDescriptionChars : DescriptionChars;
+        _clubDescriptionChars = DescriptionLimit();
         FillPlaceholder(NameInput, NameChars);
         FillPlaceholder(DescriptionInput, _clubDescriptionChars);
         _emblem = [.. EmblemService.DefaultPlayerEmblem.Length == 6 ? EmblemService.DefaultPlayerEmblem : new byte[6]];
@@ -159,7 +158,13 @@ public sealed class CreateClubController : Component
             SelectMinimum(azpSelectorIndex);
         }
 
-        if (NameInput is { } name)
+        KeepLimits(NameInput, DescriptionInput, _clubDescriptionChars);
+    }
+
+    /// <summary>The name keeps 15 characters in upper case, the description its limit.</summary>
+    internal static void KeepLimits(InputField? name, InputField? description, int descriptionChars)
+    {
+        if (name is not null)
         {
             var text = name.Text.Length > NameChars ? name.Text[..NameChars] : name.Text;
             text = text.ToUpper(CultureInfo.CurrentCulture);
@@ -169,13 +174,17 @@ public sealed class CreateClubController : Component
             }
         }
 
-        if (DescriptionInput is { } description && description.Text.Length > _clubDescriptionChars)
+        if (description is not null && description.Text.Length > descriptionChars)
         {
-            description.Text = description.Text[.._clubDescriptionChars];
+            description.Text = description.Text[..descriptionChars];
         }
     }
 
-    private static void FillPlaceholder(InputField? field, int limit)
+    /// <summary>100 description characters in the languages of wide scripts, 200 otherwise.</summary>
+    internal static int DescriptionLimit() =>
+        RequestJoinClubController.LimitFor(SystemLocale.Current().LanguageCode) == RequestJoinClubController.ShortTextChars ? ShortDescriptionChars : DescriptionChars;
+
+    internal static void FillPlaceholder(InputField? field, int limit)
     {
         if (field?.Placeholder?.GetComponent<Label>() is { } placeholder)
         {
@@ -183,7 +192,7 @@ public sealed class CreateClubController : Component
         }
     }
 
-    private static void Blank(InputField? field, bool blank)
+    internal static void Blank(InputField? field, bool blank)
     {
         if (field?.SceneObject.Parent is { } parent)
         {

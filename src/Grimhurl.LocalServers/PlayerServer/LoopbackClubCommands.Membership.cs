@@ -112,6 +112,60 @@ internal sealed partial class LoopbackClubCommands
         server.Log($"CreateClub {clubId} \"{basic.Name}\" created");
     }
 
+    /// <summary>A Manager or Owner changes the club's record, with the checks of a creation; the members get the new record.</summary>
+    public void SetClubProperty(CommandObjectReader reader, int playerId, int clubId)
+    {
+        reader.DeserializeData(out ClubBasicData basic);
+        var name = basic.Name?.Trim() ?? string.Empty;
+        var description = basic.Description?.Trim() ?? string.Empty;
+        var location = basic.Location ?? string.Empty;
+        string? why = !server.Clubs.Exists(clubId) ? "no club"
+            : server.Clubs.WithClub(clubId, c => c.Members.Find(m => m.PlayerId == playerId)?.Rank) is not (ClubMemberRank.Manager or ClubMemberRank.Owner) ? "only a Manager or Owner changes the club"
+            : name.Length is 0 or > 15 ? "a name of " + name.Length + " characters"
+            : description.Length is 0 or > 200 ? "a description of " + description.Length + " characters"
+            : !(location == "XX" || (location.Length == 2 && location.All(char.IsAsciiLetterUpper))) ? "an unknown location"
+            : basic.MinimumAzpToEnter is < 0 or > 10_000 ? "a minimum of " + basic.MinimumAzpToEnter
+            : basic.Emblem is not { Length: 6 } ? "no emblem"
+            : null;
+        if (why is not null)
+        {
+            Refused("SetClubProperty", why);
+            return;
+        }
+
+        var stored = server.Clubs.WithClub(clubId, c =>
+        {
+            var b = c.BasicData;
+            (b.Name, b.Description, b.Location, b.Emblem, b.MinimumAzpToEnter, b.Status) = (name, description, location, basic.Emblem, basic.MinimumAzpToEnter, basic.Status);
+            return b;
+        });
+        foreach (var member in server.ClubSessions(clubId))
+        {
+            member.Reply(Command.SetClubProperty, stored);
+        }
+
+        server.Log($"SetClubProperty of {clubId} applied");
+    }
+
+    /// <summary>The lone Owner deletes the club.</summary>
+    public void DeleteClub(string secureId, int playerId, int clubId)
+    {
+        if (!server.Clubs.Delete(clubId, playerId))
+        {
+            Refused("DeleteClub", "only a lone Owner deletes the club");
+            return;
+        }
+
+        server.Players.Update(secureId, player =>
+        {
+            player.ClubId = 0;
+            player.ClubMemberRank = ClubMemberRank.Member;
+        });
+        clubChanged(0);
+        session.Reply(Command.DeleteClub);
+        server.Log($"DeleteClub {clubId} applied");
+    }
+
     private void AddJoinRequest(CommandObjectReader reader, string secureId)
     {
         reader.DeserializeData(out int clubId);

@@ -71,6 +71,22 @@ public sealed partial class LoopbackClubs
         }
     }
 
+    /// <summary>Removes the club when <paramref name="playerId"/> is its Owner and only member.</summary>
+    internal bool Delete(int clubId, int playerId)
+    {
+        lock (gate)
+        {
+            var club = clubs.Find(c => c.BasicData.Id == clubId);
+            if (club is null || club == gravediggers || club.Members is not [{ Rank: ClubMemberRank.Owner } owner] || owner.PlayerId != playerId)
+            {
+                return false;
+            }
+
+            clubs.Remove(club);
+            return true;
+        }
+    }
+
     private static ClubData Other(int id, string name, ClubStatus status, int minimum, int members, DateTime now)
     {
         var week = WeekStart(now);

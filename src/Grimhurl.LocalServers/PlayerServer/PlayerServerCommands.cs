@@ -115,6 +115,12 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 EnsureStaticData();
                 ClubCommands.CreateClub(reader, secureId);
                 break;
+            case Command.SetClubProperty when secureId is not null:
+                ClubCommands.SetClubProperty(reader, PlayerId, ClubId);
+                break;
+            case Command.DeleteClub when secureId is not null:
+                ClubCommands.DeleteClub(secureId, PlayerId, ClubId);
+                break;
             case Command.LeaveClub when secureId is not null:
                 ClubCommands.LeaveClub(secureId, PlayerId, ClubId);
                 break;

@@ -60,5 +60,15 @@ public sealed class CreateClubTests
         Assert.Null(LoadingService.LoadingPopup);
         Assert.True(popup.IsDestroyed || !popup.ActiveInHierarchy || Grimhurl.Client.Frame.Panels.GamePanelController.RegisteredPanels.All(p => p.SceneObject != popup));
         Assert.Equal(0, new Vellomark.Grimhurl.Common.DTOs.PlayerData(harness.Server.Players.Find(PlayerDataService.SecureId!)!).Zaruru);
+
+        // The lone Owner renames the club, then deletes it.
+        var basic = club.BasicData;
+        basic.Name = "NIGHT DIGGERS";
+        Grimhurl.Client.Services.PlayerServer.PlayerServerService.SendSetClubProperties(basic);
+        harness.WaitFor(() => harness.Server.Clubs.WithClub(club.BasicData.Id, c => c.BasicData.Name) == "NIGHT DIGGERS", "the new name stored");
+        var clubId = club.BasicData.Id;
+        Grimhurl.Client.Services.PlayerServer.PlayerServerService.SendDeleteClub();
+        harness.WaitFor(() => !harness.Server.Clubs.Exists(clubId), "the club deleted");
+        Assert.Equal(0, new Vellomark.Grimhurl.Common.DTOs.PlayerData(harness.Server.Players.Find(PlayerDataService.SecureId!)!).ClubId);
     }
 }

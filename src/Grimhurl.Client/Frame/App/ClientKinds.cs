@@ -170,6 +170,7 @@ public static class ClientKinds
         registry.Register<Clubs.PopupSearchClubController>();
         registry.Register<Clubs.ClubSearchResultItemController>();
         registry.Register<Clubs.CreateClubController>();
+        registry.Register<Clubs.ClubSettingsController>();
         registry.Register<ClubMenuOpener>();
 
         // Services that content places on its objects.
