@@ -58,6 +58,25 @@ public sealed class ClubSettingsController : Component
 
     public void OnSetStatusClosed() => SetStatus(open: false);
 
+    public void OnOpenEmblemGenerator()
+    {
+        if (Grimhurl.Client.Frame.Content.AssetBundleService.LoadAsset<SceneObject>(CreateClubController.EmblemEditorTemplatePath, ClubService.UiBundle) is { } template
+            && Grimhurl.Client.Frame.App.SceneService.PopupsUI is { } popups)
+        {
+            SceneObject.Instantiate(template, popups);
+        }
+    }
+
+    /// <summary>The editor's bytes (the array itself), drawn without a frame.</summary>
+    public void OnEmblemSet(byte[] emblem)
+    {
+        _emblem = emblem;
+        if (ClubRowLabels.Object(SceneObject, "ClubEmblem") is { } holder)
+        {
+            EmblemService.BuildEmblem(_emblem, holder, 99);
+        }
+    }
+
     public void OnSelectLocation() => LocationSelectorService.OpenLocationSelector(true);
 
     public void OnLocationSelected(string code)
@@ -112,6 +131,7 @@ public sealed class ClubSettingsController : Component
     {
         GameEvent.ClubReceived_Own.Subscribe(GamePanelController.ClosePopups);
         LocationItemController.onLocationSelected += OnLocationSelected;
+        PopupClubEmblemController.OnEmblemSet += OnEmblemSet;
         if (!translated)
         {
             translated = true;
@@ -156,6 +176,7 @@ public sealed class ClubSettingsController : Component
     {
         GameEvent.ClubReceived_Own.Unsubscribe(GamePanelController.ClosePopups);
         LocationItemController.onLocationSelected -= OnLocationSelected;
+        PopupClubEmblemController.OnEmblemSet -= OnEmblemSet;
     }
 
     protected override void OnTick() => CreateClubController.KeepLimits(NameInput, DescriptionInput, _descriptionChars);

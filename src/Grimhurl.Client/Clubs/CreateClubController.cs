@@ -26,6 +26,7 @@ namespace Grimhurl.Client.Clubs;
 public sealed class CreateClubController : Component
 {
     public const int NameChars = 15;
+    public const string EmblemEditorTemplatePath = "ui/PopupClubEmblem";
     public const int DescriptionChars = 200;
     public const int ShortDescriptionChars = 100;
 
@@ -62,6 +63,25 @@ public sealed class CreateClubController : Component
     public void OnSetStatusOpen() => SetStatus(open: true);
 
     public void OnSetStatusClosed() => SetStatus(open: false);
+
+    public void OnOpenEmblemGenerator()
+    {
+        if (Grimhurl.Client.Frame.Content.AssetBundleService.LoadAsset<SceneObject>(EmblemEditorTemplatePath, ClubService.UiBundle) is { } template
+            && Grimhurl.Client.Frame.App.SceneService.PopupsUI is { } popups)
+        {
+            SceneObject.Instantiate(template, popups);
+        }
+    }
+
+    /// <summary>The editor's bytes (the array itself), drawn without a frame.</summary>
+    public void OnEmblemSet(byte[] emblem)
+    {
+        _emblem = emblem;
+        if (ClubRowLabels.Object(SceneObject, "ClubEmblem") is { } holder)
+        {
+            EmblemService.BuildEmblem(_emblem, holder, 99);
+        }
+    }
 
     public void OnSelectLocation() => LocationSelectorService.OpenLocationSelector(true);
 
@@ -117,6 +137,7 @@ public sealed class CreateClubController : Component
     {
         GameEvent.ClubReceived_Own.Subscribe(GamePanelController.ClosePopups);
         LocationItemController.onLocationSelected += OnLocationSelected;
+        PopupClubEmblemController.OnEmblemSet += OnEmblemSet;
         if (!translated)
         {
             translated = true;
@@ -143,6 +164,7 @@ public sealed class CreateClubController : Component
     {
         GameEvent.ClubReceived_Own.Unsubscribe(GamePanelController.ClosePopups);
         LocationItemController.onLocationSelected -= OnLocationSelected;
+        PopupClubEmblemController.OnEmblemSet -= OnEmblemSet;
     }
 
     protected override void OnTick()

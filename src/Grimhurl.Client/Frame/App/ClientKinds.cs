@@ -171,6 +171,9 @@ public static class ClientKinds
         registry.Register<Clubs.ClubSearchResultItemController>();
         registry.Register<Clubs.CreateClubController>();
         registry.Register<Clubs.ClubSettingsController>();
+        registry.Register<Clubs.PopupClubEmblemController>();
+        registry.Register<Clubs.ClubEmblemColorSelectorController>();
+        registry.Register<Clubs.ClubEmblemSymbolSelectorController>();
         registry.Register<ClubMenuOpener>();
 
         // Services that content places on its objects.
