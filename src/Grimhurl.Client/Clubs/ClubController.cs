@@ -27,24 +27,25 @@ public sealed partial class ClubController : Component
     private static SceneObject? messageInputTemplate;
     private bool _firstActiveUpdate;
     private float _updateTimer;
+    private ClubWeek? _week;
     private SceneObject? noClub;
     private SceneObject? activeClub;
+    private SceneObject? header;
     private RectTransform? postList;
     private VerticalLayoutGroup? postLayout;
     private RectTransform? onlineMemberList;
     private VerticalLayoutGroup? onlineLayout;
     private string? pointsFormat;
+    private string? weeklyIncomeFormat;
     private Label? requestCount;
     private SceneObject? requestsBadge;
     private SceneObject? donationBlink;
+    private SceneObject? weeklyIncomeBlink;
     private Label? days;
     private Label? hours;
     private Label? minutes;
     private Slider? timeBar;
     private int shownRequests = -1;
-
-    /// <summary>Starts a friendly match open to every mate; the match session supplies the start itself.</summary>
-    public static Action StartFriendlyMatch { get; set; } = OpenFriendlyWait;
 
     public RectTransform? PostList => postList;
 
@@ -59,7 +60,8 @@ public sealed partial class ClubController : Component
         }
     }
 
-    public void OnStartFriendlyMatch() => StartFriendlyMatch();
+    /// <summary>An open challenge to every mate.</summary>
+    public void OnStartFriendlyMatch() => Match.InGameService.StartFriendlyMatch();
 
     public void OnBack() => SceneObject.SetActive(false);
 
@@ -139,10 +141,25 @@ public sealed partial class ClubController : Component
         var inClub = player.ClubId != 0;
         activeClub?.SetActive(inClub);
         noClub?.SetActive(!inClub);
-        if (inClub && ClubService.OwnClubDataModel.clubData is { } club)
+        if (inClub)
         {
-            UpdateClubDetailsUI(club);
+            UpdateClubDetailsUI();
+            UpdateSuperBallUI();
         }
+        else
+        {
+            var pending = player.ClubIdJoinRequest != 0;
+            var waiting = ClubRowLabels.Object(SceneObject, "WaitingForApprovalPanel");
+            waiting?.SetActive(pending);
+            if (pending && waiting is not null && ClubRowLabels.Label(waiting, "ClubName") is { } asked)
+            {
+                asked.LiteralText = player.ClubNameJoinRequest ?? string.Empty;
+            }
+
+            ClubRowLabels.Object(SceneObject, "CreateClubPanel")?.SetActive(!pending);
+        }
+
+        StartClubTutorial(player, inClub);
     }
 
     protected override void OnCreated()
@@ -151,6 +168,9 @@ public sealed partial class ClubController : Component
         TranslateMarked(SceneObject);
         noClub = ClubRowLabels.Object(SceneObject, "NoClub");
         activeClub = ClubRowLabels.Object(SceneObject, "ActiveClub");
+        header = ClubRowLabels.Object(SceneObject, "ClubHeaderPanel");
+        posts = ClubRowLabels.Object(SceneObject, "Posts")?.GetComponent<ScrollView>();
+        searchField = ClubRowLabels.Object(SceneObject, "ClubToSearch")?.GetComponent<InputField>();
         postList = ClubRowLabels.Object(SceneObject, ClubService.PostListName)?.GetComponent<RectTransform>();
         postLayout = postList?.GetComponent<VerticalLayoutGroup>();
         onlineMemberList = ClubRowLabels.Object(SceneObject, ClubService.OnlineMemberListName)?.GetComponent<RectTransform>();
@@ -158,6 +178,7 @@ public sealed partial class ClubController : Component
         requestCount = ClubRowLabels.Label(SceneObject, "RequestCount");
         requestsBadge = ClubRowLabels.Object(SceneObject, "Requests");
         donationBlink = ClubRowLabels.Object(SceneObject, "ButtonDonation")?.Find("Blink");
+        weeklyIncomeBlink = ClubRowLabels.Object(SceneObject, "ButtonWeeklyIncome")?.Find("Blink");
         days = ClubRowLabels.Label(SceneObject, "Days");
         hours = ClubRowLabels.Label(SceneObject, "Hours");
         minutes = ClubRowLabels.Label(SceneObject, "Minutes");
@@ -167,16 +188,13 @@ public sealed partial class ClubController : Component
 
     protected override void OnEnabled()
     {
-        GameEvent.ClubReceived_Own.Subscribe(UpdateUI);
-        GameEvent.ClubJoinRequestReceived.Subscribe(PlaySound);
-        GameEvent.ClubMessageReceived.Subscribe(PlaySound);
-        GameEvent.ClubChatMessageReceived.Subscribe(PlaySound);
-        GameEvent.ClubFriendlyMatchRequestReceived.Subscribe(PlaySound);
+        Subscribe(true);
         if (!PlayerDataService.Ready)
         {
             return;
         }
 
+        SetPanelColorers();
         if (postLayout is not null)
         {
             postLayout.Enabled = false;
@@ -187,6 +205,7 @@ public sealed partial class ClubController : Component
             onlineLayout.Enabled = false;
         }
 
+        _horizontalDrag = _verticalDrag = false;
         _firstActiveUpdate = false;
         _updateTimer = 0.8f;
         ClubService.ClubMenuOpen = true;
@@ -194,11 +213,7 @@ public sealed partial class ClubController : Component
 
     protected override void OnDisabled()
     {
-        GameEvent.ClubReceived_Own.Unsubscribe(UpdateUI);
-        GameEvent.ClubJoinRequestReceived.Unsubscribe(PlaySound);
-        GameEvent.ClubMessageReceived.Unsubscribe(PlaySound);
-        GameEvent.ClubChatMessageReceived.Unsubscribe(PlaySound);
-        GameEvent.ClubFriendlyMatchRequestReceived.Unsubscribe(PlaySound);
+        Subscribe(false);
         ToTop(onlineMemberList);
         ToTop(postList);
         ClubService.SetPostListToDefault();
@@ -218,6 +233,7 @@ public sealed partial class ClubController : Component
 
         if (noClub is { ActiveSelf: true })
         {
+            CutSearchWord();
             return;
         }
 
@@ -250,13 +266,6 @@ public sealed partial class ClubController : Component
         }
     }
 
-    private static void OpenFriendlyWait()
-    {
-        Log.Info("The friendly-match start comes with the match session", nameof(ClubController));
-        Match.InGameService.MatchModel.gameMode = GameMode.Friendly;
-        ClubService.OpenFriendlyMatchLock();
-    }
-
     private static void TranslateMarked(SceneObject root) => ClubService.TranslateMarked(root);
 
     private static (float L, float R, float T, float B, float S) Padding(VerticalLayoutGroup? layout) =>
@@ -277,29 +286,6 @@ public sealed partial class ClubController : Component
         }
     }
 
-    private void UpdateClubDetailsUI(ClubData club)
-    {
-        var basic = club.BasicData;
-        if (ClubRowLabels.Object(SceneObject, "ClubEmblem") is { } emblem && basic.Emblem is { } bytes)
-        {
-            EmblemService.BuildEmblem(bytes, emblem, (int)StaticDataHandler.GetDivisionForAZP(basic.Azp));
-        }
-
-        if (ClubRowLabels.Label(SceneObject, "ClubName") is { } name)
-        {
-            name.LiteralText = basic.Name ?? string.Empty;
-        }
-
-        if (ClubRowLabels.Label(SceneObject, "ClubPoints") is { } points)
-        {
-            pointsFormat ??= points.Text;
-            points.Text = string.Format(CultureInfo.InvariantCulture, pointsFormat, basic.Azp);
-        }
-
-        ClubRowLabels.Object(SceneObject, "StatusOpen")?.SetActive(basic.Status == ClubStatus.Open);
-        ClubRowLabels.Object(SceneObject, "StatusClosed")?.SetActive(basic.Status == ClubStatus.Closed);
-    }
-
     private void RefreshOncePerSecond()
     {
         if (ClubService.OwnClubDataModel.clubData is not { } club)
@@ -318,6 +304,11 @@ public sealed partial class ClubController : Component
 
         requestsBadge?.SetActive(requests > 0);
         donationBlink?.SetActive(DonationClaimWaiting(club, player.Id, today));
+        if (_week?.Date is { } weekStart)
+        {
+            weeklyIncomeBlink?.SetActive(weekStart.DateTime.AddDays(7) - ServerTimeHandler.UtcNow <= TimeSpan.Zero);
+        }
+
         if (basicSuperBallRuns(club, player))
         {
             AdjustSuperBallTimeLeft(club);
@@ -325,19 +316,6 @@ public sealed partial class ClubController : Component
 
         static bool basicSuperBallRuns(ClubData club, PlayerData player) =>
             player.ClubId != 0 && club.BasicData.SuperBallId != 0 && club.BasicData.SuperBallId == player.SuperBallId && club.SuperBall.Active;
-    }
-
-    private void AdjustSuperBallTimeLeft(ClubData club)
-    {
-        var activeDays = StaticDataHandler.StaticData?.GlobalParameters?.SuperBallActiveDays ?? 0;
-        var (d, h, m, bar) = SuperBallCountdown(club.SuperBall.EndDate.DateTime - ServerTimeHandler.UtcNow, activeDays);
-        SetText(days, d);
-        SetText(hours, h);
-        SetText(minutes, m);
-        if (timeBar is not null)
-        {
-            timeBar.Value = bar;
-        }
     }
 
     private static void SetText(Label? label, string text)

@@ -32,15 +32,15 @@ public sealed class ClubFriendlyMatchController : CreationTimeObjectController
         }
     }
 
-    /// <summary>Takes up a request; the match session supplies the join itself.</summary>
+    /// <summary>Takes up a request: the match session joins it.</summary>
     public static Action<FriendlyMatchRequest> JoinFriendlyMatch { get; set; } = static request =>
-        Grimhurl.Engine.Logging.Log.Info("Joining friendly match " + request.MatchId + " comes with the match session", nameof(ClubFriendlyMatchController));
+        Match.InGameService.JoinFriendlyMatch(request.MatchId ?? string.Empty);
 
-    /// <summary>Watches a running match; the shared-match watch supplies the viewer itself.</summary>
+    /// <summary>Watches a running match of the requester.</summary>
     public static Action<FriendlyMatchRequest> WatchFriendlyMatch { get; set; } = static request =>
-        Grimhurl.Engine.Logging.Log.Info("Watching friendly match " + request.MatchId + " comes with the match viewer", nameof(ClubFriendlyMatchController));
+        Match.InGameService.WatchMatch(request.GameServerIP ?? string.Empty, request.MatchId ?? string.Empty, GameMode.Friendly, request.PlayerData?.PlayerId ?? 0);
 
-    public void OnPlay()
+    public void OnPlayPressed()
     {
         if (MatchRequest is { } request)
         {
@@ -48,7 +48,10 @@ public sealed class ClubFriendlyMatchController : CreationTimeObjectController
         }
     }
 
-    public void OnWatch()
+    /// <summary>Withdraws the player's waiting request.</summary>
+    public void OnCancelPressed() => Match.InGameService.CancelGamePlay();
+
+    public void OnWatchPressed()
     {
         if (MatchRequest is { } request)
         {
@@ -67,16 +70,16 @@ public sealed class ClubFriendlyMatchController : CreationTimeObjectController
         switch (request.Status)
         {
             case MatchStatus.Finished:
-                ShowOnly("Result");
-                SetLiteral("Player1", requester);
-                SetLiteral("Player2", request.OpponentName);
-                SetLiteral("Player1Score", request.PlayerScore.ToString(CultureInfo.InvariantCulture));
-                SetLiteral("Player2Score", request.OpponentScore.ToString(CultureInfo.InvariantCulture));
+                var result = ShowOnly("Result");
+                SetLiteral(result, "Player1", requester);
+                SetLiteral(result, "Player2", request.OpponentName);
+                SetLiteral(result, "Player1Score", request.PlayerScore.ToString(CultureInfo.InvariantCulture));
+                SetLiteral(result, "Player2Score", request.OpponentScore.ToString(CultureInfo.InvariantCulture));
                 break;
             case MatchStatus.Started:
-                ShowOnly("Running");
-                SetLiteral("Player1", requester);
-                SetLiteral("Player2", request.OpponentName);
+                var running = ShowOnly("Running");
+                SetLiteral(running, "Player1", requester);
+                SetLiteral(running, "Player2", request.OpponentName);
                 ClubRowLabels.Object(SceneObject, "ButtonWatch")?.SetActive(request.PlayerData?.PlayerId != me && request.OpponentId != me);
                 break;
             case MatchStatus.WaitingForStart:
@@ -100,7 +103,7 @@ public sealed class ClubFriendlyMatchController : CreationTimeObjectController
         }
     }
 
-    private void ShowOnly(string name)
+    private SceneObject? ShowOnly(string name)
     {
         var shown = SceneObject.Children.FirstOrDefault(c => c.Name == name);
         foreach (var child in SceneObject.Children)
@@ -110,11 +113,14 @@ public sealed class ClubFriendlyMatchController : CreationTimeObjectController
                 child.SetActive(child == shown);
             }
         }
+
+        return shown;
     }
 
-    private void SetLiteral(string name, string? text)
+    // Result and Running both hold "Player1" and "Player2": the names are looked up in the panel shown.
+    private static void SetLiteral(SceneObject? panel, string name, string? text)
     {
-        if (ClubRowLabels.Label(SceneObject, name) is { } label)
+        if (panel is not null && ClubRowLabels.Label(panel, name) is { } label)
         {
             label.LiteralText = text ?? string.Empty;
         }

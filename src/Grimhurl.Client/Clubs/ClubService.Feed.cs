@@ -105,7 +105,10 @@ public sealed partial class ClubService
             Frame.Translation.TranslationService.TranslateObjectAndChildren(root);
         }
 
-        static bool HasMarked(SceneObject o) => o.Name.Contains('#', StringComparison.Ordinal) || o.Children.Any(HasMarked);
+        // A popup that translated itself when it was enabled has no marked text left.
+        static bool HasMarked(SceneObject o) =>
+            (o.Name.Contains('#', StringComparison.Ordinal) && o.GetComponent<Grimhurl.Engine.Ui.Label>() is { } label && label.Text.Contains('#', StringComparison.Ordinal))
+            || o.Children.Any(HasMarked);
     }
 
     private static SceneObject? FindClubMenu()

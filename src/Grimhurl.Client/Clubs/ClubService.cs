@@ -16,6 +16,7 @@ public sealed partial class ClubService : Component
 {
     public const string UiBundle = "ui";
     public const string FriendlyMatchLockTemplatePath = "ui/PopupFriendlyMatchLock";
+    public const string ClubDetailsTemplatePath = "ui/PopupClubDetails";
 
 #pragma warning disable CA1051, IDE1006 // designer-set fields, named as content refers to them
     public int postListCenter = 450;
@@ -26,6 +27,7 @@ public sealed partial class ClubService : Component
     private static bool _clubMenuOpen;
     private static int _newChatMessages;
     private static SceneObject? friendlyMatchLockTemplate;
+    private static SceneObject? clubDetailsTemplate;
 
     public static ClubDataModel OwnClubDataModel => SharedModels.OwnClubDataModel;
 
@@ -103,6 +105,7 @@ public sealed partial class ClubService : Component
         PostPanelsChanged = OnlineMembersPanelsChanged = false;
         templates.Clear();
         friendlyMatchLockTemplate = null;
+        clubDetailsTemplate = null;
         onlineMemberTemplate = null;
         postList = onlineMemberList = onlineMembersPanel = clubMenu = null;
         onlineMembersCount = null;
@@ -141,8 +144,28 @@ public sealed partial class ClubService : Component
 
     protected override void OnTick() => RunClubChecks(Clock.DeltaTime);
 
-    /// <summary>A foreign club arrived; its details popup comes with the club details screens.</summary>
-    private static void ShowClub()
+    /// <summary>Shows <paramref name="club"/> in a new details popup: the club becomes the displayed one first.</summary>
+    public static ClubDetailsController? ShowClub(ClubData club)
     {
+        ArgumentNullException.ThrowIfNull(club);
+        DisplayClubDataModel.clubData = club;
+        return OpenClubDetails();
+    }
+
+    /// <summary>The displayed club (a foreign one that arrived, or one a screen shows) in a new details popup.</summary>
+    private static void ShowClub() => OpenClubDetails();
+
+    private static ClubDetailsController? OpenClubDetails()
+    {
+        clubDetailsTemplate ??= AssetBundleService.LoadAsset<SceneObject>(ClubDetailsTemplatePath, UiBundle);
+        if (clubDetailsTemplate is null || SceneService.PopupsUI is not { } popups || DisplayClubDataModel.clubData is not { } club)
+        {
+            Log.Warning("No club details popup: template, popup root or club missing", nameof(ClubService));
+            return null;
+        }
+
+        var details = SceneObject.Instantiate(clubDetailsTemplate, popups).GetComponent<ClubDetailsController>();
+        details?.ShowClub(club);
+        return details;
     }
 }

@@ -62,6 +62,7 @@ public sealed partial class InGameService
             return;
         }
 
+        Clubs.ClubService.OpenFriendlyMatchLock();
         InitMatchStart(IngameMode.Player, GameMode.Friendly);
         PlayerServerService.SendStartFriendlyMatch(GameMode.Friendly, lineup, opponentId);
     }

@@ -6,8 +6,6 @@ using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.PlayerServer;
-using Grimhurl.Engine.Logging;
-using Grimhurl.Engine.Routines;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 
@@ -15,27 +13,22 @@ namespace Grimhurl.Client.Menus;
 
 /// <summary>
 /// The transfer popup: the old device asks the Player Server for a code and shows it ("Main" → "RequestCode"), the
-/// new device types it ("Main" → "EnterCode"). Each wait for the server is bounded by <see cref="TimeoutSeconds"/>.
+/// new device types it ("Main" → "EnterCode"). Each wait for the server is the loading popup's, which
+/// <see cref="LoadingService"/> bounds.
 /// </summary>
 public sealed class PlayerTransferController : Component
 {
-    /// <summary>How long the loading screen waits for the server's answer before it gives up.</summary>
-    public const double TimeoutSeconds = 15;
-
-    private Routine? timeout;
     private bool translated;
 
     public void RequestCode()
     {
         LoadingService.ShowLoadingScreen();
         PlayerServerService.SendRequestTransferCode();
-        StartTimeout();
     }
 
     /// <summary>The code arrived: it is shown on the "RequestCode" panel.</summary>
     public void OnPlayerTransferCodeReceived()
     {
-        StopTimeout();
         if (Find("TransferCode")?.GetComponent<Label>() is { } label)
         {
             label.LiteralText = PlayerDataService.PlayerTransferCodeModel.transferCode.ToString(CultureInfo.InvariantCulture);
@@ -64,7 +57,6 @@ public sealed class PlayerTransferController : Component
 
         PlayerServerService.SendTransferPlayer(code);
         LoadingService.ShowLoadingScreen();
-        StartTimeout();
     }
 
     protected override void OnEnabled()
@@ -80,33 +72,6 @@ public sealed class PlayerTransferController : Component
     protected override void OnDisabled()
     {
         GameEvent.PlayerTransferCodeReceived.Unsubscribe(OnPlayerTransferCodeReceived);
-        StopTimeout();
-    }
-
-    private void StartTimeout()
-    {
-        StopTimeout();
-        timeout = Invoke(TimedOut, TimeoutSeconds);
-    }
-
-    private void StopTimeout()
-    {
-        StopRoutine(timeout);
-        timeout = null;
-    }
-
-    // An answer that never comes must not leave the whole screen behind the loading popup.
-    private void TimedOut()
-    {
-        timeout = null;
-        if (LoadingService.LoadingPopup is null)
-        {
-            return;
-        }
-
-        Log.Warning("PlayerTransferController - no answer from the Player Server within " + TimeoutSeconds + " s", this);
-        LoadingService.HideLoadingScreen();
-        SystemMessages.Show(SystemMessageModel.MessageType.RequestTimedOut);
     }
 
     private SceneObject? Find(string name) => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, name, logMessage: true);

@@ -7,6 +7,8 @@ namespace Grimhurl.Engine.Ui;
 /// A content rectangle moved inside a viewport by dragging. The viewport should carry a
 /// <see cref="Mask"/> so the content is clipped to it; the content is kept from leaving the
 /// viewport. <see cref="VerticalPosition"/> is 1 at the top of the content and 0 at its bottom.
+/// Content anchored at the viewport's bottom (<see cref="BottomUp"/>, as a chat is) rests at 0 with its bottom
+/// showing and moves down to show its top.
 /// </summary>
 public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHandler
 {
@@ -18,6 +20,9 @@ public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHan
 
     public bool Vertical { get; set; } = true;
 
+    /// <summary>The content hangs from the viewport's bottom: its vertical position runs from −range (top showing) to 0.</summary>
+    public bool BottomUp { get; set; }
+
     /// <summary>Raised with the normalised position after the content moved.</summary>
     public event Action<Vector2>? PositionChanged;
 
@@ -26,7 +31,12 @@ public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHan
         get
         {
             var range = Range().Y;
-            return range > 0f && Content is not null ? 1f - Content.AnchoredPosition.Y / range : 1f;
+            if (range <= 0f || Content is null)
+            {
+                return 1f;
+            }
+
+            return BottomUp ? -Content.AnchoredPosition.Y / range : 1f - Content.AnchoredPosition.Y / range;
         }
         set
         {
@@ -36,7 +46,8 @@ public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHan
             }
 
             var range = Range().Y;
-            Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, (1f - Math.Clamp(value, 0f, 1f)) * range);
+            var y = BottomUp ? -Math.Clamp(value, 0f, 1f) * range : (1f - Math.Clamp(value, 0f, 1f)) * range;
+            Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, y);
         }
     }
 
@@ -83,7 +94,7 @@ public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHan
         if (Vertical)
         {
             // Dragging up (positive y) moves the content up, showing what lies below.
-            position.Y = Math.Clamp(position.Y + delta.Y, 0f, range.Y);
+            position.Y = BottomUp ? Math.Clamp(position.Y + delta.Y, -range.Y, 0f) : Math.Clamp(position.Y + delta.Y, 0f, range.Y);
         }
 
         Content.AnchoredPosition = position;

@@ -8,17 +8,25 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// The loopback's clubs: GRAVEDIGGERS, seeded at start with twelve bots of every rank, this week and the
 /// last, a feed of 20 entries of the five kinds and four bots online, one of them playing.
 /// </summary>
-public sealed class LoopbackClubs
+public sealed partial class LoopbackClubs
 {
     public const int GravediggersId = 7;
     public const int BotIdBase = 900_000;
     public const int BotCount = 12;
     public const int OnlineBots = 4;
 
+    public const int NightShiftId = 8;
+    public const int DeadEndId = 9;
+
     private readonly Lock gate = new();
     private readonly ClubData gravediggers;
+    private readonly List<ClubData> clubs;
 
-    public LoopbackClubs(DateTime now) => gravediggers = Seed(now);
+    public LoopbackClubs(DateTime now)
+    {
+        gravediggers = Seed(now);
+        clubs = [gravediggers, Other(NightShiftId, "NIGHT SHIFT", ClubStatus.Closed, 1000, 30, now), Other(DeadEndId, "DEAD END", ClubStatus.Open, 500, 29, now)];
+    }
 
     /// <summary>The Monday 00:00 UTC that starts the week of <paramref name="now"/>.</summary>
     public static DateTime WeekStart(DateTime now) => now.Date.AddDays(-(((int)now.DayOfWeek + 6) % 7));
@@ -33,15 +41,16 @@ public sealed class LoopbackClubs
         }
     }
 
-    /// <summary>Adds the player as a member once; the record keeps its rank and join date.</summary>
+    /// <summary>Adds the player to the club of its record once; the member record keeps its rank and join date.</summary>
     public void EnsureMember(PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
         lock (gate)
         {
-            if (!gravediggers.Members.Exists(m => m.PlayerId == player.Id))
+            var club = clubs.Find(c => c.BasicData.Id == player.ClubId) ?? gravediggers;
+            if (!club.Members.Exists(m => m.PlayerId == player.Id))
             {
-                gravediggers.Members.Add(new ClubMemberData { PlayerId = player.Id, Name = player.Name, Azp = player.Azp, Rank = player.ClubMemberRank, ClubJoinDate = player.ClubJoinDate });
+                club.Members.Add(new ClubMemberData { PlayerId = player.Id, Name = player.Name, Azp = player.Azp, Rank = player.ClubMemberRank, ClubJoinDate = player.ClubJoinDate });
             }
         }
     }
@@ -56,8 +65,11 @@ public sealed class LoopbackClubs
         player.ClubCurrentWeek = new TextDateTime(WeekStart(now));
     }
 
-    /// <summary>The club as the codecs write it.</summary>
-    public CompactedClubData Compacted() => With(club =>
+    /// <summary>GRAVEDIGGERS as the codecs write it.</summary>
+    public CompactedClubData Compacted() => Compacted(GravediggersId);
+
+    /// <summary>A club as the codecs write it.</summary>
+    public CompactedClubData Compacted(int clubId) => WithClub(clubId, club =>
     {
         var header = club.BasicData;
         return new CompactedClubData
@@ -137,7 +149,7 @@ public sealed class LoopbackClubs
                     club.ChatMessages.Add(new ChatMessage(at, "BOT" + (bot - BotIdBase), "Dig deeper, team " + i) { Id = 5000 + i });
                     break;
                 case 1:
-                    club.Messages.Add(new Message(at, 5000 + i, MessageType.ClubJoinRequestAccepted, "BOT" + (bot - BotIdBase), MessageStatus.Read));
+                    club.Messages.Add(new Message(at, 5000 + i, MessageType.ClubJoinRequestAccepted, (BotIdBase + 100 + i) + ";RECRUIT" + i + ";BOT" + (bot - BotIdBase), MessageStatus.Read));
                     break;
                 case 2:
                     club.JoinRequests.Add(new ClubJoinRequest { Id = 5000 + i, PlayerId = BotIdBase + 100 + i, PlayerName = "RECRUIT" + i, Text = "Let me in", CreationTime = new TextDateTime(at) });

@@ -9,7 +9,7 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// the client is told where to play; a cancel before then ends the search. At the end the player's result, rewards
 /// and updated record go back as MatchEnded; an abandoned match answers CancelMatch.
 /// </summary>
-internal sealed class LoopbackMatchmaking(LoopbackPlayerServer server, PlayerServerSession session)
+internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, PlayerServerSession session)
 {
     private readonly Lock gate = new();
     private CancellationTokenSource? searching;

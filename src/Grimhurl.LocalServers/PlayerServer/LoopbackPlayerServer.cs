@@ -47,6 +47,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         this.options = options;
         Players = new LoopbackPlayerStore(options.PlayersFile, options.Scenario, options.StaticData);
         Clubs = new LoopbackClubs(DateTime.UtcNow);
+        ClubBots = new LoopbackClubBots(this);
         if (options.Keys is { } keys)
         {
             (publicKey, privateKey) = keys;
@@ -94,6 +95,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     /// <summary>The clubs, with GRAVEDIGGERS seeded.</summary>
     public LoopbackClubs Clubs { get; }
+
+    /// <summary>The club's bots, for tests and demos.</summary>
+    public LoopbackClubBots ClubBots { get; }
 
     internal LoopbackPlayerServerOptions Options => options;
 

@@ -50,6 +50,12 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>The length of the matches created, in seconds.</summary>
     public float MatchLength { get; init; } = 180f;
 
+    /// <summary>How long a join request waits before an officer bot of the club takes the player in.</summary>
+    public TimeSpan JoinAcceptDelay { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long an open friendly challenge waits before a bot of the club takes it up.</summary>
+    public TimeSpan FriendlyJoinDelay { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
 

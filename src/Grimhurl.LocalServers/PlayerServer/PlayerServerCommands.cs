@@ -18,9 +18,11 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
     private const int MaxChatLength = 200;
 
     private readonly LoopbackMatchmaking matchmaking = new(server, session);
+    private LoopbackClubCommands? clubCommands;
     private string? secureId;
 
     private volatile bool secureCallStarted;
+    private volatile int clubId;
 
     /// <summary>
     /// The connection has logged in: it started the secure call (a player then logs in or, new, may sit in the
@@ -30,7 +32,14 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
 
     public int PlayerId { get; private set; }
 
-    public int ClubId { get; private set; }
+    /// <summary>The club of the logged-in player; a join accepted later or a leave changes it from another thread.</summary>
+    public int ClubId
+    {
+        get => clubId;
+        private set => clubId = value;
+    }
+
+    private LoopbackClubCommands ClubCommands => clubCommands ??= new LoopbackClubCommands(server, session, id => ClubId = id);
 
     public void Handle(Command command, CommandObjectReader reader)
     {
@@ -81,10 +90,42 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 PlayerMessage(reader);
                 break;
             case Command.CancelMatch:
-                matchmaking.Cancel();
+                if (!matchmaking.CancelFriendly(ClubId))
+                {
+                    matchmaking.Cancel();
+                }
+
                 break;
             case Command.ClubChatMessage:
                 ClubChatMessage(reader);
+                break;
+            case Command.JoinClubRequest when secureId is not null:
+                ClubCommands.JoinClubRequest(reader, secureId, PlayerId, ClubId);
+                break;
+            case Command.NewWeek when secureId is not null:
+                ClubCommands.NewWeek(ClubId);
+                break;
+            case Command.SuperBall when secureId is not null:
+                ClubCommands.SuperBall(reader, ClubId);
+                break;
+            case Command.SearchClubs when secureId is not null:
+                ClubCommands.SearchClubs(reader);
+                break;
+            case Command.GetClubData when secureId is not null:
+                ClubCommands.GetClubData(reader, ClubId);
+                break;
+            case Command.CreateClub when secureId is not null:
+                EnsureStaticData();
+                ClubCommands.CreateClub(reader, secureId);
+                break;
+            case Command.SetClubProperty when secureId is not null:
+                ClubCommands.SetClubProperty(reader, PlayerId, ClubId);
+                break;
+            case Command.DeleteClub when secureId is not null:
+                ClubCommands.DeleteClub(secureId, PlayerId, ClubId);
+                break;
+            case Command.LeaveClub when secureId is not null:
+                ClubCommands.LeaveClub(secureId, PlayerId, ClubId);
                 break;
             default:
                 ApplyRule(command, reader);
@@ -269,6 +310,21 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         _ = Read<int>(reader);
         var lineup = Read<List<LineupItemData>>(reader);
         EnsureStaticData();
+        if (gameMode == GameMode.Friendly && reader.AvailableBytes > 0)
+        {
+            // A challenge names its opponent (0: the whole club); taking one up names its match.
+            if (Read<bool>(reader))
+            {
+                matchmaking.Challenge(secureId, lineup, Read<int>(reader), PlayerId, ClubId);
+            }
+            else
+            {
+                matchmaking.JoinFriendly(secureId, lineup, Read<string>(reader), PlayerId, ClubId);
+            }
+
+            return;
+        }
+
         matchmaking.Start(secureId, gameMode, lineup);
     }
 
@@ -377,13 +433,13 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         var player = new PlayerData(flat);
         PlayerId = player.Id;
         ClubId = player.ClubId;
-        if (player.ClubId != LoopbackClubs.GravediggersId)
+        if (player.ClubId == 0 || !server.Clubs.Exists(player.ClubId))
         {
             return;
         }
 
         server.Clubs.EnsureMember(player);
-        session.Reply(Command.GetClubData, true, server.Clubs.Compacted());
+        session.Reply(Command.GetClubData, true, server.Clubs.Compacted(player.ClubId));
         var online = server.Clubs.OnlineMembers(server.ClubSessions(ClubId).Select(s => s.PlayerId));
         foreach (var member in server.ClubSessions(ClubId))
         {
@@ -395,15 +451,16 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
     private void ClubChatMessage(CommandObjectReader reader)
     {
         var text = Read<string>(reader).Trim();
-        if (ClubId == 0 || text.Length is 0 or > MaxChatLength)
+        var clubId = ClubId;
+        if (!server.Clubs.Exists(clubId) || text.Length is 0 or > MaxChatLength)
         {
-            server.Log($"Client {session.Number}: ClubChatMessage refused ({(ClubId == 0 ? "no club" : text.Length + " characters")})");
+            server.Log($"Client {session.Number}: ClubChatMessage refused ({(!server.Clubs.Exists(clubId) ? "no club" : text.Length + " characters")})");
             return;
         }
 
-        var sender = server.Clubs.With(club => club.Members.Find(m => m.PlayerId == PlayerId)?.Name) ?? "?";
+        var sender = server.Clubs.WithClub(clubId, club => club.Members.Find(m => m.PlayerId == PlayerId)?.Name) ?? "?";
         var line = new ChatMessage(DateTime.UtcNow, sender, text);
-        server.Clubs.With(club =>
+        server.Clubs.WithClub(clubId, club =>
         {
             club.ChatMessages.Add(line);
             return 0;

@@ -33,7 +33,8 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     private readonly long sentBefore = PlayerServerService.SentBytes;
     private readonly MemoryLink? link;
 
-    private PlayerServerHarness(TimeSpan? keepAliveInterval, bool overTcp, LoopbackMatchHost? gameServer, TimeSpan matchmakingDelay, float matchLength)
+    private PlayerServerHarness(TimeSpan? keepAliveInterval, bool overTcp, LoopbackMatchHost? gameServer, TimeSpan matchmakingDelay, float matchLength,
+        LoopbackScenario? scenario, TimeSpan friendlyJoinDelay, TimeSpan joinAcceptDelay)
     {
         TestKeys = Grimhurl.Testing.TestKeys.Pair;
         log = Log.Capture();
@@ -50,6 +51,9 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             GameServer = gameServer,
             MatchmakingDelay = matchmakingDelay,
             MatchLength = matchLength,
+            Scenario = scenario,
+            FriendlyJoinDelay = friendlyJoinDelay,
+            JoinAcceptDelay = joinAcceptDelay,
             Keys = TestKeys,
             Log = static line => Log.Info(line, "LoopbackPlayerServer"),
         }).Start();
@@ -105,7 +109,10 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
     /// <summary>A harness over the in-memory link, or with <paramref name="overTcp"/> over a socket on 127.0.0.1.</summary>
     /// <summary>Starts the harness; matches are found at once unless <paramref name="matchmakingDelay"/> says otherwise.</summary>
     public static PlayerServerHarness Start(TimeSpan? keepAliveInterval = null, bool overTcp = false, LoopbackMatchHost? gameServer = null,
-        TimeSpan? matchmakingDelay = null, float matchLength = 180f) => new(keepAliveInterval, overTcp, gameServer, matchmakingDelay ?? TimeSpan.Zero, matchLength);
+        TimeSpan? matchmakingDelay = null, float matchLength = 180f, string? scenario = null, TimeSpan? friendlyJoinDelay = null,
+        TimeSpan? joinAcceptDelay = null) =>
+        new(keepAliveInterval, overTcp, gameServer, matchmakingDelay ?? TimeSpan.Zero, matchLength,
+            scenario is null ? null : LoopbackScenario.Get(scenario), friendlyJoinDelay ?? TimeSpan.FromSeconds(10), joinAcceptDelay ?? TimeSpan.FromSeconds(2));
 
     /// <summary>Whether the two sides talk over a real socket.</summary>
     public bool OverTcp => link is null;

@@ -97,4 +97,27 @@ public class WidgetTests
         scroll.VerticalPosition = 1f;
         Assert.Equal(Vector2.Zero, content.AnchoredPosition);
     }
+
+    [Fact]
+    public void Bottom_up_scroll_view_rests_with_the_bottom_showing_and_moves_down_to_the_top()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.AddCanvas("Canvas");
+        var viewport = UiFixture.AddElement(canvas.SceneObject, "Viewport", new Vector2(200f, 300f), new Vector2(0.5f, 0.5f));
+        var content = UiFixture.AddElement(viewport.SceneObject, "Content", new Vector2(200f, 1000f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0.5f, 0f));
+        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.BottomUp = true;
+
+        Assert.Equal(0f, scroll.VerticalPosition);
+        scroll.ScrollBy(new Vector2(0f, 200f));
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+        scroll.ScrollBy(new Vector2(0f, -350f));
+        Assert.Equal(-350f, content.AnchoredPosition.Y);
+        Assert.Equal(0.5f, scroll.VerticalPosition, 4);
+        scroll.ScrollBy(new Vector2(0f, -5000f));
+        Assert.Equal(1f, scroll.VerticalPosition, 4);
+        scroll.VerticalPosition = 0f;
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+    }
 }

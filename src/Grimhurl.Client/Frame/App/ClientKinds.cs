@@ -224,6 +224,17 @@ public static class ClientKinds
         registry.Register<Clubs.ClubOnlineMemberPanelController>();
         registry.Register<Clubs.FriendlyMatchLockController>();
         registry.Register<Clubs.ClubController>();
+        registry.Register<Clubs.ClubDetailsController>();
+        registry.Register<Clubs.ClubMemberPanelController>();
+        registry.Register<Clubs.RequestJoinClubController>();
+        registry.Register<Clubs.PopupLeaveClubController>();
+        registry.Register<Clubs.PopupSearchClubController>();
+        registry.Register<Clubs.ClubSearchResultItemController>();
+        registry.Register<Clubs.CreateClubController>();
+        registry.Register<Clubs.ClubSettingsController>();
+        registry.Register<Clubs.PopupClubEmblemController>();
+        registry.Register<Clubs.ClubEmblemColorSelectorController>();
+        registry.Register<Clubs.ClubEmblemSymbolSelectorController>();
         registry.Register<ClubMenuOpener>();
 
         // Services that content places on its objects.

@@ -6,4 +6,7 @@ namespace Grimhurl.Client.Frame.Models;
 public sealed class ClubSearchModel
 {
     public ClubSearchResult[] clubs = [];
+
+    /// <summary>The word the club tab searches for.</summary>
+    public string searchWord = "";
 }

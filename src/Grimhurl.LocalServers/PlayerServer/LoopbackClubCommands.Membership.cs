@@ -1,0 +1,257 @@
+using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Utils;
+using Vellomark.TCP;
+
+namespace Grimhurl.LocalServers.PlayerServer;
+
+// The ways into and out of a club: search, a club's data, the own join request and its acceptance, leaving.
+internal sealed partial class LoopbackClubCommands
+{
+    public void SearchClubs(CommandObjectReader reader)
+    {
+        reader.DeserializeData(out string word);
+        var found = server.Clubs.Search(word);
+        session.Reply(Command.SearchClubs, found);
+        server.Log($"SearchClubs \"{word.Trim()}\": {found.Count} club{(found.Count == 1 ? "" : "s")}");
+    }
+
+    /// <summary>The own club in full; another club's basic data and members.</summary>
+    public void GetClubData(CommandObjectReader reader, int ownClubId)
+    {
+        reader.DeserializeData(out int clubId);
+        if (!server.Clubs.Exists(clubId))
+        {
+            Refused("GetClubData", $"no club {clubId}");
+            return;
+        }
+
+        if (clubId == ownClubId)
+        {
+            session.Reply(Command.GetClubData, true, server.Clubs.Compacted(clubId));
+        }
+        else
+        {
+            var (basic, members) = server.Clubs.WithClub(clubId, c => (c.BasicData, new List<ClubMemberData>(c.Members)));
+            session.Reply(Command.GetClubData, false, basic, members);
+        }
+
+        server.Log($"GetClubData {clubId}{(clubId == ownClubId ? " (own)" : string.Empty)}");
+    }
+
+    /// <summary>A member other than the Owner leaves; the club's connected members, the leaver included, hear of it.</summary>
+    public void LeaveClub(string secureId, int playerId, int clubId)
+    {
+        if (server.Clubs.Leave(clubId, playerId) is { } why)
+        {
+            Refused("LeaveClub", why);
+            return;
+        }
+
+        server.Players.Update(secureId, player =>
+        {
+            player.ClubId = 0;
+            player.ClubMemberRank = ClubMemberRank.Member;
+        });
+        foreach (var member in server.ClubSessions(clubId))
+        {
+            member.Reply(Command.LeaveClub, playerId);
+        }
+
+        clubChanged(0);
+        server.Log($"LeaveClub {playerId} applied");
+    }
+
+    /// <summary>
+    /// A player without a club founds one: a trimmed name of 1 to 15 and a description of 1 to 200 characters, a
+    /// known location, one of the minimums and the price. A refusal is logged and not answered.
+    /// </summary>
+    public void CreateClub(CommandObjectReader reader, string secureId)
+    {
+        reader.DeserializeData(out ClubBasicData basic);
+        basic.Name = basic.Name?.Trim() ?? string.Empty;
+        basic.Description = basic.Description?.Trim() ?? string.Empty;
+        var tables = server.Options.StaticData;
+        var cost = tables.SpendingInfo?.Find(s => s.Type == Spending.CREATE_CLUB)?.Cost ?? 0;
+        var location = basic.Location ?? string.Empty;
+        var knownLocation = location == "XX" || (location.Length == 2 && location.All(char.IsAsciiLetterUpper));
+        var clubId = 0;
+        var why = string.Empty;
+        server.Players.Update(secureId, player =>
+        {
+            why = player.ClubId != 0 ? "the player is in a club"
+                : basic.Name.Length is 0 or > 15 ? "a name of " + basic.Name.Length + " characters"
+                : basic.Description.Length is 0 or > 200 ? "a description of " + basic.Description.Length + " characters"
+                : !knownLocation ? "an unknown location"
+                : basic.MinimumAzpToEnter is < 0 or > 10_000 || basic.MinimumAzpToEnter % 500 != 0 ? "a minimum of " + basic.MinimumAzpToEnter
+                : basic.Emblem is not { Length: 6 } ? "no emblem"
+                : player.Zaruru < cost ? "not enough Zaruru"
+                : string.Empty;
+            if (why.Length > 0)
+            {
+                return;
+            }
+
+            clubId = server.Clubs.Create(basic, player, DateTime.UtcNow);
+            player.Zaruru -= cost;
+            player.ClubId = clubId;
+            player.ClubMemberRank = ClubMemberRank.Owner;
+            player.ClubJoinDate = new TextDateTime(DateTime.UtcNow.Date);
+            player.ClubCurrentWeek = new TextDateTime(DateTime.UtcNow.Date);
+            player.ClubIdJoinRequest = 0;
+            player.ClubNameJoinRequest = string.Empty;
+        });
+        if (clubId == 0)
+        {
+            Refused("CreateClub", why);
+            return;
+        }
+
+        clubChanged(clubId);
+        session.Reply(Command.CreateClub, server.Clubs.Compacted(clubId));
+        server.Log($"CreateClub {clubId} \"{basic.Name}\" created");
+    }
+
+    /// <summary>A Manager or Owner changes the club's record, with the checks of a creation; the members get the new record.</summary>
+    public void SetClubProperty(CommandObjectReader reader, int playerId, int clubId)
+    {
+        reader.DeserializeData(out ClubBasicData basic);
+        var name = basic.Name?.Trim() ?? string.Empty;
+        var description = basic.Description?.Trim() ?? string.Empty;
+        var location = basic.Location ?? string.Empty;
+        string? why = !server.Clubs.Exists(clubId) ? "no club"
+            : server.Clubs.WithClub(clubId, c => c.Members.Find(m => m.PlayerId == playerId)?.Rank) is not (ClubMemberRank.Manager or ClubMemberRank.Owner) ? "only a Manager or Owner changes the club"
+            : name.Length is 0 or > 15 ? "a name of " + name.Length + " characters"
+            : description.Length is 0 or > 200 ? "a description of " + description.Length + " characters"
+            : !(location == "XX" || (location.Length == 2 && location.All(char.IsAsciiLetterUpper))) ? "an unknown location"
+            : basic.MinimumAzpToEnter is < 0 or > 10_000 ? "a minimum of " + basic.MinimumAzpToEnter
+            : basic.Emblem is not { Length: 6 } ? "no emblem"
+            : null;
+        if (why is not null)
+        {
+            Refused("SetClubProperty", why);
+            return;
+        }
+
+        var stored = server.Clubs.WithClub(clubId, c =>
+        {
+            var b = c.BasicData;
+            (b.Name, b.Description, b.Location, b.Emblem, b.MinimumAzpToEnter, b.Status) = (name, description, location, basic.Emblem, basic.MinimumAzpToEnter, basic.Status);
+            return b;
+        });
+        foreach (var member in server.ClubSessions(clubId))
+        {
+            member.Reply(Command.SetClubProperty, stored);
+        }
+
+        server.Log($"SetClubProperty of {clubId} applied");
+    }
+
+    /// <summary>The lone Owner deletes the club.</summary>
+    public void DeleteClub(string secureId, int playerId, int clubId)
+    {
+        if (!server.Clubs.Delete(clubId, playerId))
+        {
+            Refused("DeleteClub", "only a lone Owner deletes the club");
+            return;
+        }
+
+        server.Players.Update(secureId, player =>
+        {
+            player.ClubId = 0;
+            player.ClubMemberRank = ClubMemberRank.Member;
+        });
+        clubChanged(0);
+        session.Reply(Command.DeleteClub);
+        server.Log($"DeleteClub {clubId} applied");
+    }
+
+    private void AddJoinRequest(CommandObjectReader reader, string secureId)
+    {
+        reader.DeserializeData(out int clubId);
+        reader.DeserializeData(out string clubName);
+        reader.DeserializeData(out string text);
+        var maxMembers = server.Options.StaticData.GlobalParameters?.ClubMembersMaxCount ?? 30;
+        ClubJoinRequest? request = null;
+        var why = string.Empty;
+        server.Players.Update(secureId, player =>
+        {
+            (request, why) = server.Clubs.AddJoinRequest(player, clubId, text, maxMembers, DateTime.UtcNow);
+            if (request is not null)
+            {
+                player.ClubIdJoinRequest = clubId;
+                player.ClubNameJoinRequest = clubName;
+            }
+        });
+        if (request is null)
+        {
+            Refused("JoinClubRequest Add", why);
+            session.Reply(Command.JoinClubRequest, JoinRequestAction.Reject);
+            return;
+        }
+
+        foreach (var member in server.ClubSessions(clubId))
+        {
+            member.Reply(Command.JoinClubRequest, JoinRequestAction.Add, request);
+        }
+
+        server.Log($"JoinClubRequest Add to {clubId} stored");
+        _ = OfficerAccepts(secureId, request.PlayerId, clubId);
+    }
+
+    // Our loopback's rule: an officer bot of the club takes every stored request in after a short wait.
+    private async Task OfficerAccepts(string secureId, int applicant, int clubId)
+    {
+        await Task.Delay(server.Options.JoinAcceptDelay).ConfigureAwait(false);
+        if (session.IsClosed || server.Clubs.AcceptByOfficer(clubId, applicant, DateTime.UtcNow) is not { Member: { } member } answer)
+        {
+            return;
+        }
+
+        var week = server.Clubs.WithClub(clubId, c => c.BasicData.CurrentWeek?.DateTime ?? DateTime.MinValue);
+        server.Players.Update(secureId, player =>
+        {
+            player.ClubId = clubId;
+            player.ClubMemberRank = ClubMemberRank.Member;
+            player.ClubJoinDate = new TextDateTime(DateTime.UtcNow.Date);
+            player.ClubCurrentWeek = new TextDateTime(week);
+            player.ClubIdJoinRequest = 0;
+            player.ClubNameJoinRequest = string.Empty;
+        });
+        var others = server.ClubSessions(clubId);
+        clubChanged(clubId);
+        session.Reply(Command.JoinClubRequest, JoinRequestAction.Accept, server.Clubs.Compacted(clubId));
+        var online = server.Clubs.OnlineMembers(others.Select(s => s.PlayerId).Append(applicant));
+        session.Reply(Command.OnlineMembers, online);
+        foreach (var other in others)
+        {
+            other.Reply(Command.NewMember, member, new ClubWeekPlayerData(applicant), online);
+            other.Reply(Command.ClubMessage, answer.Message);
+        }
+
+        server.Log($"JoinClubRequest of {applicant} accepted by an officer of {clubId}");
+    }
+
+    private void CancelJoinRequest(string secureId, int playerId)
+    {
+        var clubId = 0;
+        server.Players.Update(secureId, player =>
+        {
+            clubId = player.ClubIdJoinRequest;
+            player.ClubIdJoinRequest = 0;
+            player.ClubNameJoinRequest = string.Empty;
+        });
+        if (clubId == 0 || !server.Clubs.CancelJoinRequest(clubId, playerId))
+        {
+            Refused("JoinClubRequest Cancel", "no request pending");
+            return;
+        }
+
+        foreach (var member in server.ClubSessions(clubId))
+        {
+            member.Reply(Command.JoinClubRequest, JoinRequestAction.Cancel, playerId);
+        }
+
+        server.Log($"JoinClubRequest Cancel of {playerId} applied");
+    }
+}
