@@ -17,7 +17,8 @@ internal static class LoopbackRules
     {
         Command.ChangePlayerName => NewName(Read<string>(reader)),
         Command.ChangePlayerLocation => NewLocation(Read<string>(reader)),
-        Command.LastNewsDate => static player => player.LastNewsDate = new TextDateTime(DateTime.UtcNow),
+        // The client keeps the day of reading as its UTC midnight; so does the server's copy.
+        Command.LastNewsDate => static player => player.LastNewsDate = new TextDateTime(DateTime.UtcNow.Date),
         Command.Tutorial => TutorialDone(Read<TutorialProgress>(reader)),
         Command.SelectedLineup => SelectLineup(Read<byte>(reader)),
         Command.ChangeLineupItem => ChangeLineupItem(Read<byte>(reader), Read<LineupItemData>(reader)),

@@ -18,6 +18,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
     private const int MaxChatLength = 200;
 
     private readonly LoopbackMatchmaking matchmaking = new(server, session);
+    private readonly LoopbackSupportDesk supportDesk = new(server, session);
     private string? secureId;
 
     private volatile bool secureCallStarted;
@@ -82,6 +83,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 break;
             case Command.ClubChatMessage:
                 ClubChatMessage(reader);
+                break;
+            case Command.SupportMessage:
+                supportDesk.Handle(secureId, reader);
                 break;
             default:
                 ApplyRule(command, reader);
