@@ -4,7 +4,6 @@ using Grimhurl.Client.Menus;
 using Grimhurl.Client.Tests.Startup;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Scenes;
-using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 
@@ -33,8 +32,4 @@ internal static class MenuScope
     /// <summary>The popup of kind <typeparamref name="T"/> opened last under the popups root.</summary>
     public static T Popup<T>(StartupHarness harness) where T : Component =>
         SceneService.PopupsUI!.GetComponentsInChildren<T>().LastOrDefault() ?? throw new InvalidOperationException("no " + typeof(T).Name);
-
-    /// <summary>The frames of <paramref name="command"/> the server received after <paramref name="skip"/>.</summary>
-    public static List<ReceivedFrame> Sent(StartupHarness harness, Command command, int skip) =>
-        [.. harness.Server.Frames.Skip(skip).Where(frame => frame.Command == command)];
 }

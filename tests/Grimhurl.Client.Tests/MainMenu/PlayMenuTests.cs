@@ -9,6 +9,7 @@ using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 using static Grimhurl.Client.Tests.MainMenu.MenuScope;
+using static Grimhurl.Client.Tests.Settings.SettingsScope;
 
 namespace Grimhurl.Client.Tests.MainMenu;
 
