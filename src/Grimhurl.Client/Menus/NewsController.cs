@@ -70,6 +70,7 @@ public sealed class NewsController : Component
             foreach (var item in NewsService.GetNewsObjects())
             {
                 var row = SceneObject.Instantiate(itemTemplate, postList);
+                TranslationService.TranslateObjectAndChildren(row);
                 if (row.GetComponent<NewsMessageController>() is { } controller)
                 {
                     controller.NewsObject = item;

@@ -34,6 +34,7 @@ public sealed class PlayerMessagesController : Component
         foreach (var message in PlayerDataService.PlayerDataModel.playerData.PlayerMessages.ToArray())
         {
             var row = SceneObject.Instantiate(rowTemplate, postList);
+            TranslationService.TranslateObjectAndChildren(row);
             if (row.GetComponent<PlayerMessageController>() is { } controller)
             {
                 controller.Message = message;

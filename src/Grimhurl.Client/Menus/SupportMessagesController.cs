@@ -175,6 +175,7 @@ public sealed class SupportMessagesController : Component
         }
 
         var row = SceneObject.Instantiate(rowTemplate, list);
+        TranslationService.TranslateObjectAndChildren(row);
         if (row.GetComponent<SupportMessageController>() is { } controller)
         {
             controller.SupportMessage = message;
