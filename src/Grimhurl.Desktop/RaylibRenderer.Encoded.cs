@@ -5,11 +5,19 @@ using StbImageSharp;
 
 namespace Grimhurl.Desktop;
 
-// Textures decoded from encoded picture bytes (news pictures): decoded on first draw, freed once released.
+// Textures decoded from encoded picture bytes (news pictures): decoded when first drawn, a few per frame so that a
+// list of pictures does not stall one frame (a picture not yet decoded draws nothing), and freed once released.
 internal sealed partial class RaylibRenderer
 {
+    /// <summary>Pictures decoded in one frame at most.</summary>
+    public const int MaxDecodesPerFrame = 4;
+
     private readonly Dictionary<string, Texture2D?> encodedTextures = new(StringComparer.Ordinal);
     private readonly List<string> releasedEncoded = [];
+    private int decodesThisFrame;
+
+    /// <summary>Pictures drawn but not yet decoded in the last frame.</summary>
+    public int PendingDecodes { get; private set; }
 
     private Texture2D? EncodedTextureFor(string name)
     {
@@ -21,6 +29,13 @@ internal sealed partial class RaylibRenderer
         Texture2D? texture = null;
         if (EncodedTexture.Find(name) is { } encoded)
         {
+            if (decodesThisFrame >= MaxDecodesPerFrame)
+            {
+                PendingDecodes++;
+                return null;
+            }
+
+            decodesThisFrame++;
             texture = Decode(encoded);
         }
 
@@ -57,6 +72,8 @@ internal sealed partial class RaylibRenderer
 
     private void FreeReleasedEncoded()
     {
+        decodesThisFrame = 0;
+        PendingDecodes = 0;
         EncodedTexture.TakeReleased(releasedEncoded);
         foreach (var name in releasedEncoded)
         {
