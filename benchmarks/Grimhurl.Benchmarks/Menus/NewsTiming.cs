@@ -30,8 +30,37 @@ internal static class NewsTiming
             client.Step();
         }
 
+        var closed = AllocatedPerFrame(client);
+        var open = client.Open();
+        for (var i = 0; i < 30; i++)
+        {
+            client.Step();
+        }
+
+        var shown = AllocatedPerFrame(client);
+        open.SceneObject.DestroyNow();
         var runs = opening.Skip(1).Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"open the news with {NewsClient.Items} items of 512x512 pictures: median {runs[runs.Count / 2]:F2} ms (runs {string.Join(", ", opening.Skip(1).Select(v => v.ToString("F2", CultureInfo.InvariantCulture)))}); their textures, once decoded in the window: {memory / (1024.0 * 1024.0):F1} MiB (RGBA8)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"allocated per frame between age refreshes (the whole client): {shown:F1} B with the news open, {closed:F1} B with them closed"));
+    }
+
+    // Frames of one clock tick: no age refresh falls due, and nothing crosses the link.
+    private static double AllocatedPerFrame(NewsClient client)
+    {
+        const int Frames = 20000;
+        for (var i = 0; i < 2000; i++)
+        {
+            client.Loop.RunFrame(1L);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+        {
+            client.Loop.RunFrame(1L);
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
     }
 }

@@ -70,6 +70,17 @@ public sealed class SupportConversationTests
         Assert.False(PlayMenu(harness).SupportMessagesPanel!.ActiveSelf);
         Assert.False(settings.SupportMessagesPanel!.ActiveSelf);
         Assert.NotEqual(SystemMessageModel.MessageType.NewSupportMessageReceived, SceneService.SystemMessageModel.messageType);
+
+        // Further messages go through the message input popup, set for a support message of 250 characters.
+        support.OnWriteMessage();
+        harness.Steps(15);
+        var input = Popup<MessageInputController>(harness);
+        Assert.Equal((MessageInputType.SupportMessage, 250), (SceneService.MessageInputModel.messageType, SceneService.MessageInputModel.maxLength));
+        input.TextField!.Text = "Thanks";
+        input.OnCreateMessage();
+        Assert.Equal(3, support.Rows.Count);
+        Assert.Equal("Thanks", support.Rows[2].SupportMessage!.Message);
+        harness.StepUntil(() => Sent(harness, Command.SupportMessage, skip).Count == 3, "the second message at the server", TimeSpan.FromSeconds(10));
     }
 
     [Fact]
