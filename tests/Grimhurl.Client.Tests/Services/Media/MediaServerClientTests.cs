@@ -56,7 +56,8 @@ public sealed class MediaServerClientTests
         Assert.Equal(served.Date.Ticks, NewsService.NewsModel.news!.Date.Ticks);
 
         MediaServerHarness.SetLanguage("German");
-        Assert.Equal(["Die Winterliga beginnt", "Neue Clubereignisse"], NewsService.GetNewsObjects().Select(item => item.Header));
+        Assert.Equal(["Nachtspiele", "Der Pokal ist zurück", "Tipps für die Mannschaft", "Die Winterliga beginnt", "Neue Clubereignisse"],
+            NewsService.GetNewsObjects().Select(item => item.Header));
         Assert.Same(NewsService.NewsModel.newsObjects, NewsService.GetNewsObjects());
         MediaServerHarness.SetLanguage("French");
         var kept = NewsService.NewsModel.newsObjects;
