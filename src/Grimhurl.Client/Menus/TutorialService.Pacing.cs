@@ -1,4 +1,6 @@
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Input;
+using Grimhurl.Client.Match;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
@@ -70,6 +72,13 @@ public sealed partial class TutorialService
         PlayerDataService.PlayerDataModel.playerData.Tutorial |= (int)block;
         Timeline = 0;
         TouchService.Activate();
+
+        // The first-run tutorial is over; in a match the summary's close removes the overlay instead.
+        if (block == TutorialProgress.T_300 && !InGameService.GameStarted && SceneService.Tutorial is { } overlay)
+        {
+            overlay.Destroy();
+            SceneService.Tutorial = null;
+        }
     }
 
     private static void Resume(double? time)

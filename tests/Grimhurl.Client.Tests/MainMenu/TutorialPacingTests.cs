@@ -1,9 +1,12 @@
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Input;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Client.Tests.Startup;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
+using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using static Grimhurl.Client.Tests.Settings.SettingsScope;
 
@@ -84,6 +87,48 @@ public sealed class TutorialPacingTests
         TutorialService.Reset();
         Assert.True(TouchService.IsActive());
         Assert.Equal(0, TutorialService.Timeline);
+    }
+
+    [Fact]
+    public async Task The_overlay_shows_only_while_a_first_run_block_is_selected_and_goes_when_T_300_ends_outside_a_match()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        var service = harness.Find<TutorialService>(harness.Conductor.SceneObject)!;
+        using var tutorial = new TutorialOn("T_300");
+        var overlay = harness.Scene.CreateObject("Tutorial");
+        overlay.SetActive(false);
+        SceneService.Tutorial = overlay;
+        var player = PlayerDataService.PlayerDataModel.playerData;
+
+        // Every first-run block done: no block, and the overlay is not brought back over the menu.
+        player.Tutorial = 7;
+        SceneService.CallTutorial();
+        Assert.Equal(0, TutorialService.Timeline);
+        Assert.False(overlay.ActiveSelf);
+
+        player.Tutorial = 3;
+        SceneService.CallTutorial();
+        Assert.Equal((int)TutorialProgress.T_300, TutorialService.Timeline);
+        Assert.True(overlay.ActiveSelf);
+
+        service.TutorialBlockFinished();
+        harness.Step();
+        Assert.Equal(7, player.Tutorial);
+        Assert.Null(SceneService.Tutorial);
+        Assert.True(overlay.IsDestroyed);
+    }
+
+    [Fact]
+    public async Task The_loopback_applies_a_skip_as_the_three_first_run_blocks_done()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        PlayerDataService.PlayerDataModel.playerData.Tutorial = 1;
+        var skip = harness.Server.Frames.Count;
+
+        PlayerServerService.SendSkipTutorial();
+        harness.StepUntil(() => new PlayerData(harness.Server.Players.Find(PlayerDataService.SecureId!)!).Tutorial == 7, "the skip applied by the server", TimeSpan.FromSeconds(10));
+
+        Assert.Equal("02 05 00 00 00 1A 02 00 00 00", Wire(Assert.Single(Sent(harness, Command.SkipTutorial, skip))));
     }
 
     /// <summary>The tutorial switched on with a timeline per named block, and off again (nothing loaded) when disposed.</summary>
