@@ -39,10 +39,23 @@ public sealed partial class PlayMenuController
 
     public Label? NewsCount { get; private set; }
 
-    /// <summary>"PopupDailyLeague" under the popups root, looked for until found.</summary>
-    public SceneObject? PopupDailyLeague => SceneObject.IsAlive(popupDailyLeague)
-        ? popupDailyLeague
-        : popupDailyLeague = SceneService.PopupsUI is { } popups ? SceneObjectSelectorUtil.FindSceneObjectInHierarchy(popups, "PopupDailyLeague", false) : null;
+    /// <summary>The daily-league panel "PopupDailyLeague": a child of the play page (else under the popups root), looked for until found.</summary>
+    public SceneObject? PopupDailyLeague
+    {
+        get
+        {
+            if (!SceneObject.IsAlive(popupDailyLeague))
+            {
+                popupDailyLeague = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "PopupDailyLeague", false);
+                if (popupDailyLeague is null && SceneService.PopupsUI is { } popups)
+                {
+                    popupDailyLeague = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(popups, "PopupDailyLeague", false);
+                }
+            }
+
+            return popupDailyLeague;
+        }
+    }
 
     public SceneObject? PopupZombieTVTemplate { get; private set; }
 

@@ -42,6 +42,20 @@ public sealed class PlayMenuTests
         Assert.Equal(GameMode.Practise, InGameService.MatchModel.gameMode);
     }
 
+    [Fact]
+    public async Task The_daily_league_button_shows_the_play_pages_own_panel_and_without_one_says_so()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        var menu = PlayMenu(harness);
+        menu.OnPlayDailyLeague();
+        Assert.Contains(harness.LogEntries, entry => entry.Message.Contains("no PopupDailyLeague", StringComparison.Ordinal));
+
+        var panel = harness.Scene.CreateObject("PopupDailyLeague", menu.SceneObject);
+        panel.SetActive(false);
+        menu.OnPlayDailyLeague();
+        Assert.True(panel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(149, true, true, false, false)]
     [InlineData(150, false, false, true, false)]
