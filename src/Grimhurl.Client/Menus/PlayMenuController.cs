@@ -41,7 +41,7 @@ public sealed partial class PlayMenuController : Component
         }
         else
         {
-            Log.Warning("The daily league cannot be shown: no PopupDailyLeague under the popups", this);
+            Log.Warning("The daily league cannot be shown: no PopupDailyLeague on the play page or under the popups", this);
         }
     }
 
