@@ -12,6 +12,7 @@ public sealed class UIStateMonitor : Component
 {
     private readonly StringBuilder text = new();
     private readonly List<GamePanelController> openPopups = [];
+    private readonly List<string> openNames = [];
     private bool popupsReported;
     private string lastState = string.Empty;
     private string lastPopups = string.Empty;
@@ -76,7 +77,8 @@ public sealed class UIStateMonitor : Component
                 continue;
             }
 
-            if (open >= openPopups.Count || !ReferenceEquals(openPopups[open], panel))
+            // A popup renamed since (a tutorial block takes its block's name) changes the line too.
+            if (open >= openPopups.Count || !ReferenceEquals(openPopups[open], panel) || !ReferenceEquals(openNames[open], panel.Name))
             {
                 changed = true;
             }
@@ -90,11 +92,13 @@ public sealed class UIStateMonitor : Component
         }
 
         openPopups.Clear();
+        openNames.Clear();
         for (var i = 0; i < panels.Count; i++)
         {
             if (panels[i].popup && !panels[i].IsDestroyed)
             {
                 openPopups.Add(panels[i]);
+                openNames.Add(panels[i].Name);
             }
         }
 
