@@ -21,6 +21,9 @@ public static class Program
             case [Menus.SettingsTiming.Option]:
                 await Menus.SettingsTiming.RunAsync();
                 return 0;
+            case [Menus.NewsTiming.Option]:
+                await Menus.NewsTiming.RunAsync();
+                return 0;
             case [Match.ArenaReadyTiming.Option]:
                 Match.ArenaReadyTiming.Run();
                 return 0;

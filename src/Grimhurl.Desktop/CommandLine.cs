@@ -38,7 +38,7 @@ internal sealed record CommandLine(
           --frames N                    stops after N frames
           --screenshot PATH             saves the last frame as a PNG (needs a window; 10 frames unless --frames)
           --scene demo|canvas|stress|buttons|icons|selector|emblems|layout|units|effects|details-levelup|details-sizes   shows an engine or UI demo scene instead of the client
-          --selftest bake|fps           checks render-to-texture, or prints the frame rate
+          --selftest bake|fps|news      checks render-to-texture, prints the frame rate, or times news pictures
           --language NAME               answers the first-start language popup
           --player-name NAME            answers the first-start name popup
           --simulate-pause SECONDS      once the main menu shows, a pause of SECONDS in the background
@@ -125,7 +125,7 @@ internal sealed record CommandLine(
                 case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons" or "selector" or "emblems" or "layout" or "units" or "effects" or "details-levelup" or "details-sizes":
                     sceneName = args[++i];
                     break;
-                case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps":
+                case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps" or "news":
                     selfTest = args[++i];
                     break;
                 case PlayerServerSettings.CommandLineOption when i + 1 < args.Length

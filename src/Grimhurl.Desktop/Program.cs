@@ -50,6 +50,7 @@ public static class Program
             {
                 "bake" => BakeSelfTest.Run(),
                 "fps" => FrameRateProbe.Run(scene, options.Frames ?? 600),
+                "news" => NewsPictureProbe.Run(),
                 _ => WindowHost.Run(scene, options.Frames, options.ScreenshotPath),
             };
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Logging;
+using Grimhurl.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Grimhurl.Engine.Drawing.Color;
 using EngineRect = Grimhurl.Engine.Rect;
@@ -33,6 +34,7 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
     public void Render(DrawList drawList)
     {
         var height = drawList.ScreenSize.Y;
+        FreeReleasedEncoded();
         RenderOffscreenPasses(drawList);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RayColor(24, 28, 36, 255));
@@ -54,6 +56,7 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
     public void Dispose()
     {
         DisposeRenderTargets();
+        DisposeEncoded();
         foreach (var texture in textures.Values)
         {
             if (texture is { } loaded)
@@ -228,6 +231,11 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
     private void DrawImage(in DrawCommand command, float height)
     {
         var rect = ToWindow(command.Rect, height);
+        if (EncodedTexture.IsEncodedTexture(command.Resource) && EncodedTextureFor(command.Resource!) is null)
+        {
+            return; // a picture that cannot be decoded draws nothing
+        }
+
         if (command.Resource is null || TextureFor(command.Resource) is not { } texture)
         {
             Raylib.DrawRectangleRec(rect, ToRay(command.Color));
@@ -250,6 +258,11 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
         if (IsRenderTarget(name))
         {
             return RenderTargetTexture(name);
+        }
+
+        if (EncodedTexture.IsEncodedTexture(name))
+        {
+            return EncodedTextureFor(name);
         }
 
         if (textures.TryGetValue(name, out var cached))

@@ -28,6 +28,7 @@ internal static class WindowHost
         }
 
         Engine.Platform.SystemBrowser.UseSystemBrowser = true;
+        Engine.Rendering.EncodedTexture.RendererAttached = true;
         var renderer = new RaylibRenderer(ContentFiles.Default);
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null)

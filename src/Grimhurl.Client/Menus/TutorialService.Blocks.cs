@@ -64,12 +64,13 @@ public sealed partial class TutorialService
         timelines.AddRange(root.GetComponentsInChildren<TimelinePlayer>());
     }
 
-    /// <summary>Clears the loaded timelines and sets the block to 0.</summary>
+    /// <summary>Clears the loaded timelines and sets the block to 0; touch gestures are on again (a block may have switched them off).</summary>
     public static void Reset()
     {
         timelines.Clear();
         timeline = 0;
         SelectedTimeline = null;
+        Frame.Input.TouchService.Activate();
     }
 
     /// <summary>For an opening block, creates the overlay root when there is none: translated, its camera passed on for cropping.</summary>

@@ -7,17 +7,11 @@ public sealed partial class TutorialService
     public static float JumpTime { get; set; }
 
     /// <summary>
-    /// Moves the selected tutorial timeline to <see cref="JumpTime"/> and resumes it at speed 1; nothing while the
-    /// tutorial is off or no block is selected.
+    /// Moves the selected tutorial timeline to <see cref="JumpTime"/> and resumes it as <see cref="SpeedOneTimeline"/>
+    /// does; nothing while the tutorial is off or no block is selected.
     /// </summary>
-    public static void SpeedOneAndJumpTimeline()
-    {
-        if (DisableTutorial || SelectedTimeline is not { } selected)
-        {
-            return;
-        }
+    public static void SpeedOneAndJumpTimeline() => Resume(JumpTime);
 
-        selected.Time = JumpTime;
-        selected.Speed = 1.0;
-    }
+    /// <summary>Moves the selected tutorial timeline to <paramref name="time"/> seconds and resumes it.</summary>
+    public static void SpeedOneAndJumpTimeline(float time) => Resume(time);
 }

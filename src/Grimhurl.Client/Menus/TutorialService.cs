@@ -47,15 +47,6 @@ public sealed partial class TutorialService : Component
         }
     }
 
-    /// <summary>Resumes the current block at speed 1; nothing while the tutorial is switched off.</summary>
-    public static void SpeedOneTimeline()
-    {
-        if (DisableTutorial || SelectedTimeline is not { } selected)
-        {
-            return;
-        }
-
-        selected.Speed = 1.0;
-        selected.Play();
-    }
+    /// <summary>Resumes the current block at speed 1 with touch gestures off; nothing while the tutorial is off or no block is selected.</summary>
+    public static void SpeedOneTimeline() => Resume(null);
 }

@@ -47,6 +47,9 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>How long a match search takes before the match is created and answered.</summary>
     public TimeSpan MatchmakingDelay { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>How long the support desk takes to answer a player's message.</summary>
+    public TimeSpan SupportAnswerDelay { get; init; } = TimeSpan.FromSeconds(2);
+
     /// <summary>The length of the matches created, in seconds.</summary>
     public float MatchLength { get; init; } = 180f;
 

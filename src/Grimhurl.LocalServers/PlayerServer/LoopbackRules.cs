@@ -17,8 +17,10 @@ internal static class LoopbackRules
     {
         Command.ChangePlayerName => NewName(Read<string>(reader)),
         Command.ChangePlayerLocation => NewLocation(Read<string>(reader)),
-        Command.LastNewsDate => static player => player.LastNewsDate = new TextDateTime(DateTime.UtcNow),
+        // The client keeps the day of reading as its UTC midnight; so does the server's copy.
+        Command.LastNewsDate => static player => player.LastNewsDate = new TextDateTime(DateTime.UtcNow.Date),
         Command.Tutorial => TutorialDone(Read<TutorialProgress>(reader)),
+        Command.SkipTutorial => SkipTutorial(Read<int>(reader)),
         Command.SelectedLineup => LoopbackLineupRules.SelectLineup(Read<byte>(reader)),
         Command.ChangeLineupItem => LoopbackLineupRules.ChangeLineupItem(Read<byte>(reader), Read<LineupItemData>(reader)),
         Command.TrainingSlotsSet => SetTrainingSlots(Read<TrainingData>(reader)),
@@ -48,6 +50,12 @@ internal static class LoopbackRules
         location.Length == 2 && location.All(char.IsAsciiLetterUpper) ? player => player.CountryCode = location : null;
 
     private static Action<PlayerData> TutorialDone(TutorialProgress block) => player => player.Tutorial |= (int)block;
+
+    // The skip names the first unfinished first-run block (1 to 3, 0 when none is left): all three are done after it.
+    private static Action<PlayerData>? SkipTutorial(int firstUnfinished) =>
+        firstUnfinished is >= 0 and <= 3
+            ? player => player.Tutorial |= (int)(TutorialProgress.T_100 | TutorialProgress.T_200 | TutorialProgress.T_300)
+            : null;
 
     // Only the slots' zombies and factors and the length are the client's to set, and only while no training runs:
     // the status, start time and results stay the server's.

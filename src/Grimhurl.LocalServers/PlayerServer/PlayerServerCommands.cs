@@ -19,6 +19,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
 
     private readonly LoopbackMatchmaking matchmaking = new(server, session);
     private LoopbackClubCommands? clubCommands;
+    private readonly LoopbackSupportDesk supportDesk = new(server, session);
     private string? secureId;
 
     private volatile bool secureCallStarted;
@@ -126,6 +127,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 break;
             case Command.LeaveClub when secureId is not null:
                 ClubCommands.LeaveClub(secureId, PlayerId, ClubId);
+                break;
+            case Command.SupportMessage:
+                supportDesk.Handle(secureId, reader);
                 break;
             default:
                 ApplyRule(command, reader);

@@ -202,6 +202,6 @@ public sealed class PlayerSettingsTests
         Assert.False(settings.SupportMessagesPanel.ActiveSelf);
 
         settings.OnContactSupportPressed();
-        Assert.Contains(harness.LogEntries, e => e.Message.Contains(PlayerSettingsController.PopupSupportMessagesPath + " is not available", StringComparison.Ordinal));
+        Assert.NotNull(harness.Find<SupportMessagesController>(SceneService.PopupsUI));
     }
 }

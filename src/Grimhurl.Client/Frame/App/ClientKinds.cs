@@ -212,6 +212,12 @@ public static class ClientKinds
         registry.Register<PlayerDetailsController>();
         registry.Register<PlayerSettingsController>();
         registry.Register<PlayMenuController>();
+        registry.Register<NewsController>();
+        registry.Register<NewsMessageController>();
+        registry.Register<SupportMessagesController>();
+        registry.Register<SupportMessageController>();
+        registry.Register<PlayerMessagesController>();
+        registry.Register<PlayerMessageController>();
         registry.Register<PlayerTransferController>();
         registry.Register<Services.Location.LocationItemController>();
 

@@ -150,7 +150,8 @@ public sealed partial class SceneService
             InGameService.MatchModel.gameMode = GameMode.Tutorial;
         }
 
-        if (TutorialService.Timeline <= 4 && Tutorial is { } overlay)
+        // Only a selected first-run block shows the overlay; with none (0) it stays as it is.
+        if (TutorialService.Timeline is >= 1 and <= 4 && Tutorial is { } overlay)
         {
             overlay.SetActive(true);
         }

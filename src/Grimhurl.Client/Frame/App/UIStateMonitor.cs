@@ -11,6 +11,9 @@ namespace Grimhurl.Client.Frame.App;
 public sealed class UIStateMonitor : Component
 {
     private readonly StringBuilder text = new();
+    private readonly List<GamePanelController> openPopups = [];
+    private readonly List<string> openNames = [];
+    private bool popupsReported;
     private string lastState = string.Empty;
     private string lastPopups = string.Empty;
 
@@ -53,7 +56,53 @@ public sealed class UIStateMonitor : Component
     protected override void OnTick()
     {
         Check(DescribeState(), ref lastState, "state: ");
-        Check(DescribePopups(), ref lastPopups, "popups: ");
+        // The popup line is built only when the open popups change: a frame with popups open allocates nothing.
+        if (!popupsReported || PopupsChanged())
+        {
+            popupsReported = true;
+            Check(DescribePopups(), ref lastPopups, "popups: ");
+        }
+    }
+
+    private bool PopupsChanged()
+    {
+        var panels = GamePanelController.RegisteredPanels;
+        var open = 0;
+        var changed = false;
+        for (var i = 0; i < panels.Count; i++)
+        {
+            var panel = panels[i];
+            if (!panel.popup || panel.IsDestroyed)
+            {
+                continue;
+            }
+
+            // A popup renamed since (a tutorial block takes its block's name) changes the line too.
+            if (open >= openPopups.Count || !ReferenceEquals(openPopups[open], panel) || !ReferenceEquals(openNames[open], panel.Name))
+            {
+                changed = true;
+            }
+
+            open++;
+        }
+
+        if (!changed && open == openPopups.Count)
+        {
+            return false;
+        }
+
+        openPopups.Clear();
+        openNames.Clear();
+        for (var i = 0; i < panels.Count; i++)
+        {
+            if (panels[i].popup && !panels[i].IsDestroyed)
+            {
+                openPopups.Add(panels[i]);
+                openNames.Add(panels[i].Name);
+            }
+        }
+
+        return true;
     }
 
     /// <summary>"menu: 0.60" each time the carousel comes to rest or jumps.</summary>

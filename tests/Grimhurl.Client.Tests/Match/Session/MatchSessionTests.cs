@@ -36,9 +36,9 @@ public sealed class MatchSessionTests
 
     private static void PressPlay()
     {
-        var button = SceneService.MainMenuUI!.GetComponentInChildren<PlayMatchButton>();
-        Assert.NotNull(button);
-        button!.OnPlay();
+        var playMenu = SceneService.MainMenuUI!.GetComponentInChildren<Client.Menus.PlayMenuController>();
+        Assert.NotNull(playMenu);
+        playMenu!.OnPlayPraciseMatch();
     }
 
     [Fact]

@@ -56,7 +56,8 @@ public sealed class MediaServerClientTests
         Assert.Equal(served.Date.Ticks, NewsService.NewsModel.news!.Date.Ticks);
 
         MediaServerHarness.SetLanguage("German");
-        Assert.Equal(["Die Winterliga beginnt", "Neue Clubereignisse"], NewsService.GetNewsObjects().Select(item => item.Header));
+        Assert.Equal(["Nachtspiele", "Der Pokal ist zurück", "Tipps für die Mannschaft", "Die Winterliga beginnt", "Neue Clubereignisse"],
+            NewsService.GetNewsObjects().Select(item => item.Header));
         Assert.Same(NewsService.NewsModel.newsObjects, NewsService.GetNewsObjects());
         MediaServerHarness.SetLanguage("French");
         var kept = NewsService.NewsModel.newsObjects;
@@ -273,15 +274,18 @@ public sealed class MediaServerClientTests
         Directory.CreateDirectory(Path.Combine(folder, LoopbackMediaServer.MatchesFolder));
         try
         {
-            File.Copy(Path.Combine(Startup.StartupHarness.ContentRoot, LoopbackMediaServer.NewsFile), Path.Combine(folder, "news.json"));
-            File.Copy(Path.Combine(Startup.StartupHarness.ContentRoot, "media-server", "news-ball.png"), Path.Combine(folder, "news-ball.png"));
+            foreach (var file in Directory.GetFiles(Path.Combine(Startup.StartupHarness.ContentRoot, "media-server")))
+            {
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            }
+
             FixtureMatches.Save(Match("REC1"), Path.Combine(folder, LoopbackMediaServer.MatchesFolder, "rec1" + FixtureMatches.Extension));
             await using var server = LoopbackMediaServer.StartDefault(Path.Combine(folder, "news.json"), log: _ => { });
 
             var match = Assert.Single(server.TVMatches);
             Assert.Equal("REC1", match.MatchId);
             Assert.Equal([1, 2, 3], match.EventData);
-            Assert.Equal(2, server.News.NewsObjects["English"].Count);
+            Assert.Equal(5, server.News.NewsObjects["English"].Count);
         }
         finally
         {
