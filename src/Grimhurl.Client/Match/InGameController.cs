@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Match.Events;
@@ -9,6 +10,7 @@ namespace Grimhurl.Client.Match;
 public sealed class InGameController : Component
 {
     private bool closing;
+    private bool matchEndSeen;
 
     /// <summary>The end of the intro: a player asks the server to start the game.</summary>
     public void SendStartRequest()
@@ -19,7 +21,10 @@ public sealed class InGameController : Component
         }
     }
 
-    /// <summary>The close button: the camera's resolution layer off, then, at the end of the frame, the match closed and the main menu.</summary>
+    /// <summary>
+    /// The close button: the camera's resolution layer off, then, at the end of the frame, the match closed and the
+    /// reward screen when the match ended with rewards, else the main menu.
+    /// </summary>
     public void CloseGame()
     {
         if (closing)
@@ -34,7 +39,16 @@ public sealed class InGameController : Component
         }
     }
 
-    protected override void OnEnabled() => closing = false;
+    protected override void OnEnabled()
+    {
+        closing = false;
+        matchEndSeen = false;
+        GameEvent.MatchSummary.Subscribe(OnMatchSummary);
+    }
+
+    protected override void OnDisabled() => GameEvent.MatchSummary.Unsubscribe(OnMatchSummary);
+
+    private void OnMatchSummary() => matchEndSeen = true;
 
     protected override void OnLateTick()
     {
@@ -45,6 +59,16 @@ public sealed class InGameController : Component
 
         closing = false;
         InGameService.CloseGame();
-        SceneService.CallMainMenu(false);
+
+        // After a played match the rewards it brought are shown first; the reward screen returns to the main menu.
+        var rewards = SceneService.RewardsModel;
+        if (matchEndSeen && rewards.source == RewardsModel.RewardSource.MatchEnd && rewards.rewards.Count > 0)
+        {
+            GameEvent.RaiseByType(GameEventType.RewardReceived);
+        }
+        else
+        {
+            SceneService.CallMainMenu(false);
+        }
     }
 }

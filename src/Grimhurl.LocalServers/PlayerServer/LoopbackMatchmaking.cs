@@ -130,7 +130,7 @@ internal sealed class LoopbackMatchmaking(LoopbackPlayerServer server, PlayerSer
             return;
         }
 
-        var result = LoopbackMatchResult.For(gameMode, report.ScoreOne, report.ScoreTwo);
+        var result = LoopbackMatchResult.For(gameMode, report.ScoreOne, report.ScoreTwo, report.First.League);
         var player = report.First;
         player.Score = report.ScoreOne;
         player.AzpChange = result.AzpChange;

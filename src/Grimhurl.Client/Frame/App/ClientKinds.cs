@@ -128,6 +128,13 @@ public static class ClientKinds
         registry.Register<Progression.AchievementItemController>();
         registry.Register<Progression.AchievementsButtonController>();
 
+        // The reward screen.
+        registry.Register<Progression.RewardController>();
+        registry.Register<Progression.RewardDropItemController>();
+        registry.Register<Progression.MainRewardDropItemController>();
+        registry.Register<Progression.RewardPromoterController>();
+        registry.Register<Progression.RewardLeagueProgressController>();
+
         // Match units, status bars and arena objects.
         registry.Register<Match.Units.UnitTeamController>();
         registry.Register<Match.Units.UnitTypeController>();
