@@ -173,7 +173,8 @@ public sealed class MainRewardDropItemController : RewardDropItemController
         found = true;
         animator = SceneObject.GetComponentInChildren<Animator>();
         quantityLabel = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "Quantity", true)?.GetComponent<Label>();
-        quantitySlider = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "QuantitySlider", true)?.GetComponent<Slider>();
-        levelNumber = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "LevelNumber", true)?.GetComponent<Label>();
+        // Only the accessory's display has a level and a bar.
+        quantitySlider = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "QuantitySlider", false)?.GetComponent<Slider>();
+        levelNumber = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, "LevelNumber", false)?.GetComponent<Label>();
     }
 }

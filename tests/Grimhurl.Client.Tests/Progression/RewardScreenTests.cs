@@ -155,6 +155,7 @@ public sealed class RewardScreenTests
             harness.Step();
             Assert.Equal("MainMenu", harness.State);
             Assert.Equal(1, opened);
+            Assert.Equal([1, 1, 1], new[] { "Brain 20", "Zaruru 965", "Accessory 29" }.Select(t => harness.LogCount("Reward count-up ended: " + t)));
         }
         finally
         {
