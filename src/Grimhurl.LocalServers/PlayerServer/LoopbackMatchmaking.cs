@@ -136,7 +136,14 @@ internal sealed class LoopbackMatchmaking(LoopbackPlayerServer server, PlayerSer
         player.AzpChange = result.AzpChange;
         var opponent = report.Second;
         opponent.Score = report.ScoreTwo;
-        server.Players.Update(secureId, record => result.Apply(record));
+        server.Players.Update(secureId, record =>
+        {
+            result.Apply(record);
+            if (gameMode == GameMode.Cup)
+            {
+                LoopbackCup.AddResult(record, report.ScoreOne, report.ScoreTwo, opponent.PlayerId);
+            }
+        });
         if (server.Players.Find(secureId) is not { } compacted)
         {
             return;

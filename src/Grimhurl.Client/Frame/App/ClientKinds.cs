@@ -135,6 +135,12 @@ public static class ClientKinds
         registry.Register<Progression.RewardPromoterController>();
         registry.Register<Progression.RewardLeagueProgressController>();
 
+        // Competitions.
+        registry.Register<Progression.CupController>();
+        registry.Register<Progression.CupGameController>();
+        registry.Register<Progression.CupMatchController>();
+        registry.Register<Progression.CupButtonController>();
+
         // Match units, status bars and arena objects.
         registry.Register<Match.Units.UnitTeamController>();
         registry.Register<Match.Units.UnitTypeController>();
