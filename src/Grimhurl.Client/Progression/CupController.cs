@@ -49,10 +49,15 @@ public sealed partial class CupController : Component
 
     protected override void OnEnabled()
     {
+        // The marked labels lose their tokens when translated, so the subtree is translated on the first opening only.
+        if (!found)
+        {
+            TranslationService.TranslateObjectAndChildren(SceneObject);
+        }
+
         FindReferences();
         GameEvent.StartCup.Subscribe(OnCupStarted);
         CupGameController.onSetCurrentCupGame += OnSetCurrentCupGame;
-        TranslationService.TranslateObjectAndChildren(SceneObject);
         var cup = Cup;
         var finished = cup.Status == CupStatus.Finished;
         SetText(round, LabelFormat.Apply(TranslationService.GetTranslationObjectMain("#Round", true), finished ? cup.Matches.Count : cup.Matches.Count + 1));
