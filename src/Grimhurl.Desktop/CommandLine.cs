@@ -14,7 +14,7 @@ namespace Grimhurl.Desktop;
 /// <c>--game-server-port PORT</c> and <c>--game-server ADDRESS</c> (the Game Server's port, and a numeric address used in place
 /// of the one the Player Server hands over), <c>--content-server URL</c> (none means the loopback content server), and the scripted answers <c>--language NAME</c>,
 /// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>, <c>--loopback-scenario NAME</c> (the seeds of the
-/// loopback servers), <c>--start-match MODE</c> and <c>--match-length SECONDS</c> (a scripted match), <c>--help</c>;
+/// loopback servers), <c>--start-match MODE</c>, <c>--match-length SECONDS</c> and <c>--tap-through</c> (a scripted match and its taps), <c>--help</c>;
 /// <c>--media-server ADDRESS:PORT</c> (a literal IPv4 address; none means the loopback Media Server) and
 /// <c>--games-service PATH</c> (the folder of a signed-in account of the games-service stand-in).
 /// </summary>
@@ -45,6 +45,7 @@ internal sealed record CommandLine(
           --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full, welcome, achievement, club-member, effects)
           --start-match MODE            once the main menu shows, starts a match of MODE (a game mode: Practise, DailyLeague, Cup, ...)
           --match-length SECONDS        the length of loopback matches (default 180)
+          --tap-through                 presses the ended match's close button and the reward screen's taps as they are taken
         """;
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
@@ -79,6 +80,9 @@ internal sealed record CommandLine(
     /// <summary>The length of the loopback Game Server's matches, in seconds.</summary>
     public float? MatchLength { get; init; }
 
+    /// <summary>Presses the ended match's close button and the reward screen's tap area whenever they take a press.</summary>
+    public bool TapThrough { get; init; }
+
     /// <summary><c>--help</c>: print <see cref="Usage"/> and exit.</summary>
     public bool Help { get; init; }
 
@@ -103,6 +107,7 @@ internal sealed record CommandLine(
         GameMode? startMatch = null;
         float? matchLength = null;
         var help = false;
+        var tapThrough = false;
         IPEndPoint? mediaServer = null;
         string? gamesService = null;
         error = null;
@@ -186,6 +191,9 @@ internal sealed record CommandLine(
                     matchLength = length;
                     i++;
                     break;
+                case "--tap-through":
+                    tapThrough = true;
+                    break;
                 case "--help":
                     help = true;
                     break;
@@ -218,6 +226,7 @@ internal sealed record CommandLine(
             StartMatch = startMatch,
             MatchLength = matchLength,
             Help = help,
+            TapThrough = tapThrough,
             MediaServer = mediaServer,
             GamesService = gamesService,
         };

@@ -150,7 +150,17 @@ public sealed partial class InGameController
 
         closing = false;
         InGameService.CloseGame();
-        SceneService.CallMainMenu(false);
+
+        // After a played match the rewards it brought are shown first; the reward screen returns to the main menu.
+        var rewards = SharedModels.RewardsModel;
+        if (_summaryReceived && rewards.source == RewardsModel.RewardSource.MatchEnd && rewards.rewards.Count > 0)
+        {
+            GameEvent.RewardReceived.Raise();
+        }
+        else
+        {
+            SceneService.CallMainMenu(false);
+        }
     }
 
     private void OnEndGame()

@@ -118,6 +118,11 @@ internal sealed class GameRun : IAsyncDisposable
                     services.AddComponent<ScriptedMatchStart>().GameMode = gameMode;
                 }
 
+                if (options.TapThrough)
+                {
+                    services.AddComponent<ScriptedTapThrough>();
+                }
+
                 if (options.SimulatePauseSeconds is { } seconds)
                 {
                     run.Pause = services.AddComponent<SimulatedPause>();

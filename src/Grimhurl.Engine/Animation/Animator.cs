@@ -37,6 +37,12 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>
+    /// Whether enabling the object again starts every layer in its default state with the parameters at their
+    /// defaults, as a screen that is shown anew expects; off, the animator goes on where it was.
+    /// </summary>
+    public bool RestartOnEnable { get; set; }
+
     /// <summary>Playback speed of every layer.</summary>
     public float Speed { get; set; } = 1f;
 
@@ -131,7 +137,14 @@ public sealed class Animator : Component
         Log.Warning($"{SceneObject.Name}: animator has no state \"{state}\"", this);
     }
 
-    protected internal override void OnEnabled() => lastTicks = -1;
+    protected internal override void OnEnabled()
+    {
+        lastTicks = -1;
+        if (RestartOnEnable && built[0])
+        {
+            Rebuild();
+        }
+    }
 
     protected internal override void OnTick()
     {

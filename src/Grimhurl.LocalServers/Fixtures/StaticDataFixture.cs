@@ -65,8 +65,21 @@ public static class StaticDataFixture
         {
             Division = division, Position = (byte)(i + 1), Brain = (byte)(3 - i), Zaruru = (short)(300 - (100 * i)),
         }),
-        CupIncomeInfo = [new() { Wins = 1, Zaruru = 100, AccessoryAmount = 1 }, new() { Wins = 2, Zaruru = 250, AccessoryAmount = 2 }, new() { Wins = 3, Zaruru = 500, AccessoryAmount = 5 }],
-        DailyLeagueIncomeInfo = [new() { LeagueId = 1, Position = 1, Zaruru = 200, AccessoryAmount = 2 }, new() { LeagueId = 1, Position = 2, Zaruru = 100, AccessoryAmount = 1 }],
+        CupIncomeInfo =
+        [
+            new() { Wins = 0, Zaruru = 0, AccessoryAmount = 0 }, new() { Wins = 1, Zaruru = 100, AccessoryAmount = 1 },
+            new() { Wins = 2, Zaruru = 250, AccessoryAmount = 2 }, new() { Wins = 3, Zaruru = 500, AccessoryAmount = 5 },
+            new() { Wins = 4, Zaruru = 800, AccessoryAmount = 7 }, new() { Wins = 5, Zaruru = 1200, AccessoryAmount = 9 },
+            new() { Wins = 6, Zaruru = 1700, AccessoryAmount = 12 }, new() { Wins = 7, Zaruru = 2300, AccessoryAmount = 15 },
+            new() { Wins = 8, Zaruru = 3000, AccessoryAmount = 18 }, new() { Wins = 9, Zaruru = 4000, AccessoryAmount = 22 },
+            new() { Wins = 10, Zaruru = 5000, AccessoryAmount = 25 },
+        ],
+        DailyLeagueIncomeInfo =
+        [
+            new() { LeagueId = 1, Position = 1, Zaruru = 200, AccessoryAmount = 2 }, new() { LeagueId = 1, Position = 2, Zaruru = 100, AccessoryAmount = 1 },
+            new() { LeagueId = 2, Position = 1, Zaruru = 400, AccessoryAmount = 3 }, new() { LeagueId = 2, Position = 2, Zaruru = 200, AccessoryAmount = 2 },
+            new() { LeagueId = 3, Position = 1, Zaruru = 800, AccessoryAmount = 5 }, new() { LeagueId = 3, Position = 2, Zaruru = 400, AccessoryAmount = 3 },
+        ],
         DailyTasksIncomeInfo = [new() { League = 1, Zaruru = 150, Brain = 1, Accessories = 2 }, new() { League = 2, Zaruru = 250, Brain = 2, Accessories = 3 }],
         DivisionInfo =
         [

@@ -1,15 +1,17 @@
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.LocalServers.PlayerServer;
 
 /// <summary>
 /// The loopback rewards of a match: win 60 Zaruru and 30 player XP, draw 30 and 15, loss 10 and 5, doubled in the
 /// daily league, the cup and the super ball; league points +12, +4, −12 in the daily league; nothing in the tutorial.
+/// A daily-league, cup or super-ball match also drops 3, 2 or 1 of the league's first accessory, and a win 1 Brain.
 /// </summary>
 public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChange)
 {
-    public static LoopbackMatchResult For(GameMode gameMode, int ownScore, int opponentScore)
+    public static LoopbackMatchResult For(GameMode gameMode, int ownScore, int opponentScore, byte league = 1)
     {
         if (gameMode == GameMode.Tutorial)
         {
@@ -17,10 +19,23 @@ public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChan
         }
 
         var (zaruru, xp, azp) = ownScore > opponentScore ? (60, 30, 12) : ownScore == opponentScore ? (30, 15, 4) : (10, 5, -12);
-        var factor = gameMode is GameMode.DailyLeague or GameMode.Cup or GameMode.SuperBall ? 2 : 1;
-        return new(
-            [new PlayerReward(RewardType.Zaruru, zaruru * factor), new PlayerReward(RewardType.PlayerXP, xp * factor)],
-            gameMode == GameMode.DailyLeague ? azp : 0);
+        var competition = gameMode is GameMode.DailyLeague or GameMode.Cup or GameMode.SuperBall;
+        var factor = competition ? 2 : 1;
+        List<PlayerReward> rewards = [new PlayerReward(RewardType.Zaruru, zaruru * factor), new PlayerReward(RewardType.PlayerXP, xp * factor)];
+        if (competition)
+        {
+            if (StaticDataHandler.GetAccessoriesForLeague(league) is { Count: > 0 } keys)
+            {
+                rewards.Add(new PlayerReward(RewardType.Accessory, keys[0], ownScore > opponentScore ? 3 : ownScore == opponentScore ? 2 : 1));
+            }
+
+            if (ownScore > opponentScore)
+            {
+                rewards.Add(new PlayerReward(RewardType.Brain, 1));
+            }
+        }
+
+        return new(rewards, gameMode == GameMode.DailyLeague ? azp : 0);
     }
 
     /// <summary>Adds the rewards and the league points to the player's record; league points do not go below 0.</summary>
@@ -37,11 +52,33 @@ public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChan
                 case RewardType.PlayerXP:
                     player.Xp += reward.Quantity;
                     break;
+                case RewardType.Brain:
+                    player.Brain += reward.Quantity;
+                    break;
+                case RewardType.Accessory:
+                    AddAccessory(player, reward.Id ?? string.Empty, reward.Quantity);
+                    break;
                 default:
                     break;
             }
         }
 
         player.Azp = Math.Max(0, player.Azp + AzpChange);
+    }
+
+    /// <summary>Adds pieces of an accessory, levelling it as the pieces pass its thresholds; a new one starts at level 1.</summary>
+    public static void AddAccessory(PlayerData player, string key, int quantity)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        player.Accessories ??= [];
+        var record = player.Accessories.Find(a => a.Id == key);
+        if (record is null)
+        {
+            record = new PlayerAccessoryData(key, 1, 0);
+            player.Accessories.Add(record);
+        }
+
+        var total = StaticDataHandler.CalculateAccessoryTotalQuantityFromQuantityAndLevel(record.Quantity, record.Level) + quantity;
+        StaticDataHandler.CalculateAccessoryQuantityAndLevelFromTotalQuantity(total, out record.Quantity, out record.Level);
     }
 }

@@ -28,6 +28,7 @@ internal static class LoopbackMatchSides
         var random = new Random(seed);
         var first = Side(random, player.Id, player.Name, player.Level, player.League, player.Azp, keeperId, LevelOf(keeperId), deck);
         first.ClubId = player.ClubId;
+        first.Sponsorship = player.Sponsorships?.SponsorshipItems is { Count: > 0 } owned ? owned[0] : new SponsorshipItemData(1, player.League);
 
         var field = zombies.FindAll(z => z.UnitType != UnitType.Goalkeeper);
         var opponentDeck = Enumerable.Range(0, 8).Select(i => new DeckItem { Id = field[i % field.Count].ZombieId, Level = 1, AppliedAccessory = string.Empty }).ToList();

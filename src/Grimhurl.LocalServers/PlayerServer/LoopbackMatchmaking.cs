@@ -130,13 +130,20 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
             return;
         }
 
-        var result = LoopbackMatchResult.For(gameMode, report.ScoreOne, report.ScoreTwo);
+        var result = LoopbackMatchResult.For(gameMode, report.ScoreOne, report.ScoreTwo, report.First.League);
         var player = report.First;
         player.Score = report.ScoreOne;
         player.AzpChange = result.AzpChange;
         var opponent = report.Second;
         opponent.Score = report.ScoreTwo;
-        server.Players.Update(secureId, record => result.Apply(record));
+        server.Players.Update(secureId, record =>
+        {
+            result.Apply(record);
+            if (gameMode == GameMode.Cup)
+            {
+                LoopbackCup.AddResult(record, report.ScoreOne, report.ScoreTwo, opponent.PlayerId);
+            }
+        });
         if (server.Players.Find(secureId) is not { } compacted)
         {
             return;

@@ -131,6 +131,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.SupportMessage:
                 supportDesk.Handle(secureId, reader);
                 break;
+            case Command.Cup:
+                Cup(Read<string>(reader));
+                break;
             default:
                 ApplyRule(command, reader);
                 break;
@@ -394,6 +397,43 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             }
         });
         server.Log($"PlayerMessage {id} {status}");
+    }
+
+    // "Create" has no answer; "Claim" answers with the record and the prize. Refused actions are logged only.
+    private void Cup(string action)
+    {
+        if (secureId is null)
+        {
+            return;
+        }
+
+        EnsureStaticData();
+        string? refused = null;
+        List<PlayerReward>? rewards = null;
+        switch (action)
+        {
+            case "Create":
+                server.Players.Update(secureId, player => refused = LoopbackCup.Create(player));
+                break;
+            case "Claim":
+                server.Players.Update(secureId, player => rewards = LoopbackCup.Claim(player));
+                refused = rewards is null ? "no finished cup run" : null;
+                break;
+            default:
+                refused = "unknown action";
+                break;
+        }
+
+        if (refused is not null)
+        {
+            server.Log($"Client {session.Number}: Cup {action} ignored, {refused}");
+            return;
+        }
+
+        if (rewards is not null && server.Players.Find(secureId) is { } compacted)
+        {
+            session.Reply(Command.Cup, "Claim", compacted, rewards);
+        }
     }
 
     private void ApplyRule(Command command, CommandObjectReader reader)

@@ -108,4 +108,34 @@ public sealed class LoopbackStartMatchTests
         result.Apply(player);
         Assert.Equal((100 + zaruru, 10 + xp, Math.Max(0, 5 + points)), (player.Zaruru, player.Xp, player.Azp));
     }
+
+    [Theory]
+    [InlineData(GameMode.DailyLeague, 2, 1, 3, 1)]
+    [InlineData(GameMode.Cup, 1, 1, 2, 0)]
+    [InlineData(GameMode.SuperBall, 0, 1, 1, 0)]
+    [InlineData(GameMode.Practise, 2, 1, 0, 0)]
+    public void Competition_matches_drop_the_leagues_first_accessory_by_result_and_a_win_one_brain(GameMode gameMode, int own, int opponent, int pieces, int brain)
+    {
+        var previous = Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData;
+        Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData = StaticDataFixture.Build();
+        try
+        {
+            var result = LoopbackMatchResult.For(gameMode, own, opponent, league: 1);
+            Assert.Equal(pieces, result.Rewards.Find(r => r.Type == RewardType.Accessory && r.Id == "A01")?.Quantity ?? 0);
+            Assert.Equal(brain, result.Rewards.Find(r => r.Type == RewardType.Brain)?.Quantity ?? 0);
+
+            // Pieces add to the accessory's total, its level following the thresholds.
+            var player = new PlayerData { Brain = 4, Accessories = [new PlayerAccessoryData("A01", 1, 9)] };
+            result.Apply(player);
+            LoopbackMatchResult.AddAccessory(player, "A01", 0);
+            Assert.Equal(4 + brain, player.Brain);
+            var record = player.Accessories.Single();
+            var total = Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.CalculateAccessoryTotalQuantityFromQuantityAndLevel(record.Quantity, record.Level);
+            Assert.Equal(Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.CalculateAccessoryTotalQuantityFromQuantityAndLevel(9, 1) + pieces, total);
+        }
+        finally
+        {
+            Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData = previous;
+        }
+    }
 }

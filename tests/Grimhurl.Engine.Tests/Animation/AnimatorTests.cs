@@ -53,6 +53,26 @@ public class AnimatorTests
         Assert.Equal(0f, animator.SceneObject.LocalScale.X, 4);
     }
 
+    [Theory]
+    [InlineData(true, "Idle", false, 2)]
+    [InlineData(false, "Gone", true, 1)]
+    public void Enabling_again_restarts_from_the_default_state_and_parameters_only_when_asked(bool restart, string state, bool open, int events)
+    {
+        var (loop, animator, probe) = Build();
+        animator.RestartOnEnable = restart;
+        animator.SetBool("Open", true);
+        animator.SetTrigger("PopupOut");
+        loop.Step(20, 0.05);
+        Assert.Equal("Gone", animator.GetCurrentState().Name);
+
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Assert.Equal((state, open), (animator.GetCurrentState().Name, animator.GetBool("Open")));
+        animator.SetTrigger("PopupOut");
+        loop.Step(20, 0.05);
+        Assert.Equal(events, probe.Calls.Count);
+    }
+
     [Fact]
     public void Instances_of_a_template_each_play_their_own_state_from_the_parameter_defaults()
     {

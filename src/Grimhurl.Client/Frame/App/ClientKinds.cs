@@ -112,7 +112,6 @@ public static class ClientKinds
         registry.Register<ConnectionProblemController>();
         registry.Register<CameraFacingBillboard>();
         registry.Register<LookAtTargetController>();
-        registry.Register<Progression.RewardScreenTapController>();
         registry.Register<ZombieDetailController>();
         registry.Register<AccessoryDetailController>();
         registry.Register<RosterController>();
@@ -151,6 +150,19 @@ public static class ClientKinds
         registry.Register<Progression.AchievementController>();
         registry.Register<Progression.AchievementItemController>();
         registry.Register<Progression.AchievementsButtonController>();
+
+        // The reward screen.
+        registry.Register<Progression.RewardController>();
+        registry.Register<Progression.RewardDropItemController>();
+        registry.Register<Progression.MainRewardDropItemController>();
+        registry.Register<Progression.RewardPromoterController>();
+        registry.Register<Progression.RewardLeagueProgressController>();
+
+        // Competitions.
+        registry.Register<Progression.CupController>();
+        registry.Register<Progression.CupGameController>();
+        registry.Register<Progression.CupMatchController>();
+        registry.Register<Progression.CupButtonController>();
 
         // Match units, status bars and arena objects.
         registry.Register<Match.Units.UnitTeamController>();

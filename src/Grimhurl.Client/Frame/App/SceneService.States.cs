@@ -83,16 +83,16 @@ public sealed partial class SceneService
         ResetVolumes();
     }
 
-    /// <summary>The reward-screen state.</summary>
+    /// <summary>The reward-screen state; the root comes last, since a screen with nothing to show leaves for the main menu as it opens.</summary>
     public static void CallRewardScreen()
     {
         ScreenMaySleep = true;
-        SetActive(RewardScreenUI, true);
         SetActive(MainMenuUI, false);
         SetActive(MainMenuEnvironment, false);
         SetActive(PopupsUI, false);
         SetActive(IngameEnvironment, false);
         SetActive(IngameUI, false);
+        SetActive(RewardScreenUI, true);
     }
 
     /// <summary>Replaces the in-match UI root by the one named <paramref name="name"/>; one already of that name stays.</summary>
