@@ -108,6 +108,8 @@ public sealed class PoolTable<TRecord> where TRecord : PoolRecord
 
         foreach (var record in pools.Values)
         {
+            // Instances destroyed with their scene (a client torn down mid-match) are no longer the pool's.
+            record.poolItems.RemoveAll(static item => item.IsDestroyed);
             for (var i = 0; i < record.poolItems.Count; i++)
             {
                 if (record.poolItems[i].Parent != record.poolParent)
