@@ -4,6 +4,7 @@ using Grimhurl.Client.Match.Units;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
+using Grimhurl.Engine.Templates;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.Enums;
 
@@ -252,5 +253,85 @@ public sealed class EffectKindTests : IDisposable
         OnPlainObject<ClientEffectParalysis>(unit, "Paralysis");
         scene.Frame(22);
         Assert.Equal((1f, 1f), (animator.GetLayerWeight(feet), animator.GetLayerWeight(paralyzed)));
+    }
+
+    private static SceneObject Piece(ClientEffectController effect)
+    {
+        var piece = new SceneObject("Piece");
+        piece.SetParent(effect.SceneObject.Parent!, keepWorldPosition: false);
+        piece.AddComponent<Animator>().Definition = ContentAssets.Load<AnimatorDefinition>("animators/EffectVisual.json");
+        piece.AddComponent<ClientEffectVisual>();
+        effect.activeVisuals.Add(piece);
+        return piece;
+    }
+
+    [Fact]
+    public void The_shocker_charges_its_pieces_after_its_load_time_and_discharges_them_on_each_parameter_event()
+    {
+        var unit = scene.Unit("Brute", TeamId.One, 1);
+        var shocker = new SceneObject("Shocker");
+        shocker.SetParent(unit, keepWorldPosition: false);
+        var kind = shocker.AddComponent<ClientEffectShocker>();
+        kind.InitEffectOnUnit(9f, DateTime.UtcNow.Ticks, 0f, 0f, 0.5f, 0f, 0f, 0f, string.Empty, EffectScene.Reader(null));
+        var piece = Piece(kind).GetComponent<Animator>()!;
+
+        scene.Frame(9);
+        Assert.False(piece.IsTriggerSet("On"));
+        scene.Frame(2);
+        Assert.True(piece.IsTriggerSet("On") || piece.GetCurrentState().IsName("On"));
+        scene.Frame(30);
+        Assert.True(piece.GetCurrentState().IsName("On"));
+
+        kind.SetEffectParameter(EffectScene.Reader(null));
+        scene.Frame();
+        Assert.True(piece.GetCurrentState().IsName("Discharge"));
+        scene.Frame(9);
+        Assert.False(piece.IsTriggerSet("On"));
+    }
+
+    [Fact]
+    public void LASEK_turns_negative_once_after_its_duration_ending_its_pieces_and_icon_and_showing_the_negative_icon()
+    {
+        InGameService.GameStarted = true;
+        var unit = scene.Unit("Brute", TeamId.One, 1);
+        EffectPoolService.GetFromPool("Probe", scene.Arena);
+        var lasek = new SceneObject("Probe");
+        lasek.SetParent(unit, keepWorldPosition: false);
+        var kind = lasek.AddComponent<ClientEffectLASEK>();
+        kind.icon = "ProbeIcon";
+        kind.iconNegative = "SmallProbeIcon";
+        kind.InitEffectOnUnit(9f, DateTime.UtcNow.Ticks, 0f, 1f, 0f, 0f, 0f, 0f, string.Empty, EffectScene.Reader(null));
+        var positive = kind.iconGO!;
+        var piece = Piece(kind).GetComponent<Animator>()!;
+
+        scene.Frame(19);
+        Assert.False(kind.effectChanged);
+        scene.Frame(2);
+        Assert.True(kind.effectChanged);
+        Assert.True(piece.IsTriggerSet("Destroy") || piece.GetCurrentState().IsName("Destroy"));
+        Assert.Equal("SmallProbeIcon", kind.iconGO!.Name);
+        Assert.Equal("SmallIconSlot", kind.iconGO.Parent!.Name);
+        Assert.NotSame(positive, kind.iconGO);
+        var negative = kind.iconGO;
+        scene.Frame(40);
+        Assert.Same(negative, kind.iconGO);
+    }
+
+    [Fact]
+    public void Attack_boosts_multiply_the_attack_speed_and_the_rush_out_switches_the_keeper_targeting_off()
+    {
+        var unit = scene.Unit("Brute", TeamId.One, 1);
+        var animator = ModelAnimator(unit);
+        var chant = OnPlainObject<ClientEffectChantOfAttackSpeedUnit>(unit, "Chant", plus: 50f);
+        var speed = scene.Effect<ClientEffectSPR18>("Speed", unit, plus: 20f);
+        Assert.Equal(1.8f, animator.GetFloat("AttackSpeed"), 3);
+        speed.InitEffectOnUnit(4f, DateTime.UtcNow.Ticks, 0f, 0f, 0f, 20f, 0f, 0f, string.Empty, EffectScene.Reader(null));
+        Assert.Equal(1.8f, animator.GetFloat("AttackSpeed"), 3);
+        chant.DestroyEffect(true);
+        Assert.Equal(1.2f, animator.GetFloat("AttackSpeed"), 3);
+
+        var keeper = scene.Unit("Keeper", TeamId.One, 2);
+        OnPlainObject<ClientEffectGKRushOut>(keeper, "GKRushOut");
+        Assert.False(keeper.GetComponent<ClientGoalkeeperTargeting>()!.Enabled);
     }
 }
