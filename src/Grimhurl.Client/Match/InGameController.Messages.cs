@@ -1,7 +1,10 @@
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Match.GlobalEffects;
 using Grimhurl.Client.Match.Hud;
+using Grimhurl.Client.Match.Registries;
+using Grimhurl.Client.Match.Units;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Text;
 using Grimhurl.Engine.Ui;
@@ -46,30 +49,49 @@ public sealed partial class InGameController
     {
         ArgumentNullException.ThrowIfNull(effect);
         var container = teamId == Model.player1.matchPlayer?.TeamId ? Player1Effects : Player2Effects;
+        ShowGlobalEffectIcon(container, GlobalEffectIconTemplate, effect, wearOffInSec, startTimeInTicks);
+    }
+
+    /// <summary>
+    /// The icon in <paramref name="container"/> that shows <paramref name="effect"/>, else a new one from
+    /// <paramref name="template"/> as its last child, set to the effect's wear-off and start.
+    /// </summary>
+    public static void ShowGlobalEffectIcon(SceneObject? container, SceneObject? template, SceneObject effect, float wearOffInSec, long startTimeInTicks)
+    {
+        ArgumentNullException.ThrowIfNull(effect);
         if (container is null)
         {
             return;
         }
 
-        IGlobalEffectIcon? icon = null;
+        GlobalEffectIconController? icon = null;
         foreach (var child in container.Children)
         {
-            if (child.GetComponent<IGlobalEffectIcon>() is { } existing && existing.GlobalEffectIconExists(effect))
+            if (child.GetComponent<GlobalEffectIconController>() is { } existing && existing.GlobalEffectIconExists(effect))
             {
                 icon = existing;
                 break;
             }
         }
 
-        if (icon is null && GlobalEffectIconTemplate is { } template)
+        if (icon is null && template is not null)
         {
             var created = SceneObject.Instantiate(template, container);
             created.Name = template.Name;
             created.SetAsLastSibling();
-            icon = created.GetComponent<IGlobalEffectIcon>();
+            icon = created.GetComponent<GlobalEffectIconController>();
         }
 
         icon?.SetEffect(effect, wearOffInSec, startTimeInTicks);
+    }
+
+    /// <summary>Kick-off: the first effect below each active goalkeeper shows its icon.</summary>
+    public static void CreateGoalkeeperIcons()
+    {
+        foreach (var keeper in NetworkUnitService.GetActiveGoalkeepers())
+        {
+            keeper.GetComponentInChildren<ClientEffectController>(includeInactive: true)?.CreateIcon();
+        }
     }
 
     private void OnBallStatus()

@@ -244,7 +244,7 @@ public sealed partial class InGameController : Component
             SetUnitPlacementArea(card);
         }
 
-        // The goalkeepers' effect icons are created here once the client effects have them.
+        CreateGoalkeeperIcons();
     }
 
     private void SetInfo(string key)

@@ -71,7 +71,7 @@ internal static class EffectsDemoScene
             column.AddComponent<VerticalLayoutGroup>().Spacing = 8f;
         }
 
-        hud.AddComponent<InGameEffectIcons>();
+        hud.AddComponent<DemoEffectIcons>();
         scene.CreateObject("Showcase").AddComponent<Showcase>();
     }
 

@@ -444,8 +444,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         }
 
         EnsureStaticData();
-        var rule = LoopbackShop.Find(command, reader, line => server.Log($"Client {session.Number}: {line}"))
-            ?? LoopbackRules.Find(command, reader);
+        // A purchase logs its own outcome with its reason.
+        var purchase = LoopbackShop.Find(command, reader, line => server.Log($"Client {session.Number}: {line}"));
+        var rule = purchase ?? LoopbackRules.Find(command, reader);
         if (rule is null)
         {
             return;
@@ -455,7 +456,10 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         try
         {
             server.Players.Update(secureId, rule);
-            server.Log($"Client {session.Number}: {subject} applied");
+            if (purchase is null)
+            {
+                server.Log($"Client {session.Number}: {subject} applied");
+            }
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {

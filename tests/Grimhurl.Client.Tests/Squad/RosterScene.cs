@@ -21,12 +21,12 @@ namespace Grimhurl.Client.Tests.Squad;
 /// <summary>
 /// The authored roster page of the main menu, taken out of its carousel and placed at the screen's origin on a
 /// 540 × 960 canvas, over the icon scene of <see cref="EntityFixture"/> with a touch service fed by scripted touches,
-/// the audio service and a popups root. The static data adds the gear "A03" of effect "Weakling" (juice 2), with a
+/// the audio service and a popups root. The static data adds the gear "A09" of effect "Weakling" (juice 2), with a
 /// configuration of its own, which the player owns at level 1.
 /// </summary>
 internal sealed class RosterScene : IDisposable
 {
-    public const string WeaklingGearKey = "A03";
+    public const string WeaklingGearKey = "A09";
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly ScriptedInputSource input = new();
@@ -34,7 +34,7 @@ internal sealed class RosterScene : IDisposable
     public RosterScene(Action<PlayerData>? adjustPlayer = null, Action<StaticData>? adjustData = null)
     {
         var data = StaticDataFixture.Build();
-        data.AccessoryDataInfo!.Add(new() { Type = 'A', Id = "03", UsageType = AccessoryUsageType.UseOnUnit, JuiceCost = 2, Effect = "Weakling", Entity = "", Projectile = "" });
+        data.AccessoryDataInfo!.Add(new() { Type = 'A', Id = "09", UsageType = AccessoryUsageType.UseOnUnit, JuiceCost = 2, Effect = "Weakling", Entity = "", Projectile = "" });
         adjustData?.Invoke(data);
         var player = PlayerDataFixture.Build();
         player.Accessories.Add(new PlayerAccessoryData(WeaklingGearKey, 1, 0));

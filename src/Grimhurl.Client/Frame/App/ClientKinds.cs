@@ -212,7 +212,6 @@ public static class ClientKinds
         registry.Register<Match.GlobalEffects.ClientGlobalEffectRunnerTime>();
         registry.Register<Match.GlobalEffects.ClientGlobalEffectTurbine>();
         registry.Register<Match.GlobalEffects.GlobalEffectIconController>();
-        registry.Register<Match.GlobalEffects.InGameEffectIcons>();
         registry.Register<Match.Projectiles.ClientProjectileController>();
         registry.Register<Match.Projectiles.ClientNormalProjectileController>();
         registry.Register<Match.Projectiles.ClientParticleProjectileController>();

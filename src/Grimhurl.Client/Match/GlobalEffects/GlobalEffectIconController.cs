@@ -26,6 +26,9 @@ public sealed class GlobalEffectIconController : Component
     /// <summary>The ring's fill.</summary>
     public float Fill => _durationImage?.FillAmount ?? 0f;
 
+    /// <summary>Whether this icon shows <paramref name="effect"/>.</summary>
+    public bool GlobalEffectIconExists(SceneObject effect) => EffectGO == effect;
+
     public void SetEffect(SceneObject effect, float wearOffInSec, long startTimeInTicks)
     {
         ArgumentNullException.ThrowIfNull(effect);

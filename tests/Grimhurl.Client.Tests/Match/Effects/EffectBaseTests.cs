@@ -29,7 +29,7 @@ public sealed class EffectBaseTests : IDisposable
         Assert.All(new ClientEffectController[] { first, second, other, onField }, e => Assert.Null(e.iconGO));
 
         InGameService.GameStarted = true;
-        InGameEffectIcons.CreateGoalkeeperIcons();
+        InGameController.CreateGoalkeeperIcons();
 
         Assert.Equal("ShieldIcon", first.iconGO?.Name);
         Assert.Equal("IconSlot", first.iconGO!.Parent!.Name);
@@ -40,7 +40,7 @@ public sealed class EffectBaseTests : IDisposable
 
         // A second kick-off (a resynchronised start) leaves one icon per keeper.
         var shown = first.iconGO;
-        InGameEffectIcons.CreateGoalkeeperIcons();
+        InGameController.CreateGoalkeeperIcons();
         Assert.Same(shown, first.iconGO);
         Assert.Single(first.iconGO.Parent.Children, child => child.Name == "ShieldIcon");
 

@@ -86,13 +86,15 @@ public sealed class GlobalEffectTests : IDisposable
         var hud = scene.Pools.Scene.CreateObject("Ingame_UI");
         new SceneObject("Player1Effects").SetParent(hud, keepWorldPosition: false);
         new SceneObject("Player2Effects").SetParent(hud, keepWorldPosition: false);
-        var icons = hud.AddComponent<InGameEffectIcons>();
+        var template = AssetBundleService.LoadAsset<SceneObject>(InGameController.GlobalEffectIconPath, "ui");
+        void Show(SceneObject effect, TeamId team, float wearOff, long start) =>
+            InGameController.ShowGlobalEffectIcon(hud.Find(team == TeamId.One ? "Player1Effects" : "Player2Effects"), template, effect, wearOff, start);
         var started = clock.GetUtcNow().UtcDateTime.Ticks;
         clock.Advance(TimeSpan.FromSeconds(5));
 
         var theirs = Global<ClientGlobalEffectRunnerTime>("RunnerTime", TeamId.Two, 6f, 10, start: started);
-        icons.OnGlobalEffectCreated(theirs.SceneObject, TeamId.Two, 20f, started);
-        icons.OnGlobalEffectCreated(theirs.SceneObject, TeamId.Two, 20f, started);
+        Show(theirs.SceneObject, TeamId.Two, 20f, started);
+        Show(theirs.SceneObject, TeamId.Two, 20f, started);
         var icon = Assert.Single(hud.Find("Player2Effects")!.Children).GetComponent<GlobalEffectIconController>()!;
         Assert.Equal(0.75f, icon.Fill, 3);
         var colours = ConfigurationService.GetColorConfiguration(ColorConfigGroup.GlobalEffect)!.color;
@@ -107,7 +109,7 @@ public sealed class GlobalEffectTests : IDisposable
         Assert.Equal(1f, icon.Fill, 3);
 
         var ours = Global<ClientGlobalEffectRunnerTime>("RunnerTime", TeamId.One, 6f, 11);
-        icons.OnGlobalEffectCreated(ours.SceneObject, TeamId.One, 0f, clock.GetUtcNow().UtcDateTime.Ticks);
+        Show(ours.SceneObject, TeamId.One, 0f, clock.GetUtcNow().UtcDateTime.Ticks);
         var own = Assert.Single(hud.Find("Player1Effects")!.Children).GetComponent<GlobalEffectIconController>()!;
         Assert.Equal(colours[0], own.SceneObject.Find("BG")!.GetComponent<Image>()!.Color);
         Assert.Equal(0f, own.Fill);

@@ -3,6 +3,7 @@ using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Match;
+using Grimhurl.Client.Progression;
 using Grimhurl.Client.Match.Hud;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Client.Tests.Services;
@@ -128,8 +129,19 @@ public sealed class MatchHudTests
         Assert.Equal(own == other, hud.SummaryAnimator.GetBool("Draw"));
         hud.OnCloseSummary();
         harness.StepUntil(() => harness.State == "RewardScreen", "the reward screen", maxFrames: 60);
-        harness.Input.Tap(new Vector2(270f, 480f));
-        harness.StepUntil(() => harness.State == "MainMenu", "the main menu after a tap", maxFrames: 60);
+        var reward = SceneService.RewardScreenUI!.GetComponent<RewardController>()!;
+        harness.StepUntil(
+            () =>
+            {
+                if (reward.NextScreenEnabled)
+                {
+                    harness.Input.Tap(new Vector2(270f, 480f));
+                }
+
+                return harness.State == "MainMenu";
+            },
+            "the main menu after the reward screen's taps",
+            maxFrames: 1200);
     }
 
     [Fact]
