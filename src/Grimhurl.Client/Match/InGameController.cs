@@ -45,6 +45,7 @@ public sealed class InGameController : Component
 
         closing = false;
         InGameService.CloseGame();
+        Replay.MatchReplayService.EndGame();
         SceneService.CallMainMenu(false);
     }
 }
