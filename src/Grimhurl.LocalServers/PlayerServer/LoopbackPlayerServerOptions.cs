@@ -50,6 +50,9 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>The length of the matches created, in seconds.</summary>
     public float MatchLength { get; init; } = 180f;
 
+    /// <summary>How long after a match's end its result goes out, so that the Game Server's last events reach the client first.</summary>
+    public TimeSpan ResultDelay { get; init; } = TimeSpan.FromMilliseconds(500);
+
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
 

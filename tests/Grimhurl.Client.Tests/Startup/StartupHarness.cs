@@ -36,7 +36,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     private readonly LogCapture log;
     private readonly MemoryLink link;
 
-    private StartupHarness(LoopbackScenario? scenario = null, LoopbackMatchHost? gameServer = null, TimeSpan? matchmakingDelay = null)
+    private StartupHarness(LoopbackScenario? scenario = null, LoopbackMatchHost? gameServer = null, TimeSpan? matchmakingDelay = null, float matchLength = 180f)
     {
         log = Log.Capture();
         Log.WriteToStandardError = false;
@@ -52,6 +52,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             Scenario = scenario,
             GameServer = gameServer,
             MatchmakingDelay = matchmakingDelay ?? TimeSpan.FromSeconds(1),
+            MatchLength = matchLength,
             Log = line => Log.Info("server: " + line),
         }).Start();
         link = new MemoryLink(Server);
@@ -74,7 +75,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     public static StartupHarness Create() => new();
 
     /// <summary>A harness whose Player Server creates its matches on <paramref name="gameServer"/>.</summary>
-    public static StartupHarness Create(LoopbackMatchHost? gameServer, TimeSpan? matchmakingDelay = null) => new(null, gameServer, matchmakingDelay);
+    public static StartupHarness Create(LoopbackMatchHost? gameServer, TimeSpan? matchmakingDelay = null, float matchLength = 180f) => new(null, gameServer, matchmakingDelay, matchLength);
 
     public static string ContentRoot
     {
