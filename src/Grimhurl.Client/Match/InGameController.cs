@@ -34,7 +34,13 @@ public sealed class InGameController : Component
         }
     }
 
-    protected override void OnEnabled() => closing = false;
+    protected override void OnEnabled()
+    {
+        closing = false;
+        Replay.WatchScreen.ShowRole(SceneObject);
+    }
+
+    protected override void OnTick() => Replay.WatchScreen.Refresh(SceneObject);
 
     protected override void OnLateTick()
     {
