@@ -39,22 +39,6 @@ public sealed class RecordAndReplayTests
         return records;
     }
 
-    // The loopback match runs on wall time: game time follows it, so the keep-alive sees a live link.
-    private static void RunUntil(StartupHarness harness, Func<bool> condition, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(40))
-        {
-            Thread.Sleep(5);
-            var now = clock.Elapsed;
-            harness.Step((now - last).TotalSeconds);
-            last = now;
-        }
-
-        harness.StepUntil(condition, what, maxFrames: 1);
-    }
-
     [Fact]
     public async Task A_daily_league_match_saves_one_replay_that_plays_the_same_world_events_to_the_live_score_and_a_practice_match_saves_none()
     {
@@ -71,7 +55,7 @@ public sealed class RecordAndReplayTests
         {
             var liveFrom = harness.LogEntries.Count;
             InGameService.RequestMatch(GameMode.DailyLeague);
-            RunUntil(harness, () => summaries == 1 && !InGameService.GameStarted, "the end and the summary of the daily-league match");
+            WallClock.RunUntil(harness, () => summaries == 1 && !InGameService.GameStarted, "the end and the summary of the daily-league match");
             var live = Applied(harness, LivePrefix, liveFrom);
             var liveScore = (InGameService.MatchModel.player1.matchPlayer!.Score, InGameService.MatchModel.player2.matchPlayer!.Score);
             SceneService.IngameUI!.GetComponent<InGameController>()!.CloseGame();
@@ -123,7 +107,7 @@ public sealed class RecordAndReplayTests
             }
 
             InGameService.RequestMatch(GameMode.Practise);
-            RunUntil(harness, () => summaries == 2, "the summary of the practice match");
+            WallClock.RunUntil(harness, () => summaries == 2, "the summary of the practice match");
             Assert.Single(FileManager.LoadPlainObject<List<Grimhurl.Client.Frame.Models.MatchReplay>>(PlayerDataService.matchReplaysFileName));
         }
         finally
