@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Match.Replay;
@@ -146,6 +147,43 @@ public sealed class RecordingTests : IDisposable
         var stream = InGameService.ConvertMatchEvents(InGameService.MatchEvents);
         Assert.Equal(2 + 32767, stream.Count);
         Assert.Equal(short.MaxValue, BitConverter.ToInt16([stream[0], stream[1]]));
+    }
+
+    [Fact]
+    public void A_match_whose_sync_was_refused_still_replays_to_its_end()
+    {
+        InGameService.StartRecording();
+        Receive(MatchEventCode.ServerTimeAnswer, Bytes(w => { w.Put(1); w.Put(100); }));
+        GameServerService.ServerTimestamp = 0;
+        Receive(MatchEventCode.SyncGame, [.. BitConverter.GetBytes(150), .. new byte[40_000]]);
+        Receive(MatchEventCode.EndGame, Bytes(w => w.Put(200)));
+        InGameService.MatchEnded(new MatchPlayerData { PlayerId = 1 }, new MatchPlayerData { PlayerId = 2 }, []);
+        var saved = Assert.Single(PlayerDataService.MatchReplaysModel.matches).match;
+
+        model.ingameMode = IngameMode.Replay;
+        var ended = 0;
+        void OnEnd() => ended++;
+        GameEvent.EndGame.Subscribe(OnEnd);
+        GameEvent.EndGame.Subscribe(MatchReplayService.EndGame);
+        try
+        {
+            MatchReplayService.LoadReplay(saved);
+            MatchReplayService.StartReplay();
+            for (var i = 0; i < 50 && MatchReplayService.Replaying; i++)
+            {
+                MatchReplayService.Feed();
+                GameServerService.ServerTimestamp = GameServerService.ServerTimestamp + 10;
+            }
+        }
+        finally
+        {
+            GameEvent.EndGame.Unsubscribe(OnEnd);
+            GameEvent.EndGame.Unsubscribe(MatchReplayService.EndGame);
+        }
+
+        Assert.Equal(1, ended);
+        Assert.Equal(0, MatchReplayService.EventBytesLeft);
+        Assert.Single(log.Entries, entry => entry.Level == LogLevel.Error);
     }
 
     [Fact]
