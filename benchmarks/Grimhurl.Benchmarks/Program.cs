@@ -21,6 +21,9 @@ public static class Program
             case [Menus.SettingsTiming.Option]:
                 await Menus.SettingsTiming.RunAsync();
                 return 0;
+            case [Match.ReplayTiming.Option]:
+                Match.ReplayTiming.Run();
+                return 0;
             case [Match.ArenaReadyTiming.Option]:
                 Match.ArenaReadyTiming.Run();
                 return 0;
