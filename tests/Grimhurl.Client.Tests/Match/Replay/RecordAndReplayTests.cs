@@ -83,7 +83,7 @@ public sealed class RecordAndReplayTests
             try
             {
                 Assert.True(InGameService.StartMatchReplay(replay));
-                harness.StepUntil(() => InGameService.ArenaReady, "the replay's arena");
+                harness.StepUntil(() => harness.State == "Ingame" && InGameService.ArenaReady, "the replay's arena");
                 Assert.Equal("WatchIngame_UI", SceneService.IngameUI!.Name);
                 for (var i = 0; i < 400 && ended == 0; i++)
                 {

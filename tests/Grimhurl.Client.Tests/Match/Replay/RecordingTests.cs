@@ -223,6 +223,15 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void Match_actions_cut_inside_their_third_record_still_complete_the_result_with_the_two_before()
+    {
+        InGameService.StartRecording();
+        InGameService.MatchEnded(new MatchPlayerData(), new MatchPlayerData(), [0x09, 1, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 0x12, 2, 0, 0, 0, 1, 0, 0, 0, 2, 0x2B, 3, 0]);
+        var saved = Assert.Single(PlayerDataService.MatchReplaysModel.matches).match;
+        Assert.Equal((byte[])[0x0D, 0, 0x09, 1, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 0x0A, 0, 0x12, 2, 0, 0, 0, 1, 0, 0, 0, 2], saved.EventData);
+    }
+
+    [Fact]
     public void A_result_without_match_actions_still_saves_the_events_received()
     {
         InGameService.StartRecording();

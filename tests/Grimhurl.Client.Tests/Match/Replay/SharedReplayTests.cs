@@ -27,7 +27,8 @@ public sealed class SharedReplayTests
         var kept = FixtureMatches.Load(Path.Combine(StartupHarness.ContentRoot, "media-server", LoopbackMediaServer.MatchesFolder));
         var record = Assert.Single(kept, match => match.MatchId == MatchId);
         Assert.Equal((GameMode.DailyLeague, 2), (record.GameMode, record.Players.Count));
-        await using var media = new LoopbackMediaServer(new LoopbackMediaServerOptions { TVMatches = kept }).Start();
+        await using var media = LoopbackMediaServer.StartDefault(Path.Combine(StartupHarness.ContentRoot, LoopbackMediaServer.NewsFile), log: _ => { });
+        Assert.Contains(media.TVMatches, match => match.MatchId == MatchId);
         await using var harness = StartupHarness.WithKnownPlayer();
         harness.ReachMainMenu();
         var client = harness.Conductor.SceneObject.GetComponent<MediaServerService>()!;
@@ -41,7 +42,7 @@ public sealed class SharedReplayTests
         {
             LoadingService.ShowLoadingScreen();
             MediaServerService.SendWatchSharedMatch(MatchId);
-            WallClock.RunUntil(harness, () => InGameService.ArenaReady, "the shared replay's arena");
+            WallClock.RunUntil(harness, () => harness.State == "Ingame" && InGameService.ArenaReady, "the shared replay's arena");
             Assert.Null(LoadingService.LoadingPopup);
             Assert.Equal((IngameMode.Replay, GameMode.NotSet), (InGameService.MatchModel.ingameMode, InGameService.MatchModel.gameMode));
             Assert.True(MatchReplayService.Replaying);
