@@ -44,8 +44,9 @@ public sealed class MatchReplayService : Component
     public static void LoadReplay(RecordedMatch match)
     {
         ArgumentNullException.ThrowIfNull(match);
-        _eventsContent = new Serializer([.. match.EventData]);
-        _transformSyncContent = new Serializer([.. match.TransformSyncData]);
+        // A record read from a file or the Media Server may lack a stream: it replays as empty.
+        _eventsContent = new Serializer([.. match.EventData ?? []]);
+        _transformSyncContent = new Serializer([.. match.TransformSyncData ?? []]);
         _eventObject = null;
         _eventsContentPosition = 0;
         _eventContentLength = 0;
