@@ -101,8 +101,8 @@ internal static class ReplayTiming
         void OnEnd() => ended = true;
         Grimhurl.Client.Frame.GameEvent.EndGame.Subscribe(OnEnd);
         Grimhurl.Client.Frame.GameEvent.EndGame.Subscribe(MatchReplayService.EndGame);
-        var times = new List<double>();
-        var allocations = new List<long>();
+        var times = new List<double>(60 * 200);
+        var allocations = new List<long>(60 * 200);
         MatchReplayService.LoadReplay(record);
         MatchReplayService.StartReplay();
         var frame = 0;
@@ -113,13 +113,19 @@ internal static class ReplayTiming
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             MatchReplayService.Feed();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            times.Add(elapsed);
+            allocations.Add(allocated);
             scene.Loop.RunFrame(1.0 / 60);
         }
 
         Grimhurl.Client.Frame.GameEvent.EndGame.Unsubscribe(OnEnd);
         Grimhurl.Client.Frame.GameEvent.EndGame.Unsubscribe(MatchReplayService.EndGame);
+        var heaviest = allocations.Select((bytes, index) => (bytes, index)).OrderByDescending(f => f.bytes).Take(3)
+            .Select(f => $"frame {f.index + 1}: {f.bytes} B, {times[f.index] * 1000:F1} µs");
+        var slowest = times.Select((ms, index) => (ms, index)).OrderByDescending(f => f.ms).Take(3).Select(f => $"frame {f.index + 1}: {f.ms * 1000:F1} µs");
+        Console.WriteLine($"{what}: heaviest {string.Join("; ", heaviest)}; slowest {string.Join("; ", slowest)}");
         times.Sort();
         var sortedAllocations = allocations.Order().ToList();
         Console.WriteLine($"{what}: {frame} frames, ended by its EndGame: {ended}, final score {model.player1.matchPlayer!.Score}:{model.player2.matchPlayer!.Score}; "
