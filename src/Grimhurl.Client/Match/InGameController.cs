@@ -9,6 +9,7 @@ namespace Grimhurl.Client.Match;
 public sealed class InGameController : Component
 {
     private bool closing;
+    private Replay.WatchScreen? watchScreen;
 
     /// <summary>The end of the intro: a player asks the server to start the game.</summary>
     public void SendStartRequest()
@@ -37,10 +38,11 @@ public sealed class InGameController : Component
     protected override void OnEnabled()
     {
         closing = false;
-        Replay.WatchScreen.ShowRole(SceneObject);
+        watchScreen ??= new Replay.WatchScreen(SceneObject);
+        watchScreen.ShowRole();
     }
 
-    protected override void OnTick() => Replay.WatchScreen.Refresh(SceneObject);
+    protected override void OnTick() => watchScreen?.Refresh();
 
     protected override void OnLateTick()
     {

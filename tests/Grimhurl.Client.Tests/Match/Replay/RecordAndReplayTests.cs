@@ -84,7 +84,12 @@ public sealed class RecordAndReplayTests
             {
                 Assert.True(InGameService.StartMatchReplay(replay));
                 harness.StepUntil(() => harness.State == "Ingame" && InGameService.ArenaReady, "the replay's arena");
-                Assert.Equal("WatchIngame_UI", SceneService.IngameUI!.Name);
+                harness.Step();
+                var screen = SceneService.IngameUI!;
+                Assert.Equal("WatchIngame_UI", screen.Name);
+                string Text(string name) => Grimhurl.Client.Frame.SceneObjectSelectorUtil.FindSceneObjectInHierarchy(screen, name, false)!.GetComponent<Grimhurl.Engine.Ui.Label>()!.Text;
+                Assert.Equal("Replay", Text("Info"));
+                Assert.Equal("0:08", Text("TimeLeft"));
                 for (var i = 0; i < 400 && ended == 0; i++)
                 {
                     time.Advance(TimeSpan.FromMilliseconds(100));
@@ -92,6 +97,9 @@ public sealed class RecordAndReplayTests
                 }
 
                 Assert.Equal(1, ended);
+                harness.Step();
+                Assert.Equal("0:00", Text("TimeLeft"));
+                Assert.Equal((liveScore.Item1.ToString(System.Globalization.CultureInfo.InvariantCulture), liveScore.Item2.ToString(System.Globalization.CultureInfo.InvariantCulture)), (Text("Player1Score"), Text("Player2Score")));
                 Assert.False(MatchReplayService.Replaying);
                 Assert.Equal(live, Applied(harness, ReplayPrefix, replayFrom));
                 Assert.Equal(liveScore, (InGameService.MatchModel.player1.matchPlayer!.Score, InGameService.MatchModel.player2.matchPlayer!.Score));
