@@ -24,6 +24,9 @@ public static class Program
             case [Menus.NewsTiming.Option]:
                 await Menus.NewsTiming.RunAsync();
                 return 0;
+            case [Match.ReplayTiming.Option]:
+                Match.ReplayTiming.Run();
+                return 0;
             case [Match.ArenaReadyTiming.Option]:
                 Match.ArenaReadyTiming.Run();
                 return 0;

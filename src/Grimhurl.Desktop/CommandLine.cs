@@ -16,7 +16,8 @@ namespace Grimhurl.Desktop;
 /// <c>--player-name NAME</c> and <c>--simulate-pause SECONDS</c>, <c>--loopback-scenario NAME</c> (the seeds of the
 /// loopback servers), <c>--start-match MODE</c>, <c>--match-length SECONDS</c> and <c>--tap-through</c> (a scripted match and its taps), <c>--help</c>;
 /// <c>--media-server ADDRESS:PORT</c> (a literal IPv4 address; none means the loopback Media Server) and
-/// <c>--games-service PATH</c> (the folder of a signed-in account of the games-service stand-in).
+/// <c>--games-service PATH</c> (the folder of a signed-in account of the games-service stand-in); <c>--watch-match ADDRESS MATCHID PLAYERID</c>
+/// and <c>--replay N</c> (once the main menu shows, watch a running match or play the Nth saved replay).
 /// </summary>
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
@@ -46,6 +47,8 @@ internal sealed record CommandLine(
           --start-match MODE            once the main menu shows, starts a match of MODE (a game mode: Practise, DailyLeague, Cup, ...)
           --match-length SECONDS        the length of loopback matches (default 180)
           --tap-through                 presses the ended match's close button and the reward screen's taps as they are taken
+          --watch-match ADDRESS MATCHID PLAYERID   once the main menu shows, watches the match on the Game Server at ADDRESS with PLAYERID's side first
+          --replay N                    once the main menu shows, plays the Nth saved replay (0: the oldest kept)
         """;
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
@@ -83,6 +86,12 @@ internal sealed record CommandLine(
     /// <summary>Presses the ended match's close button and the reward screen's tap area whenever they take a press.</summary>
     public bool TapThrough { get; init; }
 
+    /// <summary>Once the main menu shows, watches this match: the Game Server's numeric address, the match id and the player put first.</summary>
+    public (string Address, string MatchId, int PlayerId)? WatchMatch { get; init; }
+
+    /// <summary>Once the main menu shows, plays the saved replay of this index.</summary>
+    public int? Replay { get; init; }
+
     /// <summary><c>--help</c>: print <see cref="Usage"/> and exit.</summary>
     public bool Help { get; init; }
 
@@ -110,6 +119,8 @@ internal sealed record CommandLine(
         var tapThrough = false;
         IPEndPoint? mediaServer = null;
         string? gamesService = null;
+        (string, string, int)? watchMatch = null;
+        int? replay = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -194,6 +205,16 @@ internal sealed record CommandLine(
                 case "--tap-through":
                     tapThrough = true;
                     break;
+                case "--watch-match" when i + 3 < args.Length && GameServerSettings.TryParseAddress(args[i + 1], out var watchAddress)
+                    && args[i + 2].Length > 0 && int.TryParse(args[i + 3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var watchedPlayer):
+                    watchMatch = (watchAddress, args[i + 2], watchedPlayer);
+                    i += 3;
+                    break;
+                case "--replay" when i + 1 < args.Length
+                    && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var replayIndex):
+                    replay = replayIndex;
+                    i++;
+                    break;
                 case "--help":
                     help = true;
                     break;
@@ -229,6 +250,8 @@ internal sealed record CommandLine(
             TapThrough = tapThrough,
             MediaServer = mediaServer,
             GamesService = gamesService,
+            WatchMatch = watchMatch,
+            Replay = replay,
         };
     }
 

@@ -150,6 +150,7 @@ public sealed partial class InGameController
 
         closing = false;
         InGameService.CloseGame();
+        Replay.MatchReplayService.EndGame();
 
         // After a played match the rewards it brought are shown first; the reward screen returns to the main menu.
         var rewards = SharedModels.RewardsModel;

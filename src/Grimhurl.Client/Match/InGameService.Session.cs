@@ -18,9 +18,7 @@ public sealed partial class InGameService
     /// <summary>The Game Server has the game ready: the recording starts when the match is recorded, then the arena loads.</summary>
     public static void GameReady()
     {
-        _recordedMatch = RecordMatch()
-            ? new RecordedMatch { StartingJuice = MatchModel.player1.currentJuice, ReplenishmentSpeed = MatchModel.player1.currentReplenishmentSpeed }
-            : null;
+        StartRecording();
         ArenaService.LoadArena(MatchModel.league);
     }
 
@@ -41,7 +39,11 @@ public sealed partial class InGameService
             : null;
         _ballRays?.SetActive(false);
         GameServerService.ServerTimestampSet = false;
-        if (MatchModel.ingameMode != IngameMode.Replay)
+        if (MatchModel.ingameMode == IngameMode.Replay)
+        {
+            Replay.MatchReplayService.StartReplay();
+        }
+        else
         {
             GameServerService.SendPackage(new NetworkEventServerTimeRequest());
             GameServerService.SendPackage(new NetworkEventInitGameRequest());
@@ -85,13 +87,12 @@ public sealed partial class InGameService
         ArenaService.ArenaExtras?.SetActive(true);
     }
 
-    /// <summary>The result of the match: both sides take their result records; the recording is dropped.</summary>
+    /// <summary>The result of the match: both sides take their result records; a recording is completed and saved.</summary>
     public static void MatchEnded(MatchPlayerData playerResult, MatchPlayerData opponentResult, List<byte>? matchEvents)
     {
         MatchModel.player1.matchPlayer = playerResult;
         MatchModel.player2.matchPlayer = opponentResult;
-        _ = matchEvents;
-        _recordedMatch = null;
+        CompleteRecording(playerResult, opponentResult, matchEvents);
     }
 
     /// <summary>Tears the match down: the Game Server link, the arena (kept for reuse), the pools, the registries and the ball.</summary>

@@ -109,6 +109,7 @@ public sealed partial class InGameService
         model.league = record.League;
         model.player1 = ReplaySide(first, record);
         model.player2 = ReplaySide(second, record);
+        Replay.MatchReplayService.LoadReplay(record);
         Frame.GameEvent.StartWatchGame.Raise();
         return true;
     }

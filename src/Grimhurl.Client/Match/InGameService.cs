@@ -74,6 +74,8 @@ public sealed partial class InGameService : Component, IMatchSession
 
     void IMatchSession.NoGameServers() => EndBeforeArena(showNoGameServers: false);
 
+    bool IMatchSession.StartMatchReplay(RecordedMatch record) => StartMatchReplay(record);
+
     protected override void OnFirstFrame()
     {
         _singleton = this;
@@ -90,6 +92,7 @@ public sealed partial class InGameService : Component, IMatchSession
     {
         _singleton = this;
         PlayerServerCommandHandler.MatchSession = this;
+        MatchEventRecording.Recorder = this;
         GameEvent.StartMatch.Subscribe(StartMatch);
         GameEvent.GameReady.Subscribe(GameReady);
         GameEvent.StartGame.Subscribe(StartGame);
@@ -105,6 +108,11 @@ public sealed partial class InGameService : Component, IMatchSession
         if (ReferenceEquals(PlayerServerCommandHandler.MatchSession, this))
         {
             PlayerServerCommandHandler.MatchSession = null;
+        }
+
+        if (ReferenceEquals(MatchEventRecording.Recorder, this))
+        {
+            MatchEventRecording.Recorder = null;
         }
 
         GameEvent.StartMatch.Unsubscribe(StartMatch);

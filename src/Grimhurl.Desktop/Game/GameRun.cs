@@ -123,6 +123,17 @@ internal sealed class GameRun : IAsyncDisposable
                     services.AddComponent<ScriptedTapThrough>();
                 }
 
+                if (options.WatchMatch is { } watch)
+                {
+                    var watcher = services.AddComponent<ScriptedWatchMatch>();
+                    (watcher.Address, watcher.MatchId, watcher.PlayerId) = watch;
+                }
+
+                if (options.Replay is { } replay)
+                {
+                    services.AddComponent<ScriptedReplay>().Index = replay;
+                }
+
                 if (options.SimulatePauseSeconds is { } seconds)
                 {
                     run.Pause = services.AddComponent<SimulatedPause>();

@@ -88,6 +88,9 @@ public sealed partial class MatchSimulation
 
     public IReadOnlyList<MatchUnit> Units => units;
 
+    /// <summary>Peers connected to watch (connect kind 102).</summary>
+    public int WatcherCount => watchers.Count;
+
     public IReadOnlyList<MatchEffect> Effects => effects;
 
     public MatchReport? Report { get; private set; }

@@ -98,12 +98,23 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         {
             Seed = seed,
             MatchLength = server.Options.MatchLength,
-            Reported = report => Report(secureId, gameMode, report),
+            Reported = report => _ = ReportLaterAsync(secureId, gameMode, report),
         });
         session.Reply(Command.StartMatch, LoopbackMatchHost.Address, matchId, first, second);
     }
 
-    // The report comes on the Game Server's thread: a failure is logged there, not thrown into its loop.
+    // A real Player Server works the result out after the Game Server has sent its last events.
+    private async Task ReportLaterAsync(string secureId, GameMode gameMode, MatchReport report)
+    {
+        if (!report.Abandoned && server.Options.ResultDelay > TimeSpan.Zero)
+        {
+            await Task.Delay(server.Options.ResultDelay).ConfigureAwait(false);
+        }
+
+        Report(secureId, gameMode, report);
+    }
+
+    // The report comes on the Game Server's thread (or a timer's): a failure is logged there, not thrown into its loop.
     private void Report(string secureId, GameMode gameMode, MatchReport report)
     {
         try

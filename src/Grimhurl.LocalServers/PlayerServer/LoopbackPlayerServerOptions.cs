@@ -59,6 +59,9 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>How long an open friendly challenge waits before a bot of the club takes it up.</summary>
     public TimeSpan FriendlyJoinDelay { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>How long after a match's end its result goes out, so that the Game Server's last events reach the client first.</summary>
+    public TimeSpan ResultDelay { get; init; } = TimeSpan.FromMilliseconds(500);
+
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
 

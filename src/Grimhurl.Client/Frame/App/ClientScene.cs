@@ -85,6 +85,7 @@ public static class ClientScene
         // A Player Server drop during a match reconnects at once, uncounted.
         PlayerServerService.MatchRunning = static () => Match.GameServerService.Client.IsRunning;
         services.AddComponent<Match.InGameService>();
+        services.AddComponent<Match.Replay.MatchReplayService>();
         services.AddComponent<Match.ArenaService>().writeLog = true;
         var mediaServer = services.AddComponent<MediaServerService>();
         mediaServer.writeLog = options.WriteLog;

@@ -2,6 +2,7 @@ using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
@@ -95,9 +96,14 @@ public sealed partial class MediaServerService
         });
     }
 
-    // The match session's replay start is not part of this client yet; the received replay is only logged.
-    private static void StartReplay(RecordedMatch match) =>
-        Log.Info("Shared replay " + match.MatchId + " received; replays cannot be played yet", nameof(MediaServerService));
+    // A record the match session cannot play (fewer than two sides) is only logged.
+    private static void StartReplay(RecordedMatch match)
+    {
+        if (PlayerServerCommandHandler.MatchSession?.StartMatchReplay(match) != true)
+        {
+            Log.Warning("Shared replay " + match.MatchId + " cannot be played", nameof(MediaServerService));
+        }
+    }
 
     private static void CompleteIfAwaited(MediaConnection? connection, Command reply)
     {

@@ -16,4 +16,7 @@ public interface IMatchSession
 
     /// <summary>No Game Server takes the match: the start ends and the main menu shows again.</summary>
     void NoGameServers();
+
+    /// <summary>Plays <paramref name="record"/> back in role Replay; false when it cannot be replayed.</summary>
+    bool StartMatchReplay(RecordedMatch record);
 }

@@ -114,5 +114,7 @@ public sealed class MatchHandlerTests : IDisposable
             Results.Add((playerResult, opponentResult, matchEvents));
 
         public void NoGameServers() => NoGameServerCount++;
+
+        public bool StartMatchReplay(RecordedMatch record) => false;
     }
 }

@@ -190,7 +190,8 @@ public sealed class MediaServerClientTests
         MediaServerService.SendWatchSharedMatch("M1");
         harness.FrameUntil(() => LoadingService.LoadingPopup is null, "the replay's reply");
         Assert.Single(harness.SystemMessages);
-        Assert.Contains(harness.LogEntries, entry => entry.Message.StartsWith("Shared replay M1 received", StringComparison.Ordinal));
+        // This harness has no match session: the replay cannot start, which is only logged.
+        Assert.Contains(harness.LogEntries, entry => entry.Message == "Shared replay M1 cannot be played");
     }
 
     [Fact]
