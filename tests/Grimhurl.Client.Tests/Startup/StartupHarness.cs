@@ -192,6 +192,31 @@ internal sealed class StartupHarness : IAsyncDisposable
     /// <summary>The UI state as the headless host prints it.</summary>
     public string State => UIStateMonitor.DescribeState();
 
+    /// <summary>Presses the reward screen's tap area each time it takes a press, until the screen has gone.</summary>
+    public void TapThroughRewards(int maxFrames = 1200)
+    {
+        StepUntil(() => State != "Ingame", "the match closed", maxFrames: 60);
+        if (State != "RewardScreen")
+        {
+            return;
+        }
+
+        var reward = SceneService.RewardScreenUI!.GetComponent<Client.Progression.RewardController>()!;
+        var tap = SceneService.RewardScreenUI.Find("TapArea")!.GetComponent<Client.Frame.Buttons.CustomButtonController>()!;
+        StepUntil(
+            () =>
+            {
+                if (reward.NextScreenEnabled)
+                {
+                    tap.onClick!.Invoke(tap.SceneObject);
+                }
+
+                return State != "RewardScreen";
+            },
+            "the reward screen tapped through",
+            maxFrames);
+    }
+
     public T? Find<T>(SceneObject? root) where T : class => root?.GetComponentInChildren<T>(includeInactive: false);
 
     /// <summary>Answers the open language popup with <paramref name="code"/> and saves it.</summary>

@@ -21,7 +21,12 @@ public sealed class GlobalEffectTests : IDisposable
     private readonly EffectScene scene = new();
     private readonly SteppedUtcClock clock = new();
 
-    public GlobalEffectTests() => ServerTimeHandler.DeviceClock = clock;
+    public GlobalEffectTests()
+    {
+        // Times here are server times on the stepped clock: no offset an earlier login left.
+        ServerTimeHandler.DeviceClock = clock;
+        ServerTimeHandler.TimeDifferenceInSec = 0;
+    }
 
     public void Dispose()
     {

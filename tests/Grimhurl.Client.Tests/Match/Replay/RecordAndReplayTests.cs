@@ -59,6 +59,7 @@ public sealed class RecordAndReplayTests
             var live = Applied(harness, LivePrefix, liveFrom);
             var liveScore = (InGameService.MatchModel.player1.matchPlayer!.Score, InGameService.MatchModel.player2.matchPlayer!.Score);
             SceneService.IngameUI!.GetComponent<InGameController>()!.CloseGame();
+            harness.TapThroughRewards();
             harness.StepUntil(() => harness.State == "MainMenu", "the main menu after the match");
 
             var replay = Assert.Single(FileManager.LoadPlainObject<List<Grimhurl.Client.Frame.Models.MatchReplay>>(PlayerDataService.matchReplaysFileName)).match;
