@@ -32,6 +32,7 @@ public sealed class LoopbackRosterTests
         var selector = OpenSelector(harness);
         Assert.Equal(UIEntityListActionType.LineupGoalkeeper, UIService.EntitySelectorModel.listAction);
         Assert.Equal([StaticDataFixture.GoalkeeperId], SelectorScene.Listed(selector));
+        Assert.Equal("Close", RosterScene.Text(selector.SceneObject.Find("BG/ButtonClose")!, "#Label"));
         Close(harness, selector);
 
         roster.OnLineupEntityAccessoryPressed(runner);

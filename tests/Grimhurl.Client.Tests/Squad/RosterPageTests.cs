@@ -126,6 +126,23 @@ public sealed class RosterPageTests
         Assert.Equal("3.4", Text(scene.Roster.SceneObject, "AverageLevel"));
     }
 
+    [Fact]
+    public void An_applied_key_without_a_static_row_is_not_shown_and_goes_back_as_it_came_when_another_slot_is_written()
+    {
+        using var scene = new RosterScene(player =>
+            SetLineup(player, [("01", ""), ("02", "A99"), ("02", ""), ("03", ""), ("04", ""), ("07", ""), ("C01", ""), ("02", ""), ("03", "")]));
+        Assert.Null(scene.Slot(1).Accessory);
+        Assert.Contains(scene.Entities.Problems, p => p.Contains("Lineup accessory A99", StringComparison.Ordinal));
+
+        scene.Roster.PressedEntity = scene.Slot(2);
+        UIService.EntitySelectorModel.listAction = UIEntityListActionType.LineupAccessory;
+        scene.Roster.OnUIEntitySelected(null);
+
+        var items = Player.Lineup![Player.SelectedLineup].LineupItems;
+        Assert.Equal(("02", "A99"), (items[1].Id, items[1].AppliedAccessory));
+        Assert.Null(scene.Roster.PressedEntity);
+    }
+
     internal static void SetLineup(PlayerData player, IEnumerable<(string Id, string Applied)> items) =>
         player.Lineup![player.SelectedLineup].LineupItems = [.. items.Select(item => new LineupItemData(item.Id, item.Applied))];
 

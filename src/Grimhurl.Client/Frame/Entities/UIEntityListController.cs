@@ -139,6 +139,8 @@ public sealed partial class UIEntityListController : Component
 
     protected override void OnFirstFrame()
     {
+        // The filter and close labels ("#" in their object's name) are translated when the popup is first shown.
+        TranslationService.TranslateObjectAndChildren(SceneObject);
         _minPadding = Selector?.GetComponent<GridLayout>()?.PaddingLeft ?? 0f;
         if (_showFilter && (_defaultSelectionButton ??= FindChild(SceneObject, "ButtonAll")?.GetComponent<GroupedButtonController>()) is { } all)
         {
