@@ -116,6 +116,7 @@ public static class ClientKinds
         registry.Register<TrainingUnitDetailsController>();
         registry.Register<TrainingSlotController>();
         registry.Register<TrainingSummaryController>();
+        registry.Register<TrainingSummaryZombieController>();
         registry.Register<NotificationItemController>();
         registry.Register<Progression.DailyTasksNotificationController>();
         registry.Register<Menus.LoadExternalPlayerController>();
