@@ -114,6 +114,8 @@ public static class ClientKinds
         registry.Register<SuperOfferController>();
         registry.Register<LeagueOfferController>();
         registry.Register<TrainingUnitDetailsController>();
+        registry.Register<PopupTrainingTurboController>();
+        registry.Register<PopupAbortTrainingController>();
         registry.Register<TrainingSlotController>();
         registry.Register<TrainingSummaryController>();
         registry.Register<TrainingSummaryZombieController>();
