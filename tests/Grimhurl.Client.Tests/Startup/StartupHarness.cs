@@ -338,5 +338,9 @@ internal sealed class StartupHarness : IAsyncDisposable
         Client.Services.Platform.MobileNotifiationService.ForgetState();
         Client.Services.Training.TrainingService.TrainigStartedInThisSession = false;
 
+        // A count the previous run left unplayed.
+        Client.Services.Currencies.CurrenciesService.CashIn = 0;
+        Client.Services.Currencies.CurrenciesService.ZaruruToCashIn.Clear();
+        Client.Services.Currencies.CurrenciesService.BrainToCashIn.Clear();
     }
 }

@@ -1,5 +1,4 @@
 using Grimhurl.Client.Frame.App;
-using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Training;
 using Grimhurl.Client.Squad;
@@ -13,7 +12,7 @@ namespace Grimhurl.Client.Tests.Startup;
 public sealed class TrainingSummaryFlowTests
 {
     [Fact]
-    public async Task A_training_ending_in_the_main_menu_shows_its_summary_once_and_closing_it_opens_the_gain_popup()
+    public async Task A_training_ending_in_the_main_menu_shows_its_summary_once_and_closes_once_its_row_has_counted()
     {
         await using var harness = StartupHarness.WithKnownPlayer();
         harness.ReachMainMenu();
@@ -37,11 +36,14 @@ public sealed class TrainingSummaryFlowTests
             harness.Server.Frames.Skip(framesBefore).Where(f => f.Command is Command.TrainingFinished or Command.TrainingResultShown).Select(f => f.Command));
         Assert.Empty(SceneService.Eventpopups);
 
-        summary.GetComponent<TrainingSummaryController>()!.CloseSummary();
-        harness.Steps(5);
+        var controller = summary.GetComponent<TrainingSummaryController>()!;
+        var row = Assert.Single(controller.TrainedZombies);
+        Assert.Equal("TrainingSlot (1)", row.Name);
+        harness.StepUntil(() => controller.CanBeClosed, "the row counted", maxFrames: 120);
+        controller.OnClose();
+        harness.StepUntil(() => !summary.ActiveSelf, "the summary closed", maxFrames: 60);
 
-        Assert.False(summary.ActiveSelf);
-        Assert.Equal(GainModel.GainSourceType.ZombieLevelUp, SceneService.GainModel.gainSource);
-        Assert.NotNull(SceneService.PopupsUI!.Find("PopupGain"));
+        Assert.Empty(controller.TrainedZombies);
+        Assert.Equal(player.Training.PlayerGainedXP > 0, SceneService.PopupsUI!.Find("PopupGain") is not null);
     }
 }

@@ -130,8 +130,11 @@ public static class ClientKinds
         registry.Register<SuperOfferController>();
         registry.Register<LeagueOfferController>();
         registry.Register<TrainingUnitDetailsController>();
+        registry.Register<PopupTrainingTurboController>();
+        registry.Register<PopupAbortTrainingController>();
         registry.Register<TrainingSlotController>();
         registry.Register<TrainingSummaryController>();
+        registry.Register<TrainingSummaryZombieController>();
         registry.Register<NotificationItemController>();
         registry.Register<Progression.DailyTasksNotificationController>();
         registry.Register<Menus.LoadExternalPlayerController>();

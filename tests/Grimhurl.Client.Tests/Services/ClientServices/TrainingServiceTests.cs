@@ -188,6 +188,13 @@ public sealed class TrainingServiceTests
             Assert.Equal([true, true, true, true, false, false, false], slots.Select(s => s.SceneObject.ActiveSelf));
             Assert.Equal([true, true, false, false], slots.Take(4).Select(s => s.SceneObject.Find("Zombie")!.ActiveSelf));
 
+            // Redrawing a slot's zombie puts every unselected slot to its default look; the selection below is the service's.
+            Assert.All(slots, s => Assert.True(s.Animator!.IsTriggerSet("Select_Default")));
+            foreach (var slot in slots)
+            {
+                slot.Animator!.ResetTrigger("Select_Default");
+            }
+
             TrainingService.SelectedSlot = slots[2];
             TrainingService.UpdateSlotVisuals();
             Assert.Equal(["Dark", "Dark", "Selected", "Dark", "", "", ""], slots.Select(Trigger));
