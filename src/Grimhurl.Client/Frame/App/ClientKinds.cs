@@ -170,6 +170,7 @@ public static class ClientKinds
         registry.Register<Clubs.PopupSearchClubController>();
         registry.Register<Clubs.ClubSearchResultItemController>();
         registry.Register<Clubs.CreateClubController>();
+        registry.Register<Clubs.ClubLeaderboardItemController>();
         registry.Register<Clubs.ClubSettingsController>();
         registry.Register<Clubs.PopupClubEmblemController>();
         registry.Register<Clubs.ClubEmblemColorSelectorController>();
