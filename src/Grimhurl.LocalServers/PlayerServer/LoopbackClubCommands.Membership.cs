@@ -166,6 +166,59 @@ internal sealed partial class LoopbackClubCommands
         server.Log($"DeleteClub {clubId} applied");
     }
 
+    /// <summary>A higher rank removes a member: every connected member hears of it, the removed one included.</summary>
+    public void KickMember(CommandObjectReader reader, int playerId, int clubId)
+    {
+        reader.DeserializeData(out int memberId);
+        var members = server.ClubSessions(clubId);
+        if (server.Clubs.Kick(clubId, playerId, memberId) is { } why)
+        {
+            Refused("KickMember", why);
+            return;
+        }
+
+        server.Players.UpdateById(memberId, player =>
+        {
+            player.ClubId = 0;
+            player.ClubMemberRank = ClubMemberRank.Member;
+        });
+        foreach (var member in members)
+        {
+            member.Reply(Command.KickMember, memberId);
+        }
+
+        server.Log($"KickMember {memberId} applied");
+    }
+
+    /// <summary>A new rank goes to the member it names and, as UpdateMember, to every connected member.</summary>
+    public void SetClubMemberRank(CommandObjectReader reader, int playerId, int clubId)
+    {
+        reader.DeserializeData(out ClubMemberData given);
+        var (changed, why) = server.Clubs.SetRank(clubId, playerId, given.PlayerId, given.Rank);
+        if (why is not null)
+        {
+            Refused("SetClubMemberRank", why);
+            return;
+        }
+
+        var members = server.ClubSessions(clubId);
+        foreach (var record in changed)
+        {
+            server.Players.UpdateById(record.PlayerId, player => player.ClubMemberRank = record.Rank);
+            foreach (var member in members)
+            {
+                if (member.PlayerId == record.PlayerId)
+                {
+                    member.Reply(Command.SetClubMemberRank, record);
+                }
+
+                member.Reply(Command.UpdateMember, record);
+            }
+        }
+
+        server.Log($"SetClubMemberRank {given.PlayerId} {given.Rank} applied");
+    }
+
     private void AddJoinRequest(CommandObjectReader reader, string secureId)
     {
         reader.DeserializeData(out int clubId);

@@ -102,4 +102,62 @@ public sealed partial class LoopbackClubs
             return null;
         }
     }
+
+    /// <summary>A member of a higher rank removes another; the reason when refused.</summary>
+    internal string? Kick(int clubId, int giverId, int memberId)
+    {
+        lock (gate)
+        {
+            var club = clubs.Find(c => c.BasicData.Id == clubId);
+            var giver = club?.Members.Find(m => m.PlayerId == giverId);
+            var member = club?.Members.Find(m => m.PlayerId == memberId);
+            if (club is null || giver is null || member is null)
+            {
+                return "no such member";
+            }
+
+            if (giver.Rank <= member.Rank)
+            {
+                return "only a higher rank removes a member";
+            }
+
+            club.Members.Remove(member);
+            CurrentWeekOf(club)?.Players?.RemoveAll(p => p.PlayerId == memberId);
+            club.OnlineMembers.RemoveAll(m => m.PlayerId == memberId);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The giver outranks the member and gives a rank below his own; an Owner may give Owner and then becomes a
+    /// Manager. The changed records, or the reason when refused.
+    /// </summary>
+    internal (List<ClubMemberData> Changed, string? Why) SetRank(int clubId, int giverId, int memberId, ClubMemberRank rank)
+    {
+        lock (gate)
+        {
+            var club = clubs.Find(c => c.BasicData.Id == clubId);
+            var giver = club?.Members.Find(m => m.PlayerId == giverId);
+            var member = club?.Members.Find(m => m.PlayerId == memberId);
+            if (giver is null || member is null || giver == member)
+            {
+                return ([], "no such member");
+            }
+
+            var handOver = giver.Rank == ClubMemberRank.Owner && rank == ClubMemberRank.Owner;
+            if (giver.Rank <= member.Rank || (!handOver && rank >= giver.Rank) || rank is < ClubMemberRank.Member or > ClubMemberRank.Owner)
+            {
+                return ([], $"a {giver.Rank} gives no {rank} to a {member.Rank}");
+            }
+
+            member.Rank = rank;
+            if (handOver)
+            {
+                giver.Rank = ClubMemberRank.Manager;
+                return ([member, giver], null);
+            }
+
+            return ([member], null);
+        }
+    }
 }

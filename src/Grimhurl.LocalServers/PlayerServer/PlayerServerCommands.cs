@@ -121,6 +121,12 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.DeleteClub when secureId is not null:
                 ClubCommands.DeleteClub(secureId, PlayerId, ClubId);
                 break;
+            case Command.KickMember when secureId is not null:
+                ClubCommands.KickMember(reader, PlayerId, ClubId);
+                break;
+            case Command.SetClubMemberRank when secureId is not null:
+                ClubCommands.SetClubMemberRank(reader, PlayerId, ClubId);
+                break;
             case Command.LeaveClub when secureId is not null:
                 ClubCommands.LeaveClub(secureId, PlayerId, ClubId);
                 break;
