@@ -78,7 +78,7 @@ internal sealed partial class LoopbackClubCommands
             return;
         }
 
-        var stored = server.Clubs.WithClub(clubId, c =>
+        var stored = server.Clubs.ChangeClub(clubId, c =>
         {
             var b = c.BasicData;
             (b.Name, b.Description, b.Location, b.Emblem, b.MinimumAzpToEnter, b.Status) = (name, description, location, basic.Emblem, basic.MinimumAzpToEnter, basic.Status);

@@ -16,7 +16,7 @@ public sealed partial class LoopbackClubs
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(text);
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var why = player.ClubId != 0 ? "the player is in a club"
@@ -41,7 +41,7 @@ public sealed partial class LoopbackClubs
     /// <summary>An officer bot of the club takes the applicant in: the member record and the message that replaces the request, or none when the request is gone.</summary>
     internal LoopbackJoinAnswer? AcceptByOfficer(int clubId, int applicant, DateTime now)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var request = club?.JoinRequests.Find(r => r.PlayerId == applicant);
@@ -65,7 +65,7 @@ public sealed partial class LoopbackClubs
     /// <summary>Removes the first request of <paramref name="applicant"/> to the club; false when there was none.</summary>
     internal bool CancelJoinRequest(int clubId, int applicant)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var index = club?.JoinRequests.FindIndex(r => r.PlayerId == applicant) ?? -1;
@@ -82,7 +82,7 @@ public sealed partial class LoopbackClubs
     /// <summary>A member other than the Owner leaves: out of the members and the running week; the reason when refused.</summary>
     internal string? Leave(int clubId, int playerId)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var member = club?.Members.Find(m => m.PlayerId == playerId);
@@ -106,7 +106,7 @@ public sealed partial class LoopbackClubs
     /// <summary>A member of a higher rank removes another; the reason when refused.</summary>
     internal string? Kick(int clubId, int giverId, int memberId)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var giver = club?.Members.Find(m => m.PlayerId == giverId);
@@ -134,7 +134,7 @@ public sealed partial class LoopbackClubs
     /// </summary>
     internal (List<ClubMemberData> Changed, string? Why) SetRank(int clubId, int giverId, int memberId, ClubMemberRank rank)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var giver = club?.Members.Find(m => m.PlayerId == giverId);

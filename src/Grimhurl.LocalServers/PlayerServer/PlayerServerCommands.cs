@@ -422,7 +422,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
 
         var sender = server.Clubs.WithClub(clubId, club => club.Members.Find(m => m.PlayerId == PlayerId)?.Name) ?? "?";
         var line = new ChatMessage(DateTime.UtcNow, sender, text);
-        server.Clubs.WithClub(clubId, club =>
+        server.Clubs.ChangeClub(clubId, club =>
         {
             club.ChatMessages.Add(line);
             return 0;
