@@ -5,7 +5,7 @@ using Vellomark.Grimhurl.Common.DTOs;
 namespace Grimhurl.Client.Menus;
 
 /// <summary>The player-details popup; it shows the profile it is given.</summary>
-public sealed class PlayerDetailsController : Component, IPlayerDetailsPopup
+public sealed partial class PlayerDetailsController : Component, IPlayerDetailsPopup
 {
     /// <summary>The profile on show.</summary>
     public PlayerLookupData? PlayerData { get; set; }

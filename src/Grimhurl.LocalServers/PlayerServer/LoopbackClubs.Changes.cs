@@ -20,7 +20,7 @@ public sealed partial class LoopbackClubs
     /// </summary>
     internal (LoopbackJoinAnswer? Answer, string Why) AnswerJoinRequest(int staffId, int applicant, bool accept, DateTime now)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = gravediggers;
             var staff = club.Members.Find(m => m.PlayerId == staffId);
@@ -60,7 +60,7 @@ public sealed partial class LoopbackClubs
     /// <summary>Starts the week of <paramref name="now"/> when the running one is over; none when it is not.</summary>
     internal (DateTime Current, List<ClubWeek> List)? StartNextWeek(DateTime now)
     {
-        lock (gate)
+        using (Mutating())
         {
             var basic = gravediggers.BasicData;
             var running = basic.CurrentWeek?.DateTime ?? DateTime.MinValue;
@@ -83,7 +83,7 @@ public sealed partial class LoopbackClubs
     /// <summary>Ends the club's running super ball once its end has passed; none otherwise.</summary>
     internal SuperBallData? CloseSuperBall(DateTime now)
     {
-        lock (gate)
+        using (Mutating())
         {
             var ball = gravediggers.SuperBall;
             if (gravediggers.BasicData.SuperBallId == 0 || ball is not { Active: true } || ball.EndDate.DateTime > now)
@@ -100,7 +100,7 @@ public sealed partial class LoopbackClubs
     public void Change(Action<ClubData> change)
     {
         ArgumentNullException.ThrowIfNull(change);
-        lock (gate)
+        using (Mutating())
         {
             change(gravediggers);
         }

@@ -16,7 +16,7 @@ public sealed partial class LoopbackClubs
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(text);
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var why = player.ClubId != 0 ? "the player is in a club"
@@ -41,7 +41,7 @@ public sealed partial class LoopbackClubs
     /// <summary>An officer bot of the club takes the applicant in: the member record and the message that replaces the request, or none when the request is gone.</summary>
     internal LoopbackJoinAnswer? AcceptByOfficer(int clubId, int applicant, DateTime now)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var request = club?.JoinRequests.Find(r => r.PlayerId == applicant);
@@ -65,7 +65,7 @@ public sealed partial class LoopbackClubs
     /// <summary>Removes the first request of <paramref name="applicant"/> to the club; false when there was none.</summary>
     internal bool CancelJoinRequest(int clubId, int applicant)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var index = club?.JoinRequests.FindIndex(r => r.PlayerId == applicant) ?? -1;
@@ -82,7 +82,7 @@ public sealed partial class LoopbackClubs
     /// <summary>A member other than the Owner leaves: out of the members and the running week; the reason when refused.</summary>
     internal string? Leave(int clubId, int playerId)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             var member = club?.Members.Find(m => m.PlayerId == playerId);
@@ -100,6 +100,64 @@ public sealed partial class LoopbackClubs
             CurrentWeekOf(club)?.Players?.RemoveAll(p => p.PlayerId == playerId);
             club.OnlineMembers.RemoveAll(m => m.PlayerId == playerId);
             return null;
+        }
+    }
+
+    /// <summary>A member of a higher rank removes another; the reason when refused.</summary>
+    internal string? Kick(int clubId, int giverId, int memberId)
+    {
+        using (Mutating())
+        {
+            var club = clubs.Find(c => c.BasicData.Id == clubId);
+            var giver = club?.Members.Find(m => m.PlayerId == giverId);
+            var member = club?.Members.Find(m => m.PlayerId == memberId);
+            if (club is null || giver is null || member is null)
+            {
+                return "no such member";
+            }
+
+            if (giver.Rank <= member.Rank)
+            {
+                return "only a higher rank removes a member";
+            }
+
+            club.Members.Remove(member);
+            CurrentWeekOf(club)?.Players?.RemoveAll(p => p.PlayerId == memberId);
+            club.OnlineMembers.RemoveAll(m => m.PlayerId == memberId);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The giver outranks the member and gives a rank below his own; an Owner may give Owner and then becomes a
+    /// Manager. The changed records, or the reason when refused.
+    /// </summary>
+    internal (List<ClubMemberData> Changed, string? Why) SetRank(int clubId, int giverId, int memberId, ClubMemberRank rank)
+    {
+        using (Mutating())
+        {
+            var club = clubs.Find(c => c.BasicData.Id == clubId);
+            var giver = club?.Members.Find(m => m.PlayerId == giverId);
+            var member = club?.Members.Find(m => m.PlayerId == memberId);
+            if (giver is null || member is null || giver == member)
+            {
+                return ([], "no such member");
+            }
+
+            var handOver = giver.Rank == ClubMemberRank.Owner && rank == ClubMemberRank.Owner;
+            if (giver.Rank <= member.Rank || (!handOver && rank >= giver.Rank) || rank is < ClubMemberRank.Member or > ClubMemberRank.Owner)
+            {
+                return ([], $"a {giver.Rank} gives no {rank} to a {member.Rank}");
+            }
+
+            member.Rank = rank;
+            if (handOver)
+            {
+                giver.Rank = ClubMemberRank.Manager;
+                return ([member, giver], null);
+            }
+
+            return ([member], null);
         }
     }
 }

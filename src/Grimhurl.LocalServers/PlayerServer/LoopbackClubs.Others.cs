@@ -55,7 +55,7 @@ public sealed partial class LoopbackClubs
     {
         ArgumentNullException.ThrowIfNull(basic);
         ArgumentNullException.ThrowIfNull(owner);
-        lock (gate)
+        using (Mutating())
         {
             var id = clubs.Max(c => c.BasicData.Id) + 1;
             var club = new ClubData();
@@ -74,7 +74,7 @@ public sealed partial class LoopbackClubs
     /// <summary>Removes the club when <paramref name="playerId"/> is its Owner and only member.</summary>
     internal bool Delete(int clubId, int playerId)
     {
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == clubId);
             if (club is null || club == gravediggers || club.Members is not [{ Rank: ClubMemberRank.Owner } owner] || owner.PlayerId != playerId)

@@ -19,7 +19,7 @@ public sealed partial class LoopbackClubs
     public const int DeadEndId = 9;
 
     private readonly Lock gate = new();
-    private readonly ClubData gravediggers;
+    private ClubData gravediggers;
     private readonly List<ClubData> clubs;
 
     public LoopbackClubs(DateTime now)
@@ -45,7 +45,7 @@ public sealed partial class LoopbackClubs
     public void EnsureMember(PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        lock (gate)
+        using (Mutating())
         {
             var club = clubs.Find(c => c.BasicData.Id == player.ClubId) ?? gravediggers;
             if (!club.Members.Exists(m => m.PlayerId == player.Id))

@@ -46,7 +46,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
         Players = new LoopbackPlayerStore(options.PlayersFile, options.Scenario, options.StaticData);
-        Clubs = new LoopbackClubs(DateTime.UtcNow);
+        Clubs = new LoopbackClubs(DateTime.UtcNow, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.PlayersFile))!, "clubs.bin"));
         ClubBots = new LoopbackClubBots(this);
         if (options.Keys is { } keys)
         {

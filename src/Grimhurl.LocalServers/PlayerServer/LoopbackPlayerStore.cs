@@ -117,6 +117,29 @@ public sealed class LoopbackPlayerStore
         }
     }
 
+    /// <summary>Runs <paramref name="change"/> on the record of player <paramref name="playerId"/>, when one is kept (bots are not).</summary>
+    public void UpdateById(int playerId, Action<PlayerData> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        lock (gate)
+        {
+            using var fileLock = PlayersFileLock.Take(file);
+            Load();
+            var key = players.FirstOrDefault(pair => pair.Value.Id == playerId).Key;
+            if (key is null)
+            {
+                return;
+            }
+
+            var player = new PlayerData(players[key]);
+            change(player);
+            var updated = Compact(player);
+            _ = new PlayerData(updated);
+            players[key] = updated;
+            Save();
+        }
+    }
+
     /// <summary>A new account: level 1 in the first league, every part of the record present and empty, then the scenario's seeds.</summary>
     private PlayerData NewPlayer(int id, string name, string countryCode, int offsetHours, DateTime now)
     {

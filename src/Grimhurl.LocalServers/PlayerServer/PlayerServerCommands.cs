@@ -125,6 +125,12 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.DeleteClub when secureId is not null:
                 ClubCommands.DeleteClub(secureId, PlayerId, ClubId);
                 break;
+            case Command.KickMember when secureId is not null:
+                ClubCommands.KickMember(reader, PlayerId, ClubId);
+                break;
+            case Command.SetClubMemberRank when secureId is not null:
+                ClubCommands.SetClubMemberRank(reader, PlayerId, ClubId);
+                break;
             case Command.LeaveClub when secureId is not null:
                 ClubCommands.LeaveClub(secureId, PlayerId, ClubId);
                 break;
@@ -508,7 +514,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
 
         var sender = server.Clubs.WithClub(clubId, club => club.Members.Find(m => m.PlayerId == PlayerId)?.Name) ?? "?";
         var line = new ChatMessage(DateTime.UtcNow, sender, text);
-        server.Clubs.WithClub(clubId, club =>
+        server.Clubs.ChangeClub(clubId, club =>
         {
             club.ChatMessages.Add(line);
             return 0;

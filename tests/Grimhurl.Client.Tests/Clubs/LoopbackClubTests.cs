@@ -61,4 +61,20 @@ public sealed class LoopbackClubTests : IDisposable
         Assert.Single(online, m => !string.IsNullOrEmpty(m.LiveMatch?.MatchId));
         Assert.Equal(42, online[^1].PlayerId);
     }
+
+    [Fact]
+    public void The_clubs_live_in_a_file_of_their_own_seeded_once_and_read_back_with_every_change()
+    {
+        var file = Path.Combine(folder, "clubs.bin");
+        var now = DateTime.UtcNow;
+        var first = new LoopbackClubs(now, file);
+        Assert.False(File.Exists(file));
+        first.Change(club => club.ChatMessages.Add(new ChatMessage(now, "BOT3", "kept")));
+        first.EnsureMember(new PlayerData { Id = 42, Name = "DIGGER", ClubId = LoopbackClubs.DeadEndId });
+
+        var again = new LoopbackClubs(now.AddDays(1), file);
+        Assert.Contains(again.With(c => c.ChatMessages), m => m.Text == "kept");
+        Assert.Equal(30, again.Search("dead")[0].MembersCount);
+        Assert.Equal(first.With(c => c.Members.Count), again.With(c => c.Members.Count));
+    }
 }

@@ -251,6 +251,10 @@ public static class ClientKinds
         registry.Register<Clubs.PopupSearchClubController>();
         registry.Register<Clubs.ClubSearchResultItemController>();
         registry.Register<Clubs.CreateClubController>();
+        registry.Register<Clubs.ClubLeaderboardItemController>();
+        registry.Register<Clubs.PopupKickClubMemberController>();
+        registry.Register<Clubs.ClubMemberRankController>();
+        registry.Register<Clubs.ClubMemberRankItemController>();
         registry.Register<Clubs.ClubSettingsController>();
         registry.Register<Clubs.PopupClubEmblemController>();
         registry.Register<Clubs.ClubEmblemColorSelectorController>();
