@@ -108,8 +108,9 @@ public class LoopbackMatchHostTests
             await second.Until(() => second.Disconnect is not null, "the refusal of a second connect");
         }
 
+        // A disconnect datagram lost on a busy machine leaves the server to notice the silence (its 5 s time-out).
         first.Leave();
-        await watcher.WaitFor(MatchEventCode.PlayerLeftTheGame, "the player leaving", match: e => e.Reader(4).GetString() == "Alice");
+        await watcher.WaitFor(MatchEventCode.PlayerLeftTheGame, "the player leaving", match: e => e.Reader(4).GetString() == "Alice", within: TimeSpan.FromSeconds(30));
         using var back = WireClient.Connect(host.Port, Alice);
         await back.WaitFor(MatchEventCode.GameReady, "GameReady on the return");
         await watcher.WaitFor(MatchEventCode.PlayerReconnectedToTheGame, "the player's return");

@@ -52,18 +52,19 @@ internal sealed class WireClient : IDisposable
     public void Send(MatchEventCode code, params byte[] payload) => Peer!.Send([(byte)code, .. payload], DeliveryMethod.ReliableOrdered);
 
     /// <summary>Polls until an event after <paramref name="from"/> matches; fails with what arrived.</summary>
-    public async Task<WireEvent> WaitFor(MatchEventCode code, string what, int from = 0, Func<WireEvent, bool>? match = null)
+    public async Task<WireEvent> WaitFor(MatchEventCode code, string what, int from = 0, Func<WireEvent, bool>? match = null, TimeSpan? within = null)
     {
         WireEvent? found = null;
-        await Until(() => (found = received.Skip(from).FirstOrDefault(e => e.Code == code && (match is null || match(e)))) is not null, what);
+        await Poll(() => (found = received.Skip(from).FirstOrDefault(e => e.Code == code && (match is null || match(e)))) is not null, what, this, within);
         return found!;
     }
 
     public Task Until(Func<bool> condition, string what) => Poll(condition, what, this);
 
     /// <summary>Polls a condition (and the client's events, when one is given) until it holds; fails after the time-out.</summary>
-    public static async Task Poll(Func<bool> condition, string what, WireClient? client = null)
+    public static async Task Poll(Func<bool> condition, string what, WireClient? client = null, TimeSpan? within = null)
     {
+        var limit = within ?? Timeout;
         var clock = Stopwatch.StartNew();
         while (true)
         {
@@ -73,7 +74,7 @@ internal sealed class WireClient : IDisposable
                 return;
             }
 
-            if (clock.Elapsed > Timeout)
+            if (clock.Elapsed > limit)
             {
                 Assert.Fail($"Timed out waiting for {what}; received {string.Join(", ", client?.received.Select(e => e.Code) ?? [])}; disconnect {client?.Disconnect}");
             }
