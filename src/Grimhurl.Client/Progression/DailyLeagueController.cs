@@ -157,6 +157,7 @@ public sealed partial class DailyLeagueController : Component
         if (own?.Date is null)
         {
             // Without its own entry the screen shows the no-group panel and nothing runs.
+            SetText(timeLeft, string.Empty);
             emptyPanel?.SetActive(true);
             playersTable?.SetActive(false);
             SetActive(playButton, false);

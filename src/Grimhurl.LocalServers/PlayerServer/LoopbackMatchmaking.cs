@@ -131,6 +131,7 @@ internal sealed class LoopbackMatchmaking(LoopbackPlayerServer server, PlayerSer
         }
 
         var result = LoopbackMatchResult.For(gameMode, report.ScoreOne, report.ScoreTwo, report.First.League);
+        var dailyLeagueUpdated = false;
         var player = report.First;
         player.Score = report.ScoreOne;
         player.AzpChange = result.AzpChange;
@@ -142,6 +143,10 @@ internal sealed class LoopbackMatchmaking(LoopbackPlayerServer server, PlayerSer
             if (gameMode == GameMode.Cup)
             {
                 LoopbackCup.AddResult(record, report.ScoreOne, report.ScoreTwo, opponent.PlayerId);
+            }
+            else if (gameMode == GameMode.DailyLeague)
+            {
+                dailyLeagueUpdated = LoopbackDailyLeague.AddMatch(record, report.ScoreOne, report.ScoreTwo, DateTime.UtcNow);
             }
         });
         if (server.Players.Find(secureId) is not { } compacted)
@@ -157,6 +162,11 @@ internal sealed class LoopbackMatchmaking(LoopbackPlayerServer server, PlayerSer
         else
         {
             session.Reply(Command.MatchEnded, report.MatchId, player, result.Rewards, compacted, opponent);
+        }
+
+        if (dailyLeagueUpdated)
+        {
+            session.Reply(Command.DailyLeague, "Update", compacted.RelatedDailyLeagues ?? [], player.PlayerId);
         }
     }
 }

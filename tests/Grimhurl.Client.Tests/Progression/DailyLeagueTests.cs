@@ -164,3 +164,37 @@ public sealed class DailyLeagueTests
         }
     }
 }
+
+/// <summary>The loopback daily league's group, matches, claim and close.</summary>
+public sealed class LoopbackDailyLeagueTests
+{
+    [Fact]
+    public void A_login_forms_a_group_matches_meet_members_and_only_a_finished_day_is_claimed_or_closed()
+    {
+        var previous = StaticDataHandler.StaticData;
+        StaticDataHandler.StaticData = Grimhurl.LocalServers.Fixtures.StaticDataFixture.Build();
+        try
+        {
+            var start = new DateTime(2021, 6, 4, 10, 0, 0, DateTimeKind.Utc);
+            var player = new PlayerData { Id = 7, Name = "ALICE", League = 1, Accessories = [] };
+            Assert.True(Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.EnsureGroup(player, start));
+            Assert.False(Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.EnsureGroup(player, start.AddHours(1)));
+            Assert.Equal(8, player.RelatedDailyLeagues!.Count);
+
+            Assert.True(Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.AddMatch(player, 2, 0, start.AddHours(1)));
+            var own = player.RelatedDailyLeagues.Single(l => l.Id == player.DailyLeagueId);
+            var opponent = player.RelatedDailyLeagues.Single(l => l.Id == own.Matches![0].OpponentsDailyLeagueId);
+            Assert.Equal((0, 2), (opponent.Matches![0].PlayerScore, opponent.Matches[0].OpponentScore));
+
+            Assert.Null(Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.Claim(player, start.AddHours(2)));
+            Assert.False(Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.Close(player, start.AddDays(1)));
+            var rewards = Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.Claim(player, start.AddDays(1))!;
+            Assert.Equal([(RewardType.Zaruru, 200), (RewardType.Accessory, 2)], rewards.Select(r => (r.Type, r.Quantity)));
+            Assert.Equal((0L, 0), (player.DailyLeagueId, player.RelatedDailyLeagues!.Count));
+        }
+        finally
+        {
+            StaticDataHandler.StaticData = previous;
+        }
+    }
+}
