@@ -197,4 +197,15 @@ public sealed class LoopbackDailyLeagueTests
             StaticDataHandler.StaticData = previous;
         }
     }
+
+    [Fact]
+    public void The_competitions_scenario_gives_100_brain_and_a_day_ending_120_s_after_the_account()
+    {
+        var now = new DateTime(2021, 6, 4, 10, 0, 0, DateTimeKind.Utc);
+        var player = new PlayerData { Id = 9, Name = "ALICE" };
+        Grimhurl.LocalServers.PlayerServer.LoopbackScenario.SeedCompetitions(player, now);
+        var own = player.RelatedDailyLeagues!.Single(l => l.Id == player.DailyLeagueId);
+        Assert.Equal((100, now.AddSeconds(120)), (player.Brain, own.Date!.DateTime.AddDays(1)));
+        Assert.Equal(8, player.RelatedDailyLeagues!.Count);
+    }
 }
