@@ -98,8 +98,7 @@ public sealed partial class DailyLeagueController : Component
             own.Date = new TextDateTime(ServerTimeHandler.UtcNow.Date);
         }
 
-        LoadingService.ShowLoadingScreen();
-        PlayerServerService.SendClaimDaily();
+        ClaimRequest.Send(PlayerServerService.SendClaimDaily, "The daily-league claim");
     }
 
     /// <summary>The close button: hides the panel, which keeps its day's state for the next opening.</summary>

@@ -75,8 +75,7 @@ public sealed class DailyTasksController : Component
     /// <summary>The claim button.</summary>
     public void OnClaim()
     {
-        PlayerServerService.SendUpdateDailyTasks();
-        LoadingService.ShowLoadingScreen();
+        ClaimRequest.Send(PlayerServerService.SendUpdateDailyTasks, "The daily-tasks claim");
     }
 
     /// <summary>The close button, and the claim's gain popup.</summary>

@@ -149,3 +149,25 @@ public sealed class CupTests
         }
     }
 }
+
+/// <summary>A claim whose send is refused does not leave the loading screen up.</summary>
+public sealed class ClaimRequestTests
+{
+    [Fact]
+    public async Task A_refused_claim_hides_the_loading_screen_and_asks_for_the_player_data_once()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        int Requests() => harness.Server.Frames.Count(f => f.Command == Command.GetPlayerData);
+        var before = Requests();
+
+        Assert.False(ClaimRequest.Send(() => false, "The cup claim"));
+        Assert.Null(Client.Frame.App.LoadingService.LoadingPopup);
+        harness.WaitFor(() => Requests() == before + 1, "one new player-data request");
+
+        Assert.True(ClaimRequest.Send(() => true, "The cup claim"));
+        Assert.NotNull(Client.Frame.App.LoadingService.LoadingPopup);
+        Client.Frame.App.LoadingService.HideLoadingScreen();
+        harness.WaitFor(() => Requests() == before + 1, "no further request");
+    }
+}
