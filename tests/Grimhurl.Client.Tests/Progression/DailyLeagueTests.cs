@@ -82,6 +82,8 @@ public sealed class DailyLeagueTests
             Assert.True(Shown(panel, "ButtonPlay"));
             Assert.False(Shown(panel, "ButtonClaim"));
             Assert.Equal(["Loss", "Loss", "Loss", "None", "None"], screen.MatchResults.Select(p => p.DailyLeagueMatchData is null ? "None" : "Loss"));
+            var colours = Client.Frame.Configuration.ConfigurationService.GetColorConfiguration(Client.Frame.Configuration.ColorConfigGroup.MatchResult)!.color;
+            Assert.Equal([colours[2], colours[3]], new[] { 0, 3 }.Select(i => screen.MatchResults[i].SceneObject.Find("ResultColor")!.GetComponent<Image>()!.Color));
             Assert.Equal(Enumerable.Repeat("On", 8).Concat(Enumerable.Repeat("Empty", 2)), screen.TableItems.Select(r => r.LastTrigger));
 
             clock.Advance(TimeSpan.FromSeconds(31));
