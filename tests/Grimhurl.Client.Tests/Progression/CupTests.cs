@@ -39,8 +39,28 @@ public sealed class CupTests
         Assert.Single(log.Entries, e => e.Message.Contains("no prize row for 0 wins", StringComparison.Ordinal));
     }
 
+    // The start's spend goes to the process-wide cash-in queues; later tests expect them empty.
+    private static void ClearCashIn()
+    {
+        Client.Services.Currencies.CurrenciesService.ZaruruToCashIn.Clear();
+        Client.Services.Currencies.CurrenciesService.BrainToCashIn.Clear();
+        Client.Services.Currencies.CurrenciesService.CashIn = 0;
+    }
+
     [Fact]
     public async Task A_start_spends_at_once_a_second_win_counts_the_prize_up_and_a_loss_marks_the_last_slot()
+    {
+        try
+        {
+            await StartWinAndLoss();
+        }
+        finally
+        {
+            ClearCashIn();
+        }
+    }
+
+    private static async Task StartWinAndLoss()
     {
         await using var harness = StartupHarness.WithKnownPlayer();
         harness.ReachMainMenu();
