@@ -157,8 +157,7 @@ public sealed partial class CupController : Component
     /// <summary>The claim button.</summary>
     public void OnClaimPressed()
     {
-        LoadingService.ShowLoadingScreen();
-        PlayerServerService.SendClaimCup();
+        ClaimRequest.Send(PlayerServerService.SendClaimCup, "The cup claim");
     }
 
     /// <summary>The info button: the info popup on its cup section.</summary>

@@ -26,9 +26,9 @@ internal static class LoopbackDailyTasks
             Status = DailyTasksStatus.NoChange,
             Tasks =
             [
-                new PlayerDailyTaskData(DailyTaskType.DailyMatch, 1, 3),
+                new PlayerDailyTaskData(DailyTaskType.DailyMatch, 1, 1),
                 new PlayerDailyTaskData(DailyTaskType.CupMatch, 1, 1),
-                new PlayerDailyTaskData(DailyTaskType.ClubIncome, 1, 100),
+                new PlayerDailyTaskData(DailyTaskType.ZombieMatch, 2, 2),
             ],
         };
         return player.DailyTasks;

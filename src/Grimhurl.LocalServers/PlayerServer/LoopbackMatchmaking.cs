@@ -142,6 +142,7 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         }
 
         var result = LoopbackMatchResult.For(gameMode, report.ScoreOne, report.ScoreTwo, report.First.League);
+        var dailyLeagueUpdated = false;
         var player = report.First;
         player.Score = report.ScoreOne;
         player.AzpChange = result.AzpChange;
@@ -153,6 +154,10 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
             if (gameMode == GameMode.Cup)
             {
                 LoopbackCup.AddResult(record, report.ScoreOne, report.ScoreTwo, opponent.PlayerId);
+            }
+            else if (gameMode == GameMode.DailyLeague)
+            {
+                dailyLeagueUpdated = LoopbackDailyLeague.AddMatch(record, report.ScoreOne, report.ScoreTwo, DateTime.UtcNow);
             }
         });
         if (server.Players.Find(secureId) is not { } compacted)
@@ -168,6 +173,11 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         else
         {
             session.Reply(Command.MatchEnded, report.MatchId, player, result.Rewards, compacted, opponent);
+        }
+
+        if (dailyLeagueUpdated)
+        {
+            session.Reply(Command.DailyLeague, "Update", compacted.RelatedDailyLeagues ?? [], player.PlayerId);
         }
     }
 }

@@ -16,7 +16,11 @@ public sealed class LoopbackScenario
         new("achievement", SeedAchievement),
         new("club-member", static (player, _) => LoopbackClubs.Join(player, DateTime.UtcNow)),
         new("effects", SeedEffects),
+        new("competitions", static (player, _) => SeedCompetitions(player, DateTime.UtcNow)),
     ];
+
+    /// <summary>How long after the account is made the "competitions" scenario's first daily-league day ends.</summary>
+    public static readonly TimeSpan CompetitionsDayLeft = TimeSpan.FromSeconds(120);
 
     private readonly Action<PlayerData, StaticData> seedNewAccount;
 
@@ -43,6 +47,14 @@ public sealed class LoopbackScenario
 
     /// <summary>Seeds a new account after it got its starter squad and lineups.</summary>
     public void SeedNewAccount(PlayerData player, StaticData tables) => seedNewAccount(player, tables);
+
+    /// <summary>100 Brain and a daily-league group whose day ends <see cref="CompetitionsDayLeft"/> from <paramref name="now"/>.</summary>
+    public static void SeedCompetitions(PlayerData player, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        player.Brain = 100;
+        LoopbackDailyLeague.EnsureGroup(player, now + CompetitionsDayLeft - TimeSpan.FromDays(1));
+    }
 
     /// <summary>A cup achievement ready to claim: level 1 with 180 XP, 20 Brain, 25 cup matches played, CUP reached.</summary>
     private static void SeedAchievement(PlayerData player, StaticData tables)

@@ -140,6 +140,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.Cup:
                 Cup(Read<string>(reader));
                 break;
+            case Command.DailyLeague:
+                DailyLeague(Read<string>(reader));
+                break;
             default:
                 ApplyRule(command, reader);
                 break;
@@ -224,6 +227,8 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         }
 
         secureId = id;
+        EnsureStaticData();
+        server.Players.Update(id, record => LoopbackDailyLeague.EnsureGroup(record, DateTime.UtcNow));
         player = RefreshShop(id) ?? player;
         session.Reply(Command.GetPlayerData, player);
         SendOwnClub(player);
@@ -248,6 +253,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         EnsureStaticData();
         var (player, newId) = server.Players.Create(name, location, offsetHours, DateTime.UtcNow);
         secureId = newId;
+        server.Players.Update(newId, record => LoopbackDailyLeague.EnsureGroup(record, DateTime.UtcNow));
         player = RefreshShop(newId) ?? player;
         session.Reply(Command.GetPlayerData, player, newId);
         SendOwnClub(player);
@@ -439,6 +445,43 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         if (rewards is not null && server.Players.Find(secureId) is { } compacted)
         {
             session.Reply(Command.Cup, "Claim", compacted, rewards);
+        }
+    }
+
+    // "Claim" and "Close" after the day answer with the record (and the claim's rewards); earlier ones are logged only.
+    private void DailyLeague(string action)
+    {
+        if (secureId is null)
+        {
+            return;
+        }
+
+        EnsureStaticData();
+        var now = DateTime.UtcNow;
+        List<PlayerReward>? rewards = null;
+        var closed = false;
+        if (action == "Claim")
+        {
+            server.Players.Update(secureId, player => rewards = LoopbackDailyLeague.Claim(player, now));
+        }
+        else if (action == "Close")
+        {
+            server.Players.Update(secureId, player => closed = LoopbackDailyLeague.Close(player, now));
+        }
+
+        if ((rewards is null && !closed) || server.Players.Find(secureId) is not { } compacted)
+        {
+            server.Log($"Client {session.Number}: DailyLeague {action} ignored");
+            return;
+        }
+
+        if (rewards is not null)
+        {
+            session.Reply(Command.DailyLeague, "Claim", compacted, rewards);
+        }
+        else
+        {
+            session.Reply(Command.DailyLeague, "Close", compacted);
         }
     }
 

@@ -28,7 +28,7 @@ public sealed class LoopbackMenuMessagesTests
         Assert.Equal(new byte[] { 0x02, 0x01, 0x00, 0x00, 0x00, 0x13 }, PlayerServerHarness.WireBytes(sent));
         var tasks = PlayerDataService.PlayerDataModel.playerData.DailyTasks!;
         Assert.Equal(3, tasks.Tasks.Count);
-        Assert.Equal([DailyTaskType.DailyMatch, DailyTaskType.CupMatch, DailyTaskType.ClubIncome], tasks.Tasks.Select(task => task.Type));
+        Assert.Equal([(DailyTaskType.DailyMatch, 1), (DailyTaskType.CupMatch, 1), (DailyTaskType.ZombieMatch, 2)], tasks.Tasks.Select(task => (task.Type, (int)task.Target)));
     }
 
     [Fact]

@@ -39,8 +39,28 @@ public sealed class CupTests
         Assert.Single(log.Entries, e => e.Message.Contains("no prize row for 0 wins", StringComparison.Ordinal));
     }
 
+    // The start's spend goes to the process-wide cash-in queues; later tests expect them empty.
+    private static void ClearCashIn()
+    {
+        Client.Services.Currencies.CurrenciesService.ZaruruToCashIn.Clear();
+        Client.Services.Currencies.CurrenciesService.BrainToCashIn.Clear();
+        Client.Services.Currencies.CurrenciesService.CashIn = 0;
+    }
+
     [Fact]
     public async Task A_start_spends_at_once_a_second_win_counts_the_prize_up_and_a_loss_marks_the_last_slot()
+    {
+        try
+        {
+            await StartWinAndLoss();
+        }
+        finally
+        {
+            ClearCashIn();
+        }
+    }
+
+    private static async Task StartWinAndLoss()
     {
         await using var harness = StartupHarness.WithKnownPlayer();
         harness.ReachMainMenu();
@@ -147,5 +167,27 @@ public sealed class CupTests
         {
             StaticDataHandler.StaticData = previous;
         }
+    }
+}
+
+/// <summary>A claim whose send is refused does not leave the loading screen up.</summary>
+public sealed class ClaimRequestTests
+{
+    [Fact]
+    public async Task A_refused_claim_hides_the_loading_screen_and_asks_for_the_player_data_once()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        int Requests() => harness.Server.Frames.Count(f => f.Command == Command.GetPlayerData);
+        var before = Requests();
+
+        Assert.False(ClaimRequest.Send(() => false, "The cup claim"));
+        Assert.Null(Client.Frame.App.LoadingService.LoadingPopup);
+        harness.WaitFor(() => Requests() == before + 1, "one new player-data request");
+
+        Assert.True(ClaimRequest.Send(() => true, "The cup claim"));
+        Assert.NotNull(Client.Frame.App.LoadingService.LoadingPopup);
+        Client.Frame.App.LoadingService.HideLoadingScreen();
+        harness.WaitFor(() => Requests() == before + 1, "no further request");
     }
 }

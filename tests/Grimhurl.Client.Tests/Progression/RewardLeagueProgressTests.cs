@@ -15,8 +15,18 @@ using RewardSource = Grimhurl.Client.Frame.Models.RewardsModel.RewardSource;
 namespace Grimhurl.Client.Tests.Progression;
 
 /// <summary>The reward screen's league progress after a daily-league match (leagues at 0, 300 and 800 points).</summary>
-public sealed class RewardLeagueProgressTests
+public sealed class RewardLeagueProgressTests : IDisposable
 {
+    // The match model is process-wide: a daily-league match left behind would show its progress to later tests.
+    public void Dispose()
+    {
+        var match = InGameService.MatchModel;
+        match.gameMode = GameMode.Practise;
+        match.player1.matchPlayer = null;
+        match.player2.matchPlayer = null;
+        SharedModels.RewardsModel.rewards = [];
+    }
+
     private static SceneObject Panel => SceneService.RewardScreenUI!.Find("Walk/LeaguePage/LeagueProgress")!;
 
     private static void SeedMatch(byte league, int azp, int change, GameMode mode = GameMode.DailyLeague, RewardSource source = RewardSource.MatchEnd)

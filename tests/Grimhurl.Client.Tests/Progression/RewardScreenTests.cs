@@ -42,6 +42,7 @@ public sealed class RewardScreenTests
         player.Accessories = [new PlayerAccessoryData("A01", 3, 4)];
         SharedModels.EntityDetailsModel.entityIds.Clear();
         SharedModels.EntityDetailsModel.mode = EntityDetailsModel.EntityDetailsMode.Normal;
+        Client.Match.InGameService.MatchModel.gameMode = GameMode.Practise;
     }
 
     private static void SeedClubWeek(int income)

@@ -21,7 +21,9 @@ public sealed class PopupCurrenciesTests
 
         try
         {
-            // What the currencies service does when no screen counter takes the cash-in.
+            // What the currencies service does when no screen counter takes the cash-in, from empty queues.
+            CurrenciesService.ZaruruToCashIn.Clear();
+            CurrenciesService.BrainToCashIn.Clear();
             CurrenciesService.Zaruru = 100;
             CurrenciesService.Brain = 5;
             for (var i = 0; i < 5; i++)

@@ -166,6 +166,13 @@ public static class ClientKinds
         registry.Register<Progression.CupGameController>();
         registry.Register<Progression.CupMatchController>();
         registry.Register<Progression.CupButtonController>();
+        registry.Register<Progression.DailyLeagueController>();
+        registry.Register<Progression.DailyLeaguePlayersTableItemController>();
+        registry.Register<Progression.DailyLeagueMatchResultController>();
+        registry.Register<Progression.DailyLeagueButtonController>();
+        registry.Register<Progression.DailyTasksController>();
+        registry.Register<Progression.DailyTaskController>();
+        registry.Register<Progression.DailyTasksButtonController>();
 
         // Match units, status bars and arena objects.
         registry.Register<Match.Units.UnitTeamController>();

@@ -14,6 +14,9 @@ public sealed class SmallWidgetTests
     public void The_currencies_panel_counts_while_the_cash_in_runs_and_leaves_once_just_over_a_second_after_it_ended()
     {
         using var scene = new WidgetScene();
+        // The cash-in queues are process-wide: start from empty ones, whatever a test before left.
+        CurrenciesService.ZaruruToCashIn.Clear();
+        CurrenciesService.BrainToCashIn.Clear();
         CurrenciesService.CashIn = 2;
         CurrenciesService.Zaruru = 100;
         CurrenciesService.Brain = 5;

@@ -1,0 +1,128 @@
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Content;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Engine.Scenes;
+using Grimhurl.Engine.Ui;
+
+namespace Grimhurl.Client.Progression;
+
+// The screen's parts, found once by name; the ten table rows are made once from their template.
+public sealed partial class DailyLeagueController
+{
+    public const string TableItemTemplatePath = "ui/DailyLeaguePlayersTableItem";
+
+    public string _weekAndDayFormat = string.Empty;
+    public string _timeLeftFormat = string.Empty;
+    public string _weekDayInfoFormat = string.Empty;
+    public string _incompleteInfoFormat = string.Empty;
+
+    private readonly List<DailyLeaguePlayersTableItemController> tableItems = [];
+    private List<DailyLeagueMatchResultController> matchResults = [];
+    private bool found;
+    private SceneObject? emptyPanel;
+    private Image? arenaImage;
+    private Label? arenaName;
+    private Label? leagueName;
+    private Label? playerAzp;
+    private string playerAzpFormat = "{0} / {1}";
+    private Slider? playerAzpSlider;
+    private Label? weekAndDay;
+    private string weekAndDayFormat = "{0} {1}";
+    private Label? timeLeft;
+    private string timeLeftFormat = "{0}:{1}:{2}";
+    private Slider? timeLeftSlider;
+    private SceneObject? playersTable;
+    private SceneObject? dayEndedPopup;
+    private SceneObject? playButton;
+    private SceneObject? claimButton;
+    private SceneObject? waitText;
+    private Label? weekDayInfo;
+    private string weekDayInfoFormat = "{0} {1}";
+    private SceneObject? positionPanel;
+    private Label? positionInfo;
+    private SceneObject? incompletePanel;
+    private Label? incompleteInfo;
+    private string incompleteInfoFormat = "{0} / {1}";
+    private SceneObject? sponsorship;
+
+    /// <summary>The ten table rows, top to bottom.</summary>
+    public IReadOnlyList<DailyLeaguePlayersTableItemController> TableItems => tableItems;
+
+    /// <summary>The own-match pips in hierarchy order.</summary>
+    public IReadOnlyList<DailyLeagueMatchResultController> MatchResults => matchResults;
+
+    private void FindReferences()
+    {
+        if (found)
+        {
+            return;
+        }
+
+        found = true;
+        var root = SceneObject;
+        emptyPanel = Find(root, "EmptyDailyLeaguePanel");
+        if (emptyPanel is not null)
+        {
+            arenaImage = Find(emptyPanel, "ArenaImage")?.GetComponent<Image>();
+            arenaName = Find(emptyPanel, "ArenaName")?.GetComponent<Label>();
+            leagueName = Find(emptyPanel, "LeagueName")?.GetComponent<Label>();
+            playerAzp = Format(Find(emptyPanel, "PlayerAZP"), string.Empty, false, ref playerAzpFormat);
+            playerAzpSlider = Find(emptyPanel, "PlayerAZPSlider")?.GetComponent<Slider>();
+        }
+
+        weekAndDay = Format(Find(root, "WeekAndDay"), _weekAndDayFormat, true, ref weekAndDayFormat);
+        timeLeft = Format(Find(root, "Countdown"), _timeLeftFormat, false, ref timeLeftFormat);
+        timeLeftSlider = Find(root, "CountdownSlider")?.GetComponent<Slider>();
+        if (Find(root, "PlayerGames") is { } games)
+        {
+            matchResults = games.GetComponentsInChildren<DailyLeagueMatchResultController>();
+        }
+
+        playersTable = Find(root, "DailyLeaguePlayersTable");
+        dayEndedPopup = Find(root, "PopupDayEnded");
+        playButton = Find(root, "ButtonPlay");
+        claimButton = Find(root, "ButtonClaim");
+        waitText = Find(root, "#WaitForNextDayDailyLeague");
+        weekDayInfo = Format(Find(root, "WeekDayInfo"), _weekDayInfoFormat, true, ref weekDayInfoFormat);
+        positionPanel = Find(root, "PositionPanel");
+        positionInfo = Find(root, "PositionInfo")?.GetComponent<Label>();
+        incompletePanel = Find(root, "IncompletePanel");
+        incompleteInfo = Format(Find(root, "IncompleteInfo"), _incompleteInfoFormat, true, ref incompleteInfoFormat);
+        sponsorship = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, "Sponsorship", false);
+        if (playersTable is not null && AssetBundleService.LoadAsset<SceneObject>(TableItemTemplatePath, "ui") is { } template)
+        {
+            for (var i = 0; i < TableRows; i++)
+            {
+                if (SceneObject.Instantiate(template, playersTable).GetComponent<DailyLeaguePlayersTableItemController>() is { } row)
+                {
+                    tableItems.Add(row);
+                }
+            }
+        }
+    }
+
+    // A preset format wins; else the label's first text, translated where the format carries tokens.
+    private static Label? Format(SceneObject? target, string preset, bool translated, ref string format)
+    {
+        var label = target?.GetComponent<Label>();
+        var text = preset.Length > 0 ? preset : label?.Text ?? string.Empty;
+        if (text.Length > 0)
+        {
+            format = translated ? TranslationService.TranslateTextObject(text) : text;
+        }
+
+        return label;
+    }
+
+    private static void SetActive(SceneObject? target, bool active) => target?.SetActive(active);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static SceneObject? Find(SceneObject root, string name) => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, true);
+}
