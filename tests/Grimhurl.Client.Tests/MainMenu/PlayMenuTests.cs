@@ -47,13 +47,15 @@ public sealed class PlayMenuTests
     {
         await using var harness = StartupHarness.WithKnownPlayer();
         var menu = PlayMenu(harness);
-        menu.OnPlayDailyLeague();
-        Assert.Contains(harness.LogEntries, entry => entry.Message.Contains("no PopupDailyLeague", StringComparison.Ordinal));
-
-        var panel = harness.Scene.CreateObject("PopupDailyLeague", menu.SceneObject);
+        var panel = menu.SceneObject.Find("PopupDailyLeague")!;
         panel.SetActive(false);
         menu.OnPlayDailyLeague();
         Assert.True(panel.ActiveSelf);
+
+        panel.Destroy();
+        harness.Step();
+        menu.OnPlayDailyLeague();
+        Assert.Contains(harness.LogEntries, entry => entry.Message.Contains("no PopupDailyLeague", StringComparison.Ordinal));
     }
 
     [Theory]
