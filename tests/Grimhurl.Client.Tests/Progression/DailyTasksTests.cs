@@ -36,7 +36,7 @@ public sealed class DailyTasksTests
         var popup = DailyTasksButtonController.Open()!;
         harness.Step();
         var rows = popup.SceneObject.GetComponentsInChildren<DailyTaskController>(includeInactive: true);
-        Assert.Equal("Play 2 matches with a supporter accessory", rows[0].SceneObject.Find("Description")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Play 2 matches with a Supporter accessory", rows[0].SceneObject.Find("Description")!.GetComponent<Label>()!.Text);
         Assert.Equal("1 / 2", rows[0].SceneObject.Find("Progress")!.GetComponent<Label>()!.Text);
         Assert.Equal(0.5f, rows[0].SceneObject.GetComponentInChildren<Slider>()!.Value);
         Assert.Equal(1f, rows[1].SceneObject.GetComponentInChildren<Slider>()!.Value);
