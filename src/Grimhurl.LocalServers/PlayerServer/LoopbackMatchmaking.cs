@@ -1,6 +1,7 @@
 using Grimhurl.LocalServers.GameServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Utils;
 
 namespace Grimhurl.LocalServers.PlayerServer;
 
@@ -143,6 +144,8 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
 
         var result = LoopbackMatchResult.For(gameMode, report.ScoreOne, report.ScoreTwo, report.First.League);
         var dailyLeagueUpdated = false;
+        PlayerDailyTasksData? dailyTasks = null;
+        var zombies = (report.First.Deck ?? []).Select(d => d.Id ?? string.Empty).Append(report.First.GoalKeeper?.Id ?? string.Empty).ToList();
         var player = report.First;
         player.Score = report.ScoreOne;
         player.AzpChange = result.AzpChange;
@@ -159,6 +162,8 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
             {
                 dailyLeagueUpdated = LoopbackDailyLeague.AddMatch(record, report.ScoreOne, report.ScoreTwo, DateTime.UtcNow);
             }
+
+            dailyTasks = LoopbackDailyTasks.AfterMatch(record, gameMode, zombies, DateTime.UtcNow);
         });
         if (server.Players.Find(secureId) is not { } compacted)
         {
@@ -178,6 +183,11 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         if (dailyLeagueUpdated)
         {
             session.Reply(Command.DailyLeague, "Update", compacted.RelatedDailyLeagues ?? [], player.PlayerId);
+        }
+
+        if (dailyTasks is not null)
+        {
+            session.Reply(Command.DailyTasks, PlayerDataConverter.CompactDailyTasks(dailyTasks));
         }
     }
 }

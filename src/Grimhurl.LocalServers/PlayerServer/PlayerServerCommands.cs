@@ -370,7 +370,8 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         session.Reply(Command.TransferPlayer, newId ?? string.Empty);
     }
 
-    // Three tasks for today; an account without tasks of today gets them now.
+    // Three tasks for today; an account without tasks of today gets them now. A completed set is claimed:
+    // the reply is the received set with the updated record and the rewards.
     private void DailyTasks()
     {
         if (secureId is null)
@@ -379,11 +380,25 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         }
 
         PlayerDailyTasksData? tasks = null;
-        server.Players.Update(secureId, player => tasks = LoopbackDailyTasks.ForToday(player, DateTime.UtcNow));
-        if (tasks is not null)
+        List<PlayerReward>? rewards = null;
+        server.Players.Update(secureId, player =>
         {
-            session.Reply(Command.DailyTasks, PlayerDataConverter.CompactDailyTasks(tasks));
+            tasks = LoopbackDailyTasks.ForToday(player, DateTime.UtcNow);
+            rewards = LoopbackDailyTasks.Claim(player);
+        });
+        if (tasks is null)
+        {
+            return;
         }
+
+        if (rewards is not null && server.Players.Find(secureId) is { } compacted)
+        {
+            server.Log($"Client {session.Number}: DailyTasks claimed");
+            session.Reply(Command.DailyTasks, PlayerDataConverter.CompactDailyTasks(tasks), compacted, rewards);
+            return;
+        }
+
+        session.Reply(Command.DailyTasks, PlayerDataConverter.CompactDailyTasks(tasks));
     }
 
     // A status the client gives one of its messages: read, or deleted from the server's copy.

@@ -149,6 +149,7 @@ public static class ClientKinds
         registry.Register<PurchasedAccessoryController>();
         registry.Register<SponsorshipCurrencyController>();
         registry.Register<SponsorshipAccessoryController>();
+        registry.Register<SponsorshipListItemController>();
         registry.Register<Clubs.RewardClubShareController>();
         registry.Register<Progression.AchievementController>();
         registry.Register<Progression.AchievementItemController>();
