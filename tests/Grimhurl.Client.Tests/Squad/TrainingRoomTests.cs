@@ -144,6 +144,29 @@ public sealed class TrainingRoomTests
         Assert.Empty(Sent(harness, Command.StartTraining, skip));
     }
 
+    [Fact]
+    public async Task A_training_that_ended_while_away_is_summarised_once_and_the_room_goes_back_to_its_overview()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer("full");
+        harness.ReachMainMenu();
+        var room = OpenRoom(harness);
+        Fill(room);
+        var training = Player.Training!;
+        training.Status = TrainingStatus.InProgress;
+        training.StartTime = new TextDateTime(ServerTimeHandler.UtcNow.AddHours(-9));
+        room.SceneObject.SetActive(false);
+        room.SceneObject.SetActive(true);
+        harness.StepUntil(() => MainMenuState() == "Training_InProgress", "the running panel of the record", maxFrames: 30);
+        var skip = harness.Server.Frames.Count;
+
+        harness.StepUntil(() => training.Status == TrainingStatus.Inactive, "the summary shown", maxFrames: 240);
+        harness.WaitFor(() => Sent(harness, Command.TrainingResultShown, skip).Count == 1, "TrainingResultShown at the server");
+        harness.StepUntil(() => MainMenuState() == "Training_Main" && CameraState() == "Training_Main_4", "the overview again", maxFrames: 60);
+        harness.Steps(90);
+        Assert.Single(Sent(harness, Command.TrainingResultShown, skip));
+        Assert.True(SceneService.PopupsUI!.Find(TrainingService.PopupTrainingSummaryName)!.ActiveSelf);
+    }
+
     private static TrainingController OpenRoom(StartupHarness harness)
     {
         SceneService.SetMainMenuPosition(0.2f);
