@@ -69,7 +69,8 @@ public sealed class TrainingPopupsTests
         Start();
         var zaruru = Player.Zaruru;
         var skip = harness.Server.Frames.Count;
-        void Abort() => TrainingService.CancelTraining();
+        var aborted = 0;
+        void Abort() => aborted++;
         PopupAbortTrainingController.OnAbortTraining += Abort;
 
         var popup = Open<PopupAbortTrainingController>("ui/PopupAbortTraining");
@@ -79,6 +80,9 @@ public sealed class TrainingPopupsTests
         PopupAbortTrainingController.OnAbortTraining -= Abort;
         harness.Step();
 
+        // The training page stops the training on the event.
+        Assert.Equal(1, aborted);
+        harness.WaitFor(() => Sent(harness, Command.CancelTraining, skip).Count > 0, "CancelTraining at the server");
         Assert.Equal("02 01 00 00 00 32", Wire(Sent(harness, Command.CancelTraining, skip).Single()));
         Assert.Equal((TrainingStatus.Inactive, zaruru), (Player.Training!.Status, Player.Zaruru));
         harness.StepUntil(() => !SceneObject.IsAlive(popup.SceneObject), "the abort popup closed", maxFrames: 60);

@@ -84,6 +84,9 @@ public sealed class TrainingSlotTests
         finally
         {
             TrainingSlotController.onPressed -= Pressed;
+
+            // The scene never runs a frame: the slot leaves the touch service's events by being disabled.
+            slot.SceneObject.SetActive(false);
         }
     }
 

@@ -129,6 +129,7 @@ public static class ClientKinds
         registry.Register<ShopZaruruContoller>();
         registry.Register<SuperOfferController>();
         registry.Register<LeagueOfferController>();
+        registry.Register<TrainingController>();
         registry.Register<TrainingUnitDetailsController>();
         registry.Register<PopupTrainingTurboController>();
         registry.Register<PopupAbortTrainingController>();

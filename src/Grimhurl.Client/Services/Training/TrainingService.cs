@@ -32,12 +32,18 @@ public sealed partial class TrainingService : Component
 
     /// <summary>
     /// The training room's slot widgets under the main-menu environment (inactive ones included, hierarchy order),
-    /// found on first use; empty, and looked for again, while the environment does not exist.
+    /// found on first use; empty, and looked for again, while the environment does not exist or was destroyed.
     /// </summary>
     public static IReadOnlyList<ITrainingSlot> TrainingSlots
     {
         get
         {
+            // A list of an environment destroyed since (a new start in the same process) is looked for again.
+            if (trainingSlots is [var first, ..] && !SceneObject.IsAlive(first.SceneObject))
+            {
+                trainingSlots = null;
+            }
+
             if (trainingSlots is null && Conductor.Current.MainMenuEnvironment is { } environment)
             {
                 trainingSlots = environment.GetComponentsInChildren<ITrainingSlot>(includeInactive: true);
