@@ -138,6 +138,7 @@ public static class ClientKinds
         registry.Register<NotificationItemController>();
         registry.Register<Progression.DailyTasksNotificationController>();
         registry.Register<Menus.LoadExternalPlayerController>();
+        registry.Register<TutorialController>();
 
         // The gain popup, its blocks and the level-up popups.
         registry.Register<Progression.GainController>();
