@@ -7,6 +7,7 @@ namespace Grimhurl.Engine.Animation;
 public sealed partial class TimelinePlayer
 {
     private readonly Dictionary<string, SceneObject?> bindings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject?> defaults = new(StringComparer.Ordinal);
 
     /// <summary>The tracks of the played asset.</summary>
     public IReadOnlyList<TimelineTrackDefinition> Tracks => (IReadOnlyList<TimelineTrackDefinition>?)Definition?.Tracks ?? [];
@@ -15,7 +16,7 @@ public sealed partial class TimelinePlayer
     public SceneObject? GetBinding(string output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        if (bindings.TryGetValue(output, out var bound))
+        if (bindings.TryGetValue(output, out var bound) || defaults.TryGetValue(output, out bound))
         {
             return bound;
         }
@@ -27,9 +28,12 @@ public sealed partial class TimelinePlayer
         }
 
         bound = string.IsNullOrEmpty(track.Target) ? SceneObject : SceneObject.Find(track.Target);
-        bindings[output] = bound;
+        defaults[output] = bound;
         return bound;
     }
+
+    /// <summary>Whether a binding was set for the output from outside (a default target does not count).</summary>
+    public bool IsBound(string output) => bindings.ContainsKey(output);
 
     /// <summary>Binds the output to <paramref name="target"/> (none unbinds it: the track then acts on nothing).</summary>
     public void SetBinding(string output, SceneObject? target)
@@ -38,7 +42,11 @@ public sealed partial class TimelinePlayer
         bindings[output] = target;
     }
 
-    private void ClearBindings() => bindings.Clear();
+    private void ClearBindings()
+    {
+        bindings.Clear();
+        defaults.Clear();
+    }
 
     private TimelineTrackDefinition? FindTrack(string output)
     {
