@@ -3,9 +3,12 @@ using Grimhurl.Client.Match;
 using Grimhurl.Client.Match.Events;
 using Grimhurl.Client.Match.Sync;
 using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Match.Hud;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Logging;
 using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
 
 namespace Grimhurl.Client.Menus;
 
@@ -92,6 +95,14 @@ public sealed partial class TutorialService
         player.deck.AddRange(items);
         GameEvent.TutorialSetDeck.Raise();
     }
+
+    /// <summary>Signal: the arena's placement area shows the runners' formation.</summary>
+    public void ActivateUnitPlacementArea() => PlacementArea()?.LoadFormationByUnitPosition(UnitPosition.Runner);
+
+    public void DeactivateUnitPlacementArea() => PlacementArea()?.Deactivate();
+
+    private static UnitPlacementAreaController? PlacementArea() =>
+        SceneService.IngameEnvironment?.GetComponent<InGameEnvironmentController>()?.UnitPlacementArea?.GetComponent<UnitPlacementAreaController>();
 
     private static void PlayGameAction()
     {
