@@ -73,8 +73,20 @@ public sealed partial class TutorialService
         Frame.Input.TouchService.Activate();
     }
 
-    /// <summary>For an opening block, creates the overlay root when there is none: translated, its camera passed on for cropping.</summary>
+    /// <summary>
+    /// For an opening block, creates the overlay root when there is none (translated, its camera passed on for
+    /// cropping); then binds every unbound track of the selected block by its output name, a path over the scene's roots.
+    /// </summary>
     public static void BuildReferences()
+    {
+        CreateOverlay();
+        if (SelectedTimeline is { } selected && SceneService.Instance?.Scene is { } scene)
+        {
+            TutorialBindings.Bind(selected, scene.RootObjects);
+        }
+    }
+
+    private static void CreateOverlay()
     {
         if (timeline > (int)TutorialProgress.T_300 || SceneService.Tutorial is not null)
         {

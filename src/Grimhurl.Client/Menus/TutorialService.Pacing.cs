@@ -106,6 +106,7 @@ public sealed partial class TutorialService
 
     protected override void OnDestroyed()
     {
+        StopListening();
         if (_singleton == this)
         {
             _singleton = null;

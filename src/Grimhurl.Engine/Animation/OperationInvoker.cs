@@ -8,12 +8,13 @@ namespace Grimhurl.Engine.Animation;
 
 /// <summary>
 /// Calls a public operation named in content on the components of an object: one that takes no
-/// argument, or one text (or a number or flag read from the text in the invariant culture). Only
-/// public instance methods declared by the components' own kinds are reachable.
+/// argument, or one text (or a number or flag read from the text in the invariant culture). With both
+/// overloads present, a signal with an argument calls the one that takes it. Only public instance
+/// methods declared by the components' own kinds are reachable.
 /// </summary>
 public static class OperationInvoker
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
     /// <summary>Calls the operation on every enabled component of <paramref name="target"/> that has it; false when none has.</summary>
     public static bool Invoke(SceneObject target, string operation, string? argument)
@@ -24,7 +25,7 @@ public static class OperationInvoker
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled || Find(component.GetType(), operation) is not { } method)
+            if (!component.IsActiveAndEnabled || Find(component.GetType(), operation, !string.IsNullOrEmpty(argument)) is not { } method)
             {
                 continue;
             }
@@ -44,10 +45,11 @@ public static class OperationInvoker
         return called;
     }
 
-    private static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    private static MethodInfo? Find(Type type, string name, bool hasArgument) => Methods.GetOrAdd((type, name, hasArgument), static key =>
     {
-        var (type, name) = key;
+        var (type, name, hasArgument) = key;
         MethodInfo? withArgument = null;
+        MethodInfo? withoutArgument = null;
         foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
             if (!string.Equals(method.Name, name, StringComparison.Ordinal) || method.IsGenericMethodDefinition ||
@@ -59,16 +61,15 @@ public static class OperationInvoker
             var parameters = method.GetParameters();
             if (parameters.Length == 0)
             {
-                return method;
+                withoutArgument ??= method;
             }
-
-            if (parameters.Length == 1 && IsSupported(parameters[0].ParameterType))
+            else if (parameters.Length == 1 && IsSupported(parameters[0].ParameterType))
             {
                 withArgument ??= method;
             }
         }
 
-        return withArgument;
+        return hasArgument ? withArgument ?? withoutArgument : withoutArgument ?? withArgument;
     });
 
     private static bool IsSupported(Type type) =>

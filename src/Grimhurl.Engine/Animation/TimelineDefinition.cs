@@ -3,7 +3,7 @@ using Grimhurl.Engine.Content;
 
 namespace Grimhurl.Engine.Animation;
 
-/// <summary>A timeline as content writes it (JSON): a duration, what happens at its end, and signals at given times.</summary>
+/// <summary>A timeline as content writes it (JSON): a duration, what happens at its end, signals at given times and tracks.</summary>
 public sealed class TimelineDefinition
 {
     /// <summary>Length in seconds.</summary>
@@ -12,6 +12,9 @@ public sealed class TimelineDefinition
     public TimelineWrap Wrap { get; set; }
 
     public List<TimelineSignalDefinition> Signals { get; set; } = [];
+
+    /// <summary>Tracks with an output each, bound per player (see <see cref="TimelinePlayer.SetBinding"/>).</summary>
+    public List<TimelineTrackDefinition> Tracks { get; set; } = [];
 
     public static TimelineDefinition Parse(string json) =>
         JsonSerializer.Deserialize<TimelineDefinition>(json, ContentJson.Options) ?? throw new InvalidDataException("Empty timeline definition");

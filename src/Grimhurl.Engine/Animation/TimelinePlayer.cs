@@ -8,7 +8,7 @@ namespace Grimhurl.Engine.Animation;
 /// by the frame time times <see cref="Speed"/> and the signals passed on the way are sent, in
 /// their listed order. Moving the time sends no signals.
 /// </summary>
-public sealed class TimelinePlayer : Component
+public sealed partial class TimelinePlayer : Component
 {
     // Content times are single-precision; a microsecond absorbs their rounding against the clock's ticks.
     private const double TimeEpsilon = 1e-6;
@@ -16,8 +16,25 @@ public sealed class TimelinePlayer : Component
     private double time;
     private long lastTicks = -1;
     private bool firstAdvance;
+    private TimelineDefinition? definition;
 
-    public TimelineDefinition? Definition { get; set; }
+    /// <summary>The played asset; switching it goes back to time 0 and drops the bindings of the old one.</summary>
+    public TimelineDefinition? Definition
+    {
+        get => definition;
+        set
+        {
+            if (ReferenceEquals(value, definition))
+            {
+                return;
+            }
+
+            definition = value;
+            time = 0;
+            firstAdvance = true;
+            ClearBindings();
+        }
+    }
 
     /// <summary>Start playing when enabled.</summary>
     public bool PlayOnEnable { get; set; }
@@ -87,6 +104,7 @@ public sealed class TimelinePlayer : Component
         {
             time = after;
             SendSignals(before, after);
+            UpdateActivations();
             return;
         }
 
@@ -106,6 +124,7 @@ public sealed class TimelinePlayer : Component
                 break;
         }
 
+        UpdateActivations();
         if (Definition.Wrap != TimelineWrap.Loop && reachedEnd)
         {
             Finished?.Invoke(this);
@@ -114,11 +133,18 @@ public sealed class TimelinePlayer : Component
 
     private void SendSignals(double before, double after)
     {
-        foreach (var signal in Definition!.Signals)
+        SendSignals(Definition!.Signals, SceneObject, before, after);
+        SendTrackSignals(before, after);
+    }
+
+    private void SendSignals(List<TimelineSignalDefinition> signals, SceneObject? root, double before, double after)
+    {
+        for (var i = 0; i < signals.Count; i++)
         {
+            var signal = signals[i];
             if (signal.Time - TimeEpsilon > before && signal.Time - TimeEpsilon <= after)
             {
-                var target = string.IsNullOrEmpty(signal.Target) ? SceneObject : SceneObject.Find(signal.Target);
+                var target = root is null ? null : string.IsNullOrEmpty(signal.Target) ? root : root.Find(signal.Target);
                 if (target is null || !OperationInvoker.Invoke(target, signal.Function, signal.Argument))
                 {
                     Log.Warning($"{SceneObject.Name}: timeline signal \"{signal.Function}\" found no receiver at \"{signal.Target}\"", this);

@@ -21,6 +21,11 @@ public sealed partial class MatchSimulation
 
     private void Play()
     {
+        if (IsTutorial && tutorialFrozen)
+        {
+            return;
+        }
+
         var dt = TickMilliseconds / 1000f;
         foreach (var side in sides)
         {
@@ -36,7 +41,7 @@ public sealed partial class MatchSimulation
 
         foreach (var side in sides)
         {
-            if (side.Simulated)
+            if (side.Simulated && (!IsTutorial || opponentPlays))
             {
                 PlaySimulated(side);
             }
@@ -59,6 +64,12 @@ public sealed partial class MatchSimulation
         if (goalResetAt > 0 && Now >= goalResetAt)
         {
             goalResetAt = 0;
+            if (IsTutorial && maxScore > 0 && (Sides[0].Score >= maxScore || Sides[1].Score >= maxScore))
+            {
+                EndGame();
+                return;
+            }
+
             foreach (var unit in units)
             {
                 if (!unit.IsKeeper && unit.State != UnitState.Dying)
@@ -79,7 +90,7 @@ public sealed partial class MatchSimulation
         }
 
         SendTransforms();
-        if (Now >= kickOff + (int)(settings.MatchLength * 1000))
+        if ((!IsTutorial || tutorialClock) && Now >= kickOff + (int)(settings.MatchLength * 1000))
         {
             EndGame();
         }

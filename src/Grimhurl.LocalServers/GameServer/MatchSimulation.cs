@@ -199,6 +199,9 @@ public sealed partial class MatchSimulation
             case MatchEventCode.UseCardRequest when side is not null && Phase == MatchPhase.Running:
                 UseCardRequest(side, payload);
                 break;
+            case MatchEventCode.TutorialAction when side is not null && IsTutorial && Phase is MatchPhase.Waiting or MatchPhase.Running:
+                TutorialAction(side, payload);
+                break;
             case MatchEventCode.CardClick when side is not null && payload.Length == 1 && Phase == MatchPhase.Running:
                 SendCardAction(MatchEventCode.CardClickReceived, side, payload[0]);
                 break;

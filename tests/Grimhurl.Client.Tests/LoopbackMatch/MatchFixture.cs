@@ -16,12 +16,12 @@ internal sealed class MatchFixture
     /// <summary>Eight different cards: four zombies and four accessories of the fixture.</summary>
     public static readonly string[] DistinctDeck = ["02", "03", "04", "07", "A01", "A02", "C01", "D01"];
 
-    public MatchFixture(int seed = 7, float matchLength = 60f, float juice = 5f, bool firstSimulated = false, StaticData? tables = null, string[]? deck = null)
+    public MatchFixture(int seed = 7, float matchLength = 60f, float juice = 5f, bool firstSimulated = false, StaticData? tables = null, string[]? deck = null, GameMode gameMode = GameMode.Practise)
     {
         Tables = tables ?? StaticDataFixture.Build();
         Simulation = new MatchSimulation(
             "M1", Side(Player, MatchPlayer, "Alice", deck ?? DistinctDeck), Side(0, 9, "Loopback", ["02", "03", "02", "03", "04", "02", "03", "02"]),
-            GameMode.Practise, 1,
+            gameMode, 1,
             new MatchSettings { Seed = seed, MatchLength = matchLength, StartingJuice = juice, RefillSpeed = 0.5f, FirstSimulated = firstSimulated, SecondSimulated = true, Reported = report => Report = report },
             Tables, Output);
         Output.Clock = () => Simulation.Now;

@@ -139,6 +139,8 @@ public static class ClientKinds
         registry.Register<NotificationItemController>();
         registry.Register<Progression.DailyTasksNotificationController>();
         registry.Register<Menus.LoadExternalPlayerController>();
+        registry.Register<TutorialController>();
+        registry.Register<TutorialButtonController>();
 
         // The gain popup, its blocks and the level-up popups.
         registry.Register<Progression.GainController>();
