@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -56,25 +57,10 @@ public partial class Serializer
 
     private static int EncodeInPlace(string value, Span<byte> destination)
     {
-        // Names and ids are short and mostly ASCII; a plain loop beats the general transcoder's set-up there.
-        if (value.Length <= 32)
+        // Names and ids are mostly ASCII: narrowed as they are, the general transcoder only for the rest.
+        if (Ascii.FromUtf16(value, destination, out int narrowed) == OperationStatus.Done)
         {
-            int i = 0;
-            for (; i < value.Length; i++)
-            {
-                char c = value[i];
-                if (c >= 0x80)
-                {
-                    break;
-                }
-
-                destination[i] = (byte)c;
-            }
-
-            if (i == value.Length)
-            {
-                return i;
-            }
+            return narrowed;
         }
 
         Utf8.FromUtf16(value, destination, out _, out int written);

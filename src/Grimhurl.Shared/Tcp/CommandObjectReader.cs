@@ -17,5 +17,15 @@ public class CommandObjectReader : Serializer
         Command = CommandValues.Of(commandType)[command];
     }
 
+    /// <summary>A reader for the frame parser, which has checked the content is not empty and looked the table up once.</summary>
+    /// <param name="commands">The command enumeration's value of each byte.</param>
+    /// <param name="data">The package content, at least its command byte.</param>
+    internal CommandObjectReader(Enum[] commands, byte[] data)
+        : base(data)
+    {
+        Command = commands[data[0]];
+        Position = 1;
+    }
+
     public Enum Command { get; }
 }

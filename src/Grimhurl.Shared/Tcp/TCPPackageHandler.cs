@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Vellomark.TCP;
 
@@ -38,6 +40,9 @@ public static class TCPPackageHandler
     // given an array of its claimed size at once, so that a size field alone cannot make a large allocation.
     private const int LargestPresizedContent = 64 * 1024;
 
+    // The type byte and the size field of a package.
+    private const int HeaderSize = 5;
+
     private static bool Parse(TCPDataContainer container, object state, iCommandHandler commandHandler, Type commandType)
     {
         var data = container.unprocessedData;
@@ -56,8 +61,24 @@ public static class TCPPackageHandler
         TCPDataContainer container, ReadOnlySpan<byte> data, ref int consumed, object state, iCommandHandler commandHandler, Type commandType)
     {
         bool result = true;
+        var commands = CommandValues.Of(commandType);
         while (consumed < data.Length)
         {
+            if (container.packageType == TCPPackageType.NotSet && container.packageSize == 0)
+            {
+                // Whole packages at a frame boundary go straight from the received bytes to their readers;
+                // anything else (a keep-alive, a part, a bad header) takes the general path below.
+                while (TryTakeWholePackage(container, data, ref consumed, out byte[]? whole))
+                {
+                    result = commandHandler.HandleCommand(new CommandObjectReader(commands, whole), state);
+                }
+
+                if (consumed == data.Length)
+                {
+                    break;
+                }
+            }
+
             if (container.packageType == TCPPackageType.NotSet)
             {
                 byte type = data[consumed];
@@ -110,10 +131,37 @@ public static class TCPPackageHandler
             }
 
             container.InitTCPPackage();
-            result = commandHandler.HandleCommand(new CommandObjectReader(commandType, content), state);
+            result = commandHandler.HandleCommand(new CommandObjectReader(commands, content), state);
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// Takes a package whose header and content have all arrived, the container being between frames: its own
+    /// copy of the content and the bytes consumed. False, consuming nothing, for anything else.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TryTakeWholePackage(
+        TCPDataContainer container, ReadOnlySpan<byte> data, ref int consumed, [NotNullWhen(true)] out byte[]? content)
+    {
+        var rest = data.Slice(consumed);
+        if (rest.Length < HeaderSize || rest[0] != (byte)TCPPackageType.Package)
+        {
+            content = null;
+            return false;
+        }
+
+        int size = BinaryPrimitives.ReadInt32LittleEndian(rest.Slice(1));
+        if (size <= 0 || size > rest.Length - HeaderSize || size > container.MaxPackageSize)
+        {
+            content = null;
+            return false;
+        }
+
+        content = rest.Slice(HeaderSize, size).ToArray();
+        consumed += HeaderSize + size;
+        return true;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Serialization;
 using static Grimhurl.Shared.Tests.Serialization.WireFixtures;
@@ -79,6 +80,21 @@ public class SerializerTests
         Assert.Equal(value.Counts, back.Counts);
         Assert.Equal(value.Where, back.Where);
         Assert.Equal("2020:1:1:0:0:0", back.Stamp.Text);
+    }
+
+    // An ASCII run narrowed in place before a later character stops it must not leave its bytes behind.
+    [Theory]
+    [InlineData("Brainmuncher")]
+    [InlineData("abcdefghijklmnopé")]
+    [InlineData("a manager name longer than thirty-two characters, ü at the end: ü")]
+    [InlineData("zed\uD800x")]
+    public void Strings_write_the_utf8_of_an_ascii_start_and_what_follows(string text)
+    {
+        // Room for three bytes a character: the text is encoded in place.
+        var s = new Serializer(512);
+        Assert.True(s.Put(text));
+        var utf8 = Encoding.UTF8.GetBytes(text);
+        Assert.Equal([.. BitConverter.GetBytes(utf8.Length), .. utf8], Written(s));
     }
 
     [Theory]
