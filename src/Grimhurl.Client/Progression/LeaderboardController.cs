@@ -72,14 +72,13 @@ public sealed class LeaderboardController : Component
         replyWait = null;
         LoadingService.HideLoadingScreen();
         var button = SelectedButton ??= Find("ButtonLocal")?.GetComponent<GroupedButtonController>();
-        if (button is null)
+        if (button is not null)
         {
-            ShowScope(global: GlobalShown, null);
-            return;
+            button.Selected = true;
         }
 
-        button.Selected = true;
-        button.InvokeButton();
+        // The tab's own handler, without the button's click sound.
+        ShowScope(global: button is null ? GlobalShown : button.SceneObject.Name == "ButtonGlobal", button);
     }
 
     public void OnShowGlobalLeaderboards() => ShowScope(global: true, Find("ButtonGlobal")?.GetComponent<GroupedButtonController>());
