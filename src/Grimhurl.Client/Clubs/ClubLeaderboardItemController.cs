@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Emblems;
 using Grimhurl.Engine.Scenes;
@@ -18,6 +19,7 @@ public sealed class ClubLeaderboardItemController : Component, ILeaderboardRow
     private int _position;
     private LeaderboardItem? _lbItem;
     private string? _pointsFormat;
+    private bool translated;
 
     /// <summary>The 1-based place; set before <see cref="LBItem"/>, which works out the change from it.</summary>
     public int Position
@@ -39,6 +41,12 @@ public sealed class ClubLeaderboardItemController : Component, ILeaderboardRow
             if (value is null)
             {
                 return;
+            }
+
+            if (!translated)
+            {
+                translated = true;
+                TranslationService.TranslateObjectAndChildren(SceneObject);
             }
 
             clubId = value.Id;
