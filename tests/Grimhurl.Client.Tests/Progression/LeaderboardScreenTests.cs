@@ -48,8 +48,10 @@ public sealed class LeaderboardScreenTests
         var local = LeaderboardService.LeaderboardModelPlayerLocal.leaderboard!;
         Assert.Equal(LeaderboardFixture.LocalPlayers, local.Items.Count);
         Assert.False(screen.GlobalShown);
-        Assert.Equal(Enumerable.Range(1, 9), screen.PlayerLeaderboardItems.Select(r => r.Position));
-        Assert.Equal(local.Items.Take(9).Select(i => i.Name), screen.PlayerLeaderboardItems.Select(r => r.LBItem!.Name));
+        var rows = screen.Players.RowsOnScreen + 1;
+        Assert.Equal((5, 6), (screen.Players.RowsOnScreen, rows)); // a view of 320 and rows of 70 with a spacing of 6
+        Assert.Equal(Enumerable.Range(1, rows), screen.PlayerLeaderboardItems.Select(r => r.Position));
+        Assert.Equal(local.Items.Take(rows).Select(i => i.Name), screen.PlayerLeaderboardItems.Select(r => r.LBItem!.Name));
         Assert.Equal(LeaderboardFixture.LocalClubs, screen.ClubLeaderboardItems.Count);
         Assert.Equal(["Players – International", "Clubs – International"], Locations(popup));
         var own = screen.PlayerLeaderboardItems[LeaderboardFixture.OwnLocalPosition - 1];
@@ -58,8 +60,8 @@ public sealed class LeaderboardScreenTests
         Press(popup.Find("Panel/Tabs/ButtonGlobal")!);
         harness.Step();
         Assert.True(screen.GlobalShown);
-        Assert.Equal(LeaderboardService.LeaderboardModelPlayerGlobal.leaderboard!.Items.Take(9), screen.PlayerLeaderboardItems.Select(r => r.LBItem));
-        Assert.Equal(9, screen.ClubLeaderboardItems.Count);
+        Assert.Equal(LeaderboardService.LeaderboardModelPlayerGlobal.leaderboard!.Items.Take(rows), screen.PlayerLeaderboardItems.Select(r => r.LBItem));
+        Assert.Equal(rows, screen.ClubLeaderboardItems.Count);
         Assert.All(Locations(popup), text => Assert.Contains("Global", text, StringComparison.Ordinal));
 
         // A second opening within the minute shows the stored boards without asking again.
