@@ -16,6 +16,7 @@ public sealed class LoopbackScenario
         new("achievement", SeedAchievement),
         new("club-member", static (player, _) => LoopbackClubs.Join(player, DateTime.UtcNow)),
         new("effects", SeedEffects),
+        new("promotion", static (player, _) => (player.League, player.BestLeague, player.Azp) = (1, 1, 296)),
     ];
 
     private readonly Action<PlayerData, StaticData> seedNewAccount;

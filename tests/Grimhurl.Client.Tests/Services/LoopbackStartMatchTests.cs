@@ -134,6 +134,26 @@ public sealed class LoopbackStartMatchTests
         }
     }
 
+    [Fact]
+    public void The_promotion_scenarios_new_account_reaches_league_two_with_a_daily_league_draw()
+    {
+        var previous = Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData;
+        var tables = StaticDataFixture.Build();
+        Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData = tables;
+        try
+        {
+            var player = new PlayerData { League = 1, BestLeague = 1 };
+            LoopbackScenario.Get("promotion").SeedNewAccount(player, tables);
+            Assert.Equal((1, 296), (player.League, player.Azp));
+            Assert.Equal(4, LoopbackMatchResult.For(GameMode.DailyLeague, 1, 1, player.League).Apply(player));
+            Assert.Equal((2, 2, 300), (player.League, player.BestLeague, player.Azp));
+        }
+        finally
+        {
+            Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData = previous;
+        }
+    }
+
     [Theory]
     [InlineData(GameMode.DailyLeague, 2, 1, 3, 1)]
     [InlineData(GameMode.Cup, 1, 1, 2, 0)]
