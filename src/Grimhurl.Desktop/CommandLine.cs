@@ -3,6 +3,7 @@ using System.Net;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Services.Media;
 using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.Desktop.Game;
 using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.Enums;
 
@@ -17,7 +18,8 @@ namespace Grimhurl.Desktop;
 /// loopback servers), <c>--start-match MODE</c>, <c>--match-length SECONDS</c> and <c>--tap-through</c> (a scripted match and its taps), <c>--help</c>;
 /// <c>--media-server ADDRESS:PORT</c> (a literal IPv4 address; none means the loopback Media Server) and
 /// <c>--games-service PATH</c> (the folder of a signed-in account of the games-service stand-in); <c>--watch-match ADDRESS MATCHID PLAYERID</c>
-/// and <c>--replay N</c> (once the main menu shows, watch a running match or play the Nth saved replay).
+/// and <c>--replay N</c> (once the main menu shows, watch a running match or play the Nth saved replay); <c>--open-popup NAME</c>
+/// (once the main menu shows, opens the popup NAME as its button does).
 /// </summary>
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
@@ -43,12 +45,13 @@ internal sealed record CommandLine(
           --language NAME               answers the first-start language popup
           --player-name NAME            answers the first-start name popup
           --simulate-pause SECONDS      once the main menu shows, a pause of SECONDS in the background
-          --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full, welcome, achievement, club-member, effects, competitions)
+          --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full, welcome, achievement, club-member, effects, competitions, promotion)
           --start-match MODE            once the main menu shows, starts a match of MODE (a game mode: Practise, DailyLeague, Cup, ...)
           --match-length SECONDS        the length of loopback matches (default 180)
           --tap-through                 presses the ended match's close button and the reward screen's taps as they are taken
           --watch-match ADDRESS MATCHID PLAYERID   once the main menu shows, watches the match on the Game Server at ADDRESS with PLAYERID's side first
           --replay N                    once the main menu shows, plays the Nth saved replay (0: the oldest kept)
+          --open-popup NAME             once the main menu shows, opens the popup NAME as its button does (known: PopupLeaderboard)
         """;
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
@@ -92,6 +95,9 @@ internal sealed record CommandLine(
     /// <summary>Once the main menu shows, plays the saved replay of this index.</summary>
     public int? Replay { get; init; }
 
+    /// <summary>The popup opened once the main menu shows, as its button opens it.</summary>
+    public string? OpenPopup { get; init; }
+
     /// <summary><c>--help</c>: print <see cref="Usage"/> and exit.</summary>
     public bool Help { get; init; }
 
@@ -121,6 +127,7 @@ internal sealed record CommandLine(
         string? gamesService = null;
         (string, string, int)? watchMatch = null;
         int? replay = null;
+        string? openPopup = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -215,6 +222,14 @@ internal sealed record CommandLine(
                     replay = replayIndex;
                     i++;
                     break;
+                case "--open-popup" when i + 1 < args.Length:
+                    openPopup = args[++i];
+                    if (!ScriptedOpenPopup.Known.Contains(openPopup))
+                    {
+                        error = $"unknown popup: {openPopup} (known: {string.Join(", ", ScriptedOpenPopup.Known)})";
+                    }
+
+                    break;
                 case "--help":
                     help = true;
                     break;
@@ -252,6 +267,7 @@ internal sealed record CommandLine(
             GamesService = gamesService,
             WatchMatch = watchMatch,
             Replay = replay,
+            OpenPopup = openPopup,
         };
     }
 

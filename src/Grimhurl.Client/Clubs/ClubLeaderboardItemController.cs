@@ -1,5 +1,6 @@
 using System.Globalization;
-using Grimhurl.Client.Frame.Configuration;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Emblems;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -8,24 +9,26 @@ using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Client.Clubs;
 
-/// <summary>A club's row of the club leaderboard: place, name drawn literally, emblem, members, points, the day's change and status; a tap shows the club.</summary>
-public sealed class ClubLeaderboardItemController : Component
+/// <summary>A club's leaderboard row: position, change since the start of the day, name, emblem, members, points and whether it is open.</summary>
+public sealed class ClubLeaderboardItemController : Component, ILeaderboardRow
 {
-#pragma warning disable CA1051, IDE1006 // named as the leaderboards screen refers to it
+#pragma warning disable CA1051, IDE1006 // named as the leaderboard refers to it
     public int clubId;
 #pragma warning restore CA1051, IDE1006
 
     private int _position;
     private LeaderboardItem? _lbItem;
     private string? _pointsFormat;
+    private bool translated;
 
+    /// <summary>The 1-based place; set before <see cref="LBItem"/>, which works out the change from it.</summary>
     public int Position
     {
         get => _position;
         set
         {
             _position = value;
-            SetText("LeaderboardPosition", string.Format(CultureInfo.InvariantCulture, "{0}.", value));
+            SetText("LeaderboardPosition", LeaderboardRowText.Position(value));
         }
     }
 
@@ -40,13 +43,19 @@ public sealed class ClubLeaderboardItemController : Component
                 return;
             }
 
+            if (!translated)
+            {
+                translated = true;
+                TranslationService.TranslateObjectAndChildren(SceneObject);
+            }
+
             clubId = value.Id;
             if (Child("ClubName")?.GetComponent<Label>() is { } name)
             {
                 name.LiteralText = value.Name ?? string.Empty;
             }
 
-            if (Child("ClubEmblem") is { } emblem && value.Emblem is { } bytes)
+            if (Child("ClubEmblem") is { } emblem && value.Emblem is { Length: > 0 } bytes)
             {
                 EmblemService.BuildEmblem(bytes, emblem, (int)StaticDataHandler.GetDivisionForAZP(value.Azp));
             }
@@ -55,23 +64,11 @@ public sealed class ClubLeaderboardItemController : Component
             SetText("ClubMembersCount", value.MembersCount.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture));
             if (Child("ClubPoints")?.GetComponent<Label>() is { } points)
             {
-                _pointsFormat = string.IsNullOrEmpty(_pointsFormat) ? points.Text : _pointsFormat;
+                _pointsFormat ??= points.Text.Contains("{0}", StringComparison.Ordinal) ? points.Text : "{0}";
                 points.Text = string.Format(CultureInfo.InvariantCulture, _pointsFormat, value.Azp);
             }
 
-            var change = value.DailyStartPosition - _position;
-            var (text, colour) = change > 0 ? ("+" + change.ToString(CultureInfo.InvariantCulture), 0)
-                : change < 0 ? (change.ToString(CultureInfo.InvariantCulture), 1)
-                : ("=", 2);
-            if (Child("PositionChange")?.GetComponent<Label>() is { } label)
-            {
-                label.Text = text;
-                if (ConfigurationService.GetColorConfiguration(ColorConfigGroup.Leaderboard)?.color is { Length: > 2 } colours)
-                {
-                    label.Color = colours[colour];
-                }
-            }
-
+            LeaderboardRowText.WriteChange(Child("PositionChange")?.GetComponent<Label>(), value.DailyStartPosition, _position);
             ClubRowLabels.Object(SceneObject, "Closed")?.SetActive(value.Status != 0);
             ClubRowLabels.Object(SceneObject, "Open")?.SetActive(value.Status == 0);
         }

@@ -129,6 +129,11 @@ internal sealed class GameRun : IAsyncDisposable
                     (watcher.Address, watcher.MatchId, watcher.PlayerId) = watch;
                 }
 
+                if (options.OpenPopup is { } popupName)
+                {
+                    services.AddComponent<ScriptedOpenPopup>().PopupName = popupName;
+                }
+
                 if (options.Replay is { } replay)
                 {
                     services.AddComponent<ScriptedReplay>().Index = replay;

@@ -38,8 +38,11 @@ public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChan
         return new(rewards, gameMode == GameMode.DailyLeague ? azp : 0);
     }
 
-    /// <summary>Adds the rewards and the league points to the player's record; league points do not go below 0.</summary>
-    public void Apply(PlayerData player)
+    /// <summary>
+    /// Adds the rewards and the league points to the player's record; league points do not go below 0, and the
+    /// league follows them. Returns the change of league points actually applied (−5 from 5 points, 0 from 0).
+    /// </summary>
+    public int Apply(PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
         foreach (var reward in Rewards)
@@ -63,7 +66,36 @@ public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChan
             }
         }
 
+        var before = player.Azp;
         player.Azp = Math.Max(0, player.Azp + AzpChange);
+        MoveLeague(player);
+        return player.Azp - before;
+    }
+
+    /// <summary>
+    /// Up a league while the points reach the next row's <c>Azp</c>, down while they fall below the own row's
+    /// <c>AzpLow</c>; <c>BestLeague</c> keeps the highest reached. Without a league table nothing moves.
+    /// </summary>
+    public static void MoveLeague(PlayerData player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (StaticDataHandler.StaticData?.LeagueInfo is not { Count: > 0 } leagues)
+        {
+            return;
+        }
+
+        while (leagues.Find(l => l.LeagueId == player.League + 1) is { } next && player.Azp >= next.Azp)
+        {
+            player.League++;
+        }
+
+        while (player.League > 1 && leagues.Find(l => l.LeagueId == player.League) is { } own && player.Azp < own.AzpLow
+            && leagues.Exists(l => l.LeagueId == player.League - 1))
+        {
+            player.League--;
+        }
+
+        player.BestLeague = Math.Max(player.BestLeague, player.League);
     }
 
     /// <summary>Adds pieces of an accessory, levelling it as the pieces pass its thresholds; a new one starts at level 1.</summary>

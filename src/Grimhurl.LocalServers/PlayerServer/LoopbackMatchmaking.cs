@@ -153,7 +153,7 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         opponent.Score = report.ScoreTwo;
         server.Players.Update(secureId, record =>
         {
-            result.Apply(record);
+            player.AzpChange = result.Apply(record);
             if (gameMode == GameMode.Cup)
             {
                 LoopbackCup.AddResult(record, report.ScoreOne, report.ScoreTwo, opponent.PlayerId);

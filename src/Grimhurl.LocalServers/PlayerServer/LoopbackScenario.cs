@@ -17,6 +17,7 @@ public sealed class LoopbackScenario
         new("club-member", static (player, _) => LoopbackClubs.Join(player, DateTime.UtcNow)),
         new("effects", SeedEffects),
         new("competitions", static (player, _) => SeedCompetitions(player, DateTime.UtcNow)),
+        new("promotion", static (player, _) => (player.League, player.BestLeague, player.Azp) = (1, 1, 296)),
     ];
 
     /// <summary>How long after the account is made the "competitions" scenario's first daily-league day ends.</summary>

@@ -259,7 +259,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         SendOwnClub(player);
     }
 
-    // The fixture boards; the local ones carry the player's location.
+    // The fixture boards, the player among them; the local ones carry the player's location.
     private void GetLeaderboards()
     {
         if (secureId is null || server.Players.Find(secureId) is not { } player)
@@ -267,8 +267,9 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             return;
         }
 
-        var (clubs, players) = LeaderboardFixture.Build(player.CountryCode ?? "XX");
+        var (clubs, players) = LeaderboardFixture.Build(player.CountryCode ?? "XX", player.Id, player.Name);
         session.Reply(Command.GetLeaderboards, clubs, players);
+        server.Log($"Client {session.Number}: GetLeaderboards answered");
     }
 
     // A drop goes out only when the server's own copy of the record is due; otherwise the request stays unanswered.

@@ -88,8 +88,25 @@ public sealed class LeaderboardTests
         var club = LeaderboardService.LeaderboardModelClubGlobal.leaderboard!.Items[0];
         Assert.Equal((11, "Rotters", 5400, 2, 24, (byte)0), (club.Id, club.Name, club.Azp, club.DailyStartPosition, club.MembersCount, club.Status));
         Assert.Equal([1, 2, 3, 4, 5, 6], club.Emblem!);
-        var player = LeaderboardService.LeaderboardModelPlayerLocal.leaderboard!.Items[^1];
-        Assert.Equal(("LURCH", -1), (player.Name, player.ClubAzp));
+        var ownId = PlayerDataService.PlayerDataModel.playerData.Id;
+        var boards = new[]
+        {
+            (LeaderboardService.LeaderboardModelPlayerGlobal, 60, 25), (LeaderboardService.LeaderboardModelPlayerLocal, 12, 4),
+            (LeaderboardService.LeaderboardModelClubGlobal, 30, 0), (LeaderboardService.LeaderboardModelClubLocal, 5, 0),
+        };
+        foreach (var (model, count, own) in boards)
+        {
+            var items = model.leaderboard!.Items;
+            Assert.Equal(count, items.Count);
+            Assert.Equal(own, items.FindIndex(i => i.Id == ownId) + 1);
+            Assert.Equal(items.OrderByDescending(i => i.Azp).Select(i => i.Id), items.Select(i => i.Id));
+            var changes = items.Select((item, i) => Math.Sign(item.DailyStartPosition - (i + 1))).ToHashSet();
+            Assert.Equal([-1, 0, 1], changes.Order());
+        }
+
+        var ownRow = LeaderboardService.LeaderboardModelPlayerGlobal.leaderboard!.Items[24];
+        Assert.Equal(("ALICE", -1), (ownRow.Name, ownRow.ClubAzp));
+        Assert.Equal(1, harness.Server.Frames.Count(f => f.Command == Command.GetLeaderboards));
     }
 
     [Fact]

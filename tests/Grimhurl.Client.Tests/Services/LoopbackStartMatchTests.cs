@@ -110,6 +110,51 @@ public sealed class LoopbackStartMatchTests
     }
 
     [Theory]
+    [InlineData(1, 296, 2, 1, 308, 2, 2, 12)] // a win at 296 reaches league 2's 300
+    [InlineData(1, 290, 1, 1, 294, 1, 1, 4)]
+    [InlineData(2, 300, 0, 1, 288, 2, 2, -12)] // 288 stays above league 2's low of 250
+    [InlineData(2, 255, 0, 1, 243, 1, 2, -12)] // below 250: back to league 1, the best league kept
+    [InlineData(3, 790, 2, 1, 802, 3, 3, 12)]
+    [InlineData(1, 5, 0, 1, 0, 1, 1, -5)] // the change applied, not the loss asked for
+    [InlineData(1, 0, 0, 1, 0, 1, 1, 0)]
+    public void Daily_league_points_move_the_league_and_the_applied_change_is_returned(
+        byte league, int azp, int own, int opponent, int azpAfter, byte leagueAfter, byte bestAfter, int applied)
+    {
+        var previous = Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData;
+        Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData = StaticDataFixture.Build();
+        try
+        {
+            var player = new PlayerData { League = league, BestLeague = league, Azp = azp };
+            var change = LoopbackMatchResult.For(GameMode.DailyLeague, own, opponent, league).Apply(player);
+            Assert.Equal((azpAfter, leagueAfter, bestAfter, applied), (player.Azp, player.League, player.BestLeague, change));
+        }
+        finally
+        {
+            Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData = previous;
+        }
+    }
+
+    [Fact]
+    public void The_promotion_scenarios_new_account_reaches_league_two_with_a_daily_league_draw()
+    {
+        var previous = Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData;
+        var tables = StaticDataFixture.Build();
+        Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData = tables;
+        try
+        {
+            var player = new PlayerData { League = 1, BestLeague = 1 };
+            LoopbackScenario.Get("promotion").SeedNewAccount(player, tables);
+            Assert.Equal((1, 296), (player.League, player.Azp));
+            Assert.Equal(4, LoopbackMatchResult.For(GameMode.DailyLeague, 1, 1, player.League).Apply(player));
+            Assert.Equal((2, 2, 300), (player.League, player.BestLeague, player.Azp));
+        }
+        finally
+        {
+            Vellomark.Grimhurl.Common.Handlers.StaticDataHandler.StaticData = previous;
+        }
+    }
+
+    [Theory]
     [InlineData(GameMode.DailyLeague, 2, 1, 3, 1)]
     [InlineData(GameMode.Cup, 1, 1, 2, 0)]
     [InlineData(GameMode.SuperBall, 0, 1, 1, 0)]

@@ -261,6 +261,9 @@ public static class ClientKinds
         registry.Register<Clubs.PopupLeaveClubController>();
         registry.Register<Clubs.PopupSearchClubController>();
         registry.Register<Clubs.ClubSearchResultItemController>();
+        registry.Register<Clubs.ClubLeaderboardItemController>();
+        registry.Register<Progression.LeaderboardController>();
+        registry.Register<Progression.PlayerLeaderboardItemController>();
         registry.Register<Clubs.CreateClubController>();
         registry.Register<Clubs.ClubLeaderboardItemController>();
         registry.Register<Clubs.PopupKickClubMemberController>();
