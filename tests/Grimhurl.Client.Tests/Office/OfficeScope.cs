@@ -36,7 +36,7 @@ internal static class OfficeScope
     /// <summary>Opens the replays popup through the office's button and runs its first frames.</summary>
     public static ReplaysController OpenReplays(StartupHarness harness)
     {
-        Office(harness).OnShowMatchReplays();
+        OfficeScope.Office(harness).OnShowMatchReplays();
         harness.Steps(2);
         return SceneService.PopupsUI!.GetComponentsInChildren<ReplaysController>().LastOrDefault() ?? throw new InvalidOperationException("no replays popup");
     }
