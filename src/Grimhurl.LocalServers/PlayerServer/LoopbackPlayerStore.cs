@@ -52,6 +52,15 @@ public sealed class LoopbackPlayerStore
         }
     }
 
+    /// <summary>The flat record of the player with <paramref name="playerId"/>; none when unknown.</summary>
+    public CompactedPlayerData? FindById(int playerId)
+    {
+        lock (gate)
+        {
+            return players.Values.FirstOrDefault(p => p.Id == playerId);
+        }
+    }
+
     /// <summary>Creates a player with a fresh id and a fresh secure id, saved at once.</summary>
     public (CompactedPlayerData Player, string SecureId) Create(string name, string countryCode, int offsetHours, DateTime now)
     {

@@ -134,6 +134,12 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.LeaveClub when secureId is not null:
                 ClubCommands.LeaveClub(secureId, PlayerId, ClubId);
                 break;
+            case Command.PlayerLookup:
+                LoopbackPlayerLookup.Answer(server, session, Read<int>(reader));
+                break;
+            case Command.SharedMatch when secureId is not null:
+                ClubCommands.SharedMatch(reader, PlayerId, ClubId);
+                break;
             case Command.SupportMessage:
                 supportDesk.Handle(secureId, reader);
                 break;

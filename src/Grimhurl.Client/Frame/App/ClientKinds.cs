@@ -238,6 +238,12 @@ public static class ClientKinds
         registry.Register<PlayerSettingsController>();
         registry.Register<PlayMenuController>();
         registry.Register<NewsController>();
+        registry.Register<ManagerOfficeController>();
+        registry.Register<ReplaysController>();
+        registry.Register<MatchReplayController>();
+        registry.Register<ReplayLineupEntityController>();
+        registry.Register<ShareMatchController>();
+        registry.Register<ZombieTVController>();
         registry.Register<NewsMessageController>();
         registry.Register<SupportMessagesController>();
         registry.Register<SupportMessageController>();
