@@ -47,13 +47,16 @@ public sealed class PlayMenuTests
     {
         await using var harness = StartupHarness.WithKnownPlayer();
         var menu = PlayMenu(harness);
+        var shipped = Grimhurl.Client.Frame.SceneObjectSelectorUtil.FindSceneObjectInHierarchy(menu.SceneObject, "PopupDailyLeague", false);
+        Assert.NotNull(shipped);
+        shipped.SetActive(false);
+        menu.OnPlayDailyLeague();
+        Assert.True(shipped.ActiveSelf);
+
+        shipped.Destroy();
+        harness.Step();
         menu.OnPlayDailyLeague();
         Assert.Contains(harness.LogEntries, entry => entry.Message.Contains("no PopupDailyLeague", StringComparison.Ordinal));
-
-        var panel = harness.Scene.CreateObject("PopupDailyLeague", menu.SceneObject);
-        panel.SetActive(false);
-        menu.OnPlayDailyLeague();
-        Assert.True(panel.ActiveSelf);
     }
 
     [Theory]
