@@ -18,6 +18,9 @@ public sealed partial class LoopbackClubs
     public const int NightShiftId = 8;
     public const int DeadEndId = 9;
 
+    /// <summary>The accessory of the seeded donation requests, Speed.</summary>
+    public const string SeedAccessory = "A01";
+
     private readonly Lock gate = new();
     private ClubData gravediggers;
     private readonly List<ClubData> clubs;
@@ -61,6 +64,10 @@ public sealed partial class LoopbackClubs
                         players.Add(new ClubWeekPlayerData(player.Id));
                     }
                 }
+
+                // And finds yesterday's donation day still to close.
+                club.Donations ??= [];
+                club.Donations.Add(new ClubDonation { PlayerId = player.Id, Date = new TextDateTime(DateTime.UtcNow.Date.AddDays(-1)), Accessory = SeedAccessory, Requested = 7, Received = 4, Donated = 2 });
             }
         }
     }
@@ -157,6 +164,11 @@ public sealed partial class LoopbackClubs
 
         club.Weeks.Add(lastWeek);
         club.Weeks.Add(thisWeek);
+        club.Donations =
+        [
+            new ClubDonation { PlayerId = BotIdBase + 12, Date = new TextDateTime(now.Date), Accessory = SeedAccessory, Requested = 10, Received = 9 },
+            new ClubDonation { PlayerId = BotIdBase + 11, Date = new TextDateTime(now.Date), Accessory = SeedAccessory, Requested = 10, Received = 10 },
+        ];
         for (var i = 0; i < 20; i++)
         {
             var at = now.AddMinutes(-(20 - i) * 37);
