@@ -38,7 +38,10 @@ public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChan
         return new(rewards, gameMode == GameMode.DailyLeague ? azp : 0);
     }
 
-    /// <summary>Adds the rewards and the league points to the player's record; league points do not go below 0.</summary>
+    /// <summary>
+    /// Adds the rewards and the league points to the player's record; the club's match share is Zaruru of the player's
+    /// too. League points do not go below 0.
+    /// </summary>
     public void Apply(PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
@@ -46,7 +49,7 @@ public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChan
         {
             switch (reward.Type)
             {
-                case RewardType.Zaruru:
+                case RewardType.Zaruru or RewardType.ClubMatch:
                     player.Zaruru += reward.Quantity;
                     break;
                 case RewardType.PlayerXP:

@@ -165,6 +165,13 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         player.AzpChange = result.AzpChange;
         var opponent = report.Second;
         opponent.Score = report.ScoreTwo;
+
+        // The club's share is added to the rewards first so that it reaches the player's Zaruru with them.
+        if (server.Players.Find(secureId) is { } before)
+        {
+            ClubMatchIncome(before, gameMode, report, result);
+        }
+
         server.Players.Update(secureId, record =>
         {
             result.Apply(record);
@@ -178,7 +185,6 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
             return;
         }
 
-        ClubMatchIncome(compacted, gameMode, report, result);
         var recorded = gameMode is GameMode.DailyLeague or GameMode.Cup or GameMode.SuperBall or GameMode.Friendly;
         if (recorded)
         {

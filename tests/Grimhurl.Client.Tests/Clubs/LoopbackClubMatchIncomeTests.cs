@@ -33,6 +33,18 @@ public sealed class LoopbackClubMatchIncomeTests
     }
 
     [Fact]
+    public void The_club_match_reward_is_credited_to_the_players_zaruru_with_the_matchs_own()
+    {
+        var result = LoopbackMatchResult.For(GameMode.Practise, 3, 1);
+        result.Rewards.Add(new PlayerReward(RewardType.ClubMatch, 40));
+        var player = new PlayerData { Zaruru = 100 };
+
+        result.Apply(player);
+
+        Assert.Equal(100 + 60 + 40, player.Zaruru);
+    }
+
+    [Fact]
     public void A_player_outside_the_club_adds_nothing()
     {
         var clubs = new LoopbackClubs(Now);
