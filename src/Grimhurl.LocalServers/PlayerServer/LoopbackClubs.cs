@@ -18,6 +18,9 @@ public sealed partial class LoopbackClubs
     public const int NightShiftId = 8;
     public const int DeadEndId = 9;
 
+    /// <summary>The accessory of the seeded donation requests, Speed.</summary>
+    public const string SeedAccessory = "A01";
+
     private readonly Lock gate = new();
     private ClubData gravediggers;
     private readonly List<ClubData> clubs;
@@ -51,18 +54,32 @@ public sealed partial class LoopbackClubs
             if (!club.Members.Exists(m => m.PlayerId == player.Id))
             {
                 club.Members.Add(new ClubMemberData { PlayerId = player.Id, Name = player.Name, Azp = player.Azp, Rank = player.ClubMemberRank, ClubJoinDate = player.ClubJoinDate });
+                // A member takes part in the running week and in the unpaid week its record names.
+                foreach (var week in club.Weeks)
+                {
+                    var date = week.Date?.DateTime;
+                    if ((date == club.BasicData.CurrentWeek?.DateTime || date == player.ClubCurrentWeek?.DateTime) && week.Players is { } players
+                        && !players.Exists(p => p.PlayerId == player.Id))
+                    {
+                        players.Add(new ClubWeekPlayerData(player.Id));
+                    }
+                }
+
+                // And finds yesterday's donation day still to close.
+                club.Donations ??= [];
+                club.Donations.Add(new ClubDonation { PlayerId = player.Id, Date = new TextDateTime(DateTime.UtcNow.Date.AddDays(-1)), Accessory = SeedAccessory, Requested = 7, Received = 4, Donated = 2 });
             }
         }
     }
 
-    /// <summary>Makes a new account a Manager of GRAVEDIGGERS who joined ten days ago.</summary>
+    /// <summary>Makes a new account a Manager of GRAVEDIGGERS who joined ten days ago and has last week's income still to claim.</summary>
     public static void Join(PlayerData player, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(player);
         player.ClubId = GravediggersId;
         player.ClubMemberRank = ClubMemberRank.Manager;
         player.ClubJoinDate = new TextDateTime(now.AddDays(-10));
-        player.ClubCurrentWeek = new TextDateTime(WeekStart(now));
+        player.ClubCurrentWeek = new TextDateTime(WeekStart(now).AddDays(-7));
     }
 
     /// <summary>GRAVEDIGGERS as the codecs write it.</summary>
@@ -137,8 +154,21 @@ public sealed partial class LoopbackClubs
             club.OnlineMembers.Add(new ClubOnlineMemberData(BotIdBase + i) { LiveMatch = new LiveMatch { MatchId = i == 1 ? "bot-match-1" : string.Empty, GameServerIP = string.Empty } });
         }
 
-        club.Weeks.Add(new ClubWeek(new TextDateTime(week.AddDays(-7))) { Income = 900, Wins = 5, Draws = 1, Losses = 2 });
-        club.Weeks.Add(new ClubWeek(new TextDateTime(week)) { Income = 300, Wins = 2 });
+        var lastWeek = new ClubWeek(new TextDateTime(week.AddDays(-7))) { Income = 900, Wins = 5, Draws = 1, Losses = 2 };
+        var thisWeek = new ClubWeek(new TextDateTime(week)) { Income = 460, Wins = 2 };
+        for (var i = 1; i <= BotCount; i++)
+        {
+            lastWeek.Players!.Add(new ClubWeekPlayerData(BotIdBase + i) { Wins = (short)(i % 3), Draws = (short)(i % 2), Income = 20 * i });
+            thisWeek.Players!.Add(new ClubWeekPlayerData(BotIdBase + i) { Wins = (short)(i % 2), Income = 10 * i });
+        }
+
+        club.Weeks.Add(lastWeek);
+        club.Weeks.Add(thisWeek);
+        club.Donations =
+        [
+            new ClubDonation { PlayerId = BotIdBase + 12, Date = new TextDateTime(now.Date), Accessory = SeedAccessory, Requested = 10, Received = 9 },
+            new ClubDonation { PlayerId = BotIdBase + 11, Date = new TextDateTime(now.Date), Accessory = SeedAccessory, Requested = 10, Received = 10 },
+        ];
         for (var i = 0; i < 20; i++)
         {
             var at = now.AddMinutes(-(20 - i) * 37);

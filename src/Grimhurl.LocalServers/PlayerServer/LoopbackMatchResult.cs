@@ -39,8 +39,9 @@ public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChan
     }
 
     /// <summary>
-    /// Adds the rewards and the league points to the player's record; league points do not go below 0, and the
-    /// league follows them. Returns the change of league points actually applied (−5 from 5 points, 0 from 0).
+    /// Adds the rewards and the league points to the player's record; the club's match share is Zaruru of the player's
+    /// too. League points do not go below 0, and the league follows them. Returns the change of league points
+    /// actually applied (−5 from 5 points, 0 from 0).
     /// </summary>
     public int Apply(PlayerData player)
     {
@@ -49,7 +50,7 @@ public sealed record LoopbackMatchResult(List<PlayerReward> Rewards, int AzpChan
         {
             switch (reward.Type)
             {
-                case RewardType.Zaruru:
+                case RewardType.Zaruru or RewardType.ClubMatch:
                     player.Zaruru += reward.Quantity;
                     break;
                 case RewardType.PlayerXP:

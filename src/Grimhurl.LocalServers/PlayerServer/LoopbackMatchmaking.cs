@@ -128,6 +128,24 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         }
     }
 
+    // A member's match adds to the club's running week; the members hear of it before the result carries the reward.
+    private void ClubMatchIncome(CompactedPlayerData player, GameMode gameMode, MatchReport report, LoopbackMatchResult result)
+    {
+        if (player.ClubId == 0 || gameMode == GameMode.Tutorial
+            || server.Clubs.AddMatchIncome(player.ClubId, player.Id, report.ScoreOne, report.ScoreTwo, server.Options.StaticData.DivisionInfo) is not { } club)
+        {
+            return;
+        }
+
+        result.Rewards.Add(new PlayerReward(RewardType.ClubMatch, club.Income));
+        foreach (var member in server.ClubSessions(player.ClubId))
+        {
+            member.Reply(Command.UpdateClubAndMemberAfterMatch, club.Basic, club.Week, club.Member);
+        }
+
+        server.Log($"Match {report.MatchId}: club income {club.Income}, week {club.Week.Income}");
+    }
+
     private void Ended(string secureId, GameMode gameMode, MatchReport report)
     {
         server.Log($"Match {report.MatchId} ended {report.ScoreOne}:{report.ScoreTwo}{(report.Abandoned ? ", abandoned" : string.Empty)}");
@@ -151,6 +169,13 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         player.AzpChange = result.AzpChange;
         var opponent = report.Second;
         opponent.Score = report.ScoreTwo;
+
+        // The club's share is added to the rewards first so that it reaches the player's Zaruru with them.
+        if (server.Players.Find(secureId) is { } before)
+        {
+            ClubMatchIncome(before, gameMode, report, result);
+        }
+
         server.Players.Update(secureId, record =>
         {
             player.AzpChange = result.Apply(record);

@@ -103,6 +103,12 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             case Command.JoinClubRequest when secureId is not null:
                 ClubCommands.JoinClubRequest(reader, secureId, PlayerId, ClubId);
                 break;
+            case Command.ClubDonation when secureId is not null:
+                ClubCommands.ClubDonation(reader, secureId, ClubId);
+                break;
+            case Command.ClaimWeeklyIncome when secureId is not null:
+                ClubCommands.ClaimWeeklyIncome(secureId, ClubId);
+                break;
             case Command.NewWeek when secureId is not null:
                 ClubCommands.NewWeek(ClubId);
                 break;

@@ -279,6 +279,8 @@ public static class ClientKinds
         registry.Register<Clubs.PopupClubEmblemController>();
         registry.Register<Clubs.ClubEmblemColorSelectorController>();
         registry.Register<Clubs.ClubEmblemSymbolSelectorController>();
+        registry.Register<Clubs.ClubWeeklyIncomeController>();
+        registry.Register<Clubs.ClubWeekPlayerController>();
         registry.Register<ClubMenuOpener>();
 
         // Services that content places on its objects.
