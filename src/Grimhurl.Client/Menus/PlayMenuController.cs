@@ -24,6 +24,7 @@ public sealed partial class PlayMenuController : Component
     public const string PopupNewsPath = "ui/popupNews";
     public const string PopupZombieTVPath = "ui/PopupZombieTV";
     public const string PopupPlayerMessagesPath = "ui/PopupPlayerMessages";
+    public const string PopupSponsorshipsPath = "ui/PopupSponsorships";
     public const int CupAzp = 150;
 
     /// <summary>The social page; empty: the address of the links file.</summary>
@@ -48,6 +49,9 @@ public sealed partial class PlayMenuController : Component
     public void OnPlayCup() => Place(SceneService.PopupCupTemplate, "the cup popup");
 
     public void OnPlaySuperBall() => Place(SceneService.PopupSuperBallTemplate, "the super ball popup");
+
+    /// <summary>"ButtonSponsorships": the sponsorship screen.</summary>
+    public void OnShowSponsorships() => Place(AssetBundleService.LoadAsset<SceneObject>(PopupSponsorshipsPath, SceneService.UiAssetBundle), PopupSponsorshipsPath);
 
     public void OnShowLeaderboards() => Place(SceneService.PopupLeaderboardTemplate, "the leaderboards");
 

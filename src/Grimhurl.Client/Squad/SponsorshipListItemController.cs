@@ -31,6 +31,12 @@ public sealed class SponsorshipListItemController : Component
 
     public bool _noTimer;
 
+    /// <summary>Handler type of <see cref="BuyNowSent"/>.</summary>
+    public delegate void BuyNowSentEventHandler(SponsorshipListItemController slot);
+
+    /// <summary>Raised when a buy-now request went out, so that a screen can give up on an answer that never comes.</summary>
+    public static event BuyNowSentEventHandler? BuyNowSent;
+
     private SponsorshipItemData? itemData;
     private bool found;
     private Image? sponsorshipImage;
@@ -109,6 +115,7 @@ public sealed class SponsorshipListItemController : Component
 
         Animator?.SetTrigger(SponsorshipInTrigger);
         PlayerServerService.SendBuySponsorship();
+        BuyNowSent?.Invoke(this);
     }
 
     protected override void OnTick()

@@ -153,6 +153,8 @@ public static class ClientKinds
         registry.Register<SponsorshipCurrencyController>();
         registry.Register<SponsorshipAccessoryController>();
         registry.Register<SponsorshipListItemController>();
+        registry.Register<SponsorshipController>();
+        registry.Register<TutorialSponsorshipContoller>();
         registry.Register<Clubs.RewardClubShareController>();
         registry.Register<Progression.AchievementController>();
         registry.Register<Progression.AchievementItemController>();
