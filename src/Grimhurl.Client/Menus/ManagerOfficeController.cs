@@ -200,7 +200,8 @@ public sealed partial class ManagerOfficeController : Component
         ArenaImage?.Sprite = ConfigurationService.GetLeagueConfiguration(player.League)?.image;
         var leagueFormat = TranslationService.TranslateTextObject("#LeagueName");
         LeagueName?.Text = string.Format(CultureInfo.CurrentCulture, leagueFormat, player.League);
-        ArenaName?.Text = TranslationService.GetArenaTranslation(ArenaService.GetArenaName(player.League));
+        // A record whose league has no row (the empty one before the first player data) names no arena.
+        ArenaName?.Text = current is null ? string.Empty : TranslationService.GetArenaTranslation(ArenaService.GetArenaName(player.League));
         var low = current?.Azp ?? 0;
         int target;
         if (next is not null && next.Azp > low)
