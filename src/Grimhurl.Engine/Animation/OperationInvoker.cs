@@ -16,8 +16,11 @@ public static class OperationInvoker
 {
     private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
-    /// <summary>Calls the operation on every enabled component of <paramref name="target"/> that has it; false when none has.</summary>
-    public static bool Invoke(SceneObject target, string operation, string? argument)
+    /// <summary>
+    /// Calls the operation on every enabled component of <paramref name="target"/> that has it, or only on the
+    /// components of kind <paramref name="componentKind"/> when one is named; false when none has it.
+    /// </summary>
+    public static bool Invoke(SceneObject target, string operation, string? argument, string? componentKind = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         var called = false;
@@ -25,7 +28,7 @@ public static class OperationInvoker
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled || Find(component.GetType(), operation, !string.IsNullOrEmpty(argument)) is not { } method)
+            if (!component.IsActiveAndEnabled || (componentKind is not null && component.GetType().Name != componentKind) || Find(component.GetType(), operation, !string.IsNullOrEmpty(argument)) is not { } method)
             {
                 continue;
             }

@@ -1,5 +1,6 @@
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Data;
@@ -57,7 +58,7 @@ public sealed class GainPopupFlowTests
                     if (shown.Count == 5 && !closedEarly)
                     {
                         closedEarly = true;
-                        controller.OnClose();
+                        PressClose(popup);
                     }
 
                     return controller.canBeClosed;
@@ -75,7 +76,7 @@ public sealed class GainPopupFlowTests
             Assert.True(popup.ActiveSelf);
 
             harness.Steps(20);
-            controller.OnClose();
+            PressClose(popup);
             harness.StepUntil(() => SceneService.PopupsUI!.Find("PopupPlayerLevelUp") is not null, "the level-up popup");
             harness.Steps(40);
             var levelUp = SceneService.PopupsUI!.Find("PopupPlayerLevelUp")!;
@@ -222,6 +223,13 @@ public sealed class GainPopupFlowTests
         Assert.Equal(1, PlayerLevelUpController.ExtraTrainingSlots(2));
         Assert.Equal(0, PlayerLevelUpController.ExtraTrainingSlots(3));
         Assert.Equal("#ClubDonation", GainController.MessageKey(GainModel.GainSourceType.ClubDonation));
+    }
+
+    // The popup's own Close button, as a finger presses it: its bound call, not the controller directly.
+    private static void PressClose(SceneObject popup)
+    {
+        var button = popup.Find("Panel/Close")!.GetComponent<CustomButtonController>()!;
+        button.onClick!.Invoke(button.SceneObject);
     }
 
     private static Label Label(SceneObject root, string name) =>

@@ -64,7 +64,7 @@ public sealed class ButtonClickedEvent
                 continue;
             }
 
-            if (!InvokeWithEvent(target, call) && !OperationInvoker.Invoke(target, call.Function, call.Argument))
+            if (!InvokeWithEvent(target, call) && !OperationInvoker.Invoke(target, call.Function, call.Argument, call.Component))
             {
                 Log.Warning($"{owner.Name}: no operation {call.Function} on {target.Name}", owner);
             }
@@ -81,6 +81,11 @@ public sealed class ButtonClickedEvent
         var called = false;
         foreach (var component in target.Components)
         {
+            if (call.Component is { } kind && component.GetType().Name != kind)
+            {
+                continue;
+            }
+
             var method = component.GetType().GetMethod(call.Function, BindingFlags.Instance | BindingFlags.Public, [typeof(GameEvent)]);
             if (method is not null && component.IsActiveAndEnabled)
             {
