@@ -306,7 +306,7 @@ public sealed class ClubDonationsTests
     }
 
     [Fact]
-    public void The_tabs_switch_the_lists_and_a_press_of_the_shown_tab_does_nothing()
+    public void The_tabs_switch_the_lists_a_leaver_drops_out_and_info_opens()
     {
         var (player, club) = Fixture(4, Record(12, Today, Speed, 10, 9));
         using var tab = new ClubTabScene(player, club);
@@ -322,5 +322,17 @@ public sealed class ClubDonationsTests
         Assert.Equal((false, true), (Shown(popup, "MemberRequestsPanel"), Shown(popup, "DonationsPanel")));
         popup.OnRequestsPressed();
         Assert.Equal((true, false), (Shown(popup, "MemberRequestsPanel"), Shown(popup, "DonationsPanel")));
+
+        // A member who left loses the request and its row, and the ranking entry.
+        club.Members.RemoveAll(m => m.PlayerId == 12);
+        GameEvent.ClubDonationsUpdated.Raise();
+        tab.Loop.Step(1);
+        Assert.Empty(popup.RequestPanels);
+        Assert.True(row!.IsDestroyed);
+        Assert.DoesNotContain(popup.DonatorPanels, b => b.donation.PlayerId == 12);
+
+        // The info popup opens over this one (its pages and their component are authored with the info popup).
+        popup.OnInfoPressed();
+        Assert.Contains(tab.Popups.Children, c => c.Name == "PopupInfo");
     }
 }
