@@ -277,6 +277,7 @@ public sealed class ClubDonationsTests
     {
         var (player, club) = Fixture(4, Record(PlayerId, Yesterday, string.Empty, 0, 0), Record(11, Yesterday, Speed, 7, 3, donated: 4));
         using var tab = new ClubTabScene(player, club);
+        LoadingService.HideLoadingScreen();
         var popup = Open(tab);
 
         Assert.True(Shown(popup, "DonationDayEnd"));

@@ -53,6 +53,9 @@ public sealed class LoopbackDonationsPopupTests
         Assert.True(Shown(popup, "ButtonClaim"));
         Assert.Equal("You are number 1 of yesterday's donators!", Text(popup, "DonatorMessageWin", "Label"));
 
+        // The shared gain model may hold an earlier test's donation claim.
+        SceneService.GainModel.Clear();
+        SceneService.GainModel.gainSource = GainModel.GainSourceType.Purchase;
         var skip = harness.Server.Frames.Count;
         popup.OnClaimPressed();
         Assert.NotNull(LoadingService.LoadingPopup);
