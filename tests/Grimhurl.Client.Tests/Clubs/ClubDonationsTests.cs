@@ -25,7 +25,9 @@ public sealed class ClubDonationsTests
 
     private static (PlayerData Player, ClubData Club) Fixture(int speedHeld = 4, params ClubDonation[] donations)
     {
-        var player = new PlayerData { Id = PlayerId, Name = "ME", ClubId = 7, Level = 1, BestLeague = 2 };
+        // The fixture's squad and lineups, for the own profile.
+        var squad = Grimhurl.Testing.PlayerDataFixture.Build();
+        var player = new PlayerData { Id = PlayerId, Name = "ME", ClubId = 7, Level = 1, BestLeague = 2, Zombies = squad.Zombies, Lineup = squad.Lineup };
         player.Accessories.Add(new PlayerAccessoryData(Speed, 1, speedHeld));
         var club = new ClubData();
         club.BasicData = new ClubBasicData { Id = 7, Name = "GRAVEDIGGERS", CurrentWeek = new TextDateTime(Today.AddDays(-2)), Division = DivisionType.Silver };
@@ -90,6 +92,24 @@ public sealed class ClubDonationsTests
         Assert.Equal("owner", ClubRowLabels.Label(rows[0].SceneObject, "Rank")!.Text);
         // Placeholders never join the club's records.
         Assert.Equal(5, club.Donations!.Count);
+
+        // The own row opens the own profile without a request; a mate's asks the server.
+        var sent = new List<Command>();
+        void Sent(Command c) => sent.Add(c);
+        PlayerServerService.CommandDropped += Sent;
+        try
+        {
+            Grimhurl.Client.Services.Data.PlayerLookupService.PlayerLookupDataModel.playerLookupData = null;
+            rows[1].OnDetailsPressed();
+            Assert.Empty(sent);
+            Assert.Equal(PlayerId, Grimhurl.Client.Services.Data.PlayerLookupService.PlayerLookupDataModel.playerLookupData!.Id);
+            rows[0].OnDetailsPressed();
+            Assert.Equal([Command.PlayerLookup], sent);
+        }
+        finally
+        {
+            PlayerServerService.CommandDropped -= Sent;
+        }
 
         // The server's list completes 12's request: the row stays until the popup is opened again.
         club.Donations = [Record(12, Today, Speed, 10, 10), Record(PlayerId, Today, Speed, 7, 0, donated: 1)];
