@@ -1,6 +1,7 @@
 using Grimhurl.Client.Clubs;
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.PlayerServer;
@@ -355,5 +356,34 @@ public sealed class ClubDonationsTests
         // The info popup opens over this one (its pages and their component are authored with the info popup).
         popup.OnInfoPressed();
         Assert.Contains(tab.Popups.Children, c => c.Name == "PopupInfo");
+    }
+
+    [Fact]
+    public void With_more_requests_than_the_window_holds_only_the_windows_rows_exist_and_follow_the_scroll()
+    {
+        var (player, club) = Fixture(4);
+        for (var id = 100; id < 120; id++)
+        {
+            club.Members.Add(new ClubMemberData { PlayerId = id, Name = "MATE" + id, Rank = ClubMemberRank.Member });
+            club.Donations!.Add(Record(id, Today, Speed, 10, 1));
+        }
+
+        using var tab = new ClubTabScene(player, club);
+        var popup = Open(tab);
+        List<int> Live() => [.. popup.RequestPanels.Select((b, i) => (b, i)).Where(x => x.b.LiveController is not null).Select(x => x.i)];
+        var first = Live();
+        Assert.Equal(20, popup.RequestPanels.Count);
+        Assert.InRange(first.Count, 3, 12);
+        Assert.Equal(Enumerable.Range(0, first.Count), first);
+
+        // Scrolled by five rows (row and spacing): the window starts at the sixth request.
+        var list = ClubRowLabels.Object(Find(popup, "MemberRequestsPanel"), "List")!.GetComponent<RectTransform>()!;
+        var layout = list.GetComponent<VerticalLayoutGroup>()!;
+        var step = AssetBundleService.LoadAsset<SceneObject>(ClubDonationsController.RequestTemplatePath, "ui")!.GetComponent<RectTransform>()!.SizeDelta.Y + layout.Spacing;
+        list.AnchoredPosition = new(list.AnchoredPosition.X, layout.PaddingTop + (5 * step) + 1);
+        tab.Loop.Step(1);
+        // At rest the top padding puts the first index at -1, so the window there holds one row fewer.
+        Assert.Equal(Enumerable.Range(5, first.Count + 1), Live());
+        Assert.Equal(first.Count + 1, list.SceneObject.ChildCount);
     }
 }
