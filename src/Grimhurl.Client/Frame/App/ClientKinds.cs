@@ -283,6 +283,9 @@ public static class ClientKinds
         registry.Register<Clubs.ClubEmblemSymbolSelectorController>();
         registry.Register<Clubs.ClubWeeklyIncomeController>();
         registry.Register<Clubs.ClubWeekPlayerController>();
+        registry.Register<Clubs.ClubDonationsController>();
+        registry.Register<Clubs.ClubDonationRequestController>();
+        registry.Register<Clubs.ClubDonatorController>();
         registry.Register<ClubMenuOpener>();
 
         // Services that content places on its objects.

@@ -1,0 +1,115 @@
+using System.Globalization;
+using Grimhurl.Client.Frame;
+using Grimhurl.Client.Frame.Translation;
+using Grimhurl.Client.Services.Data;
+using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.Engine.Scenes;
+using Grimhurl.Engine.Ui;
+using Vellomark.Grimhurl.Common.DTOs;
+
+namespace Grimhurl.Client.Clubs;
+
+/// <summary>A member in the day's donator ranking: place (written by the popup), name, rank and amount given; a tap opens the profile.</summary>
+public sealed class ClubDonatorController : Component
+{
+    private ClubDonation? _clubDonation;
+    private bool _firstUpdate;
+    private bool _looked;
+    private Label? position;
+    private Label? memberName;
+    private Label? rank;
+    private Label? donation;
+
+    /// <summary>The row's place label, written by the popup.</summary>
+    public Label? Position
+    {
+        get
+        {
+            LookUp();
+            return position;
+        }
+    }
+
+    /// <summary>The member's record of the shown day or the popup's placeholder; setting it names the member.</summary>
+    public ClubDonation? ClubDonation
+    {
+        get => _clubDonation;
+        set
+        {
+            _clubDonation = value;
+            if (value is null)
+            {
+                return;
+            }
+
+            LookUp();
+            var member = ClubService.OwnClubDataModel.clubData?.Members.Find(m => m.PlayerId == value.PlayerId);
+            if (memberName is not null)
+            {
+                memberName.LiteralText = member?.Name ?? string.Empty;
+            }
+
+            if (member is not null && rank is not null)
+            {
+                rank.Text = TranslationService.GetTranslationObjectMain("#" + member.Rank, true);
+            }
+        }
+    }
+
+    public void UpdateUI()
+    {
+        LookUp();
+        if (donation is not null && _clubDonation is not null)
+        {
+            donation.Text = string.Format(CultureInfo.CurrentCulture, "{0:n0}", _clubDonation.Donated);
+        }
+    }
+
+    public void OnDetailsPressed()
+    {
+        if (_clubDonation is null)
+        {
+            return;
+        }
+
+        if (_clubDonation.PlayerId == PlayerDataService.PlayerDataModel.playerData.Id)
+        {
+            PlayerLookupService.ShowOwnPlayerData();
+        }
+        else
+        {
+            PlayerServerService.SendPlayerLookupRequest(_clubDonation.PlayerId);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        _firstUpdate = true;
+        GameEvent.ClubDonationsUpdated.Subscribe(UpdateUI);
+    }
+
+    protected override void OnDisabled() => GameEvent.ClubDonationsUpdated.Unsubscribe(UpdateUI);
+
+    protected override void OnTick()
+    {
+        if (_firstUpdate)
+        {
+            _firstUpdate = false;
+            UpdateUI();
+        }
+    }
+
+    private void LookUp()
+    {
+        if (_looked)
+        {
+            return;
+        }
+
+        _looked = true;
+        position = ClubRowLabels.Label(SceneObject, "Position");
+        memberName = ClubRowLabels.Label(SceneObject, "Name");
+        rank = ClubRowLabels.Label(SceneObject, "Rank");
+        donation = ClubRowLabels.Label(SceneObject, "Donation");
+    }
+}
