@@ -237,6 +237,7 @@ public static class ClientKinds
         registry.Register<Match.Sync.ClientUnitTransformSyncController>();
         registry.Register<EnterPlayerNameContoller>();
         registry.Register<PlayerDetailsController>();
+        registry.Register<LineupEntityDisplayController>();
         registry.Register<PlayerSettingsController>();
         registry.Register<PlayMenuController>();
         registry.Register<NewsController>();
