@@ -4,6 +4,7 @@ using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Frame.Widgets;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services.Data;
@@ -163,6 +164,31 @@ public sealed class PlayerProfileTests
         Assert.True(SceneObject.IsAlive(popup.SceneObject));
         Assert.Equal(("ALICE", "ALICE"), (player.Name, own.PlayerName.LiteralText));
         Assert.Empty(Sent(harness, Command.ChangePlayerName, skip));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    public async Task The_button_captions_fit_their_buttons(string language)
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        var profile = Answer(harness, new PlayerLookupData { Id = 26, Name = "BOB", ClubEmblem = new byte[6], LineupInfo = [] });
+        try
+        {
+            TranslationService.SetLanguage(language);
+            foreach (var (button, key) in new[] { ("ButtonChangeName", "#ChangeName"), ("ButtonShowClub", "#ShowClub"), ("ButtonFriendlyMatch", "#FriendlyMatch"), ("ButtonKickOutMember", "#Kick"), ("ButtonSetMemberRank", "#SetRank"), ("Close", "#Close") })
+            {
+                var buttonObject = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(profile.SceneObject, button, false)!;
+                var label = buttonObject.GetComponentInChildren<Label>(includeInactive: true)!;
+                label.Text = TranslationService.GetTranslationObjectMain(key, true);
+                var width = buttonObject.GetComponent<RectTransform>()!.SizeDelta.X;
+                Assert.True(label.PreferredSize!.Value.X <= width, $"{language} \"{label.Text}\" is {label.PreferredSize.Value.X:0} px wide on a {width:0} px button");
+            }
+        }
+        finally
+        {
+            TranslationService.SetLanguage("English");
+        }
     }
 
     [Fact]
