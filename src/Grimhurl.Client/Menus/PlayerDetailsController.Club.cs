@@ -56,7 +56,7 @@ public sealed partial class PlayerDetailsController
             return;
         }
 
-        SceneService.SetMainMenuPosition(1);
+        MainMenuController.MoveTo(1);
         GamePanelController.ClosePopups();
         InGameService.StartFriendlyMatch(shown.Id);
     }
@@ -91,10 +91,6 @@ public sealed partial class PlayerDetailsController
             }
         }
     }
-
-    protected override void OnEnabled() => ClubMemberRankItemController.onClubMemberRankSelected += OnClubMemberRankSelected;
-
-    protected override void OnDisabled() => ClubMemberRankItemController.onClubMemberRankSelected -= OnClubMemberRankSelected;
 
     private SceneObject? Find(string name) => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(SceneObject, name, false);
 }

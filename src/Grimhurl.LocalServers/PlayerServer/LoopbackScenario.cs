@@ -18,6 +18,7 @@ public sealed class LoopbackScenario
         new("effects", SeedEffects),
         new("competitions", static (player, _) => SeedCompetitions(player, DateTime.UtcNow)),
         new("promotion", static (player, _) => (player.League, player.BestLeague, player.Azp) = (1, 1, 296)),
+        new("cup", static (player, tables) => SeedCup(player, tables)),
     ];
 
     /// <summary>How long after the account is made the "competitions" scenario's first daily-league day ends.</summary>
@@ -93,6 +94,13 @@ public sealed class LoopbackScenario
 
         player.Zaruru = 3000;
         player.Brain = 50;
+    }
+
+    /// <summary>The "full" account with 150 AZP, the least for which the play page offers the cup.</summary>
+    private static void SeedCup(PlayerData player, StaticData tables)
+    {
+        SeedFull(player, tables);
+        player.Azp = 150;
     }
 
     /// <summary>The helmet accessory (A02, effect Shield) owned and applied to the first field zombie of every lineup.</summary>

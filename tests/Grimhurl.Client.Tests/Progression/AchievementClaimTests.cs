@@ -22,7 +22,7 @@ public sealed class AchievementClaimTests
         var player = PlayerDataService.PlayerDataModel.playerData;
         Assert.Equal((1, 180, 20), (player.Level, player.Xp, player.Brain));
 
-        SceneService.MainMenuUI!.Find("Pages/PlayMenu/Achievements")!.GetComponent<AchievementsButtonController>()!.OpenAchievements();
+        Office.OfficeScope.Office(harness).OnAchievementsPressed();
         harness.Step();
         var popup = SceneService.PopupsUI!.Find("PopupAchievements")!;
         var controller = popup.GetComponent<AchievementController>()!;
@@ -70,7 +70,7 @@ public sealed class AchievementClaimTests
         daily.Status = AchievementStatus.Achieved;
         var brain = player.Brain;
 
-        SceneService.MainMenuUI!.Find("Pages/PlayMenu/Achievements")!.GetComponent<AchievementsButtonController>()!.OpenAchievements();
+        Office.OfficeScope.Office(harness).OnAchievementsPressed();
         harness.Step();
         var row = SceneService.PopupsUI!.Find("PopupAchievements")!.GetComponent<AchievementController>()!
             .achievementItems.Single(i => i.PlayerAchievement!.Type == AchievementType.DAILY);

@@ -12,6 +12,8 @@ using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 
+using static Grimhurl.Client.Tests.Progression.MenuButtons;
+
 namespace Grimhurl.Client.Tests.Progression;
 
 /// <summary>The cup: its two-quantity planner, the screen's start, slots and prize count-up, and the loopback run.</summary>
@@ -67,7 +69,7 @@ public sealed class CupTests
         var player = PlayerDataService.PlayerDataModel.playerData;
         player.Brain = 100;
         player.Cup = new CupData();
-        var popup = CupButtonController.Open()!;
+        var popup = OpenCup(harness);
         harness.Steps(2);
         var cup = popup.GetComponent<CupController>()!;
         string Text(string path) => popup.Find("Panel/" + path)!.GetComponent<Label>()!.Text;
@@ -87,7 +89,7 @@ public sealed class CupTests
         harness.Steps(40);
         player.Cup.Matches = [new CupMatchData { Status = MatchResult.Win }, new CupMatchData { Status = MatchResult.Win }];
         InGameService.MatchModel.visualize = true;
-        popup = CupButtonController.Open()!;
+        popup = OpenCup(harness);
         cup = popup.GetComponent<CupController>()!;
         Assert.Equal(("250 <sprite=coin>", "2 pieces"), (Text("ActiveCupPanel/YourZaruruPrize"), Text("ActiveCupPanel/YourAccessoryPrize")));
         var accessoryBlink = popup.Find("Panel/ActiveCupPanel/YourAccessoryPrize")!.GetComponent<Animator>()!;
@@ -120,7 +122,7 @@ public sealed class CupTests
         player.Cup.Matches.Add(new CupMatchData { Status = MatchResult.Loss });
         player.Cup.Status = CupStatus.Finished;
         InGameService.MatchModel.visualize = true;
-        popup = CupButtonController.Open()!;
+        popup = OpenCup(harness);
         cup = popup.GetComponent<CupController>()!;
         harness.Steps(3);
         Assert.False(cup.Counting);

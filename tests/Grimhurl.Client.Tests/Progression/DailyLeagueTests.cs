@@ -9,6 +9,8 @@ using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 
+using static Grimhurl.Client.Tests.Progression.MenuButtons;
+
 namespace Grimhurl.Client.Tests.Progression;
 
 /// <summary>The daily-league screen in the main menu: the day's clock, its end, the table and the "Close" of an empty day.</summary>
@@ -57,7 +59,7 @@ public sealed class DailyLeagueTests
         player.DailyLeagueId = members;
         ServerTimeHandler.DeviceClock = clock;
         ServerTimeHandler.TimeDifferenceInSec = 0;
-        var screen = DailyLeagueButtonController.Open()!;
+        var screen = OpenDailyLeague(harness);
         harness.Step();
         return (screen, screen.SceneObject);
     }

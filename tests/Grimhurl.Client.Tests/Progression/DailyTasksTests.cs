@@ -6,6 +6,8 @@ using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 
+using static Grimhurl.Client.Tests.Progression.MenuButtons;
+
 namespace Grimhurl.Client.Tests.Progression;
 
 /// <summary>The daily-tasks popup: the countdown to the server's midnight, the rows' texts and the completed set's claim.</summary>
@@ -33,7 +35,7 @@ public sealed class DailyTasksTests
                 new PlayerDailyTaskData { Type = DailyTaskType.ScoreGoals, Id = 0, Target = 0, Status = 0 },
             ],
         };
-        var popup = DailyTasksButtonController.Open()!;
+        var popup = OpenDailyTasks(harness);
         harness.Step();
         var rows = popup.SceneObject.GetComponentsInChildren<DailyTaskController>(includeInactive: true);
         Assert.Equal("Play 2 matches with a Supporter accessory", rows[0].SceneObject.Find("Description")!.GetComponent<Label>()!.Text);
@@ -48,7 +50,7 @@ public sealed class DailyTasksTests
         harness.StepUntil(() => !popup.SceneObject.ActiveSelf, "the popup to close");
 
         player.DailyTasks.Status = DailyTasksStatus.Completed;
-        popup = DailyTasksButtonController.Open()!;
+        popup = OpenDailyTasks(harness);
         harness.Steps(20);
         Assert.True(popup.SceneObject.ActiveSelf, "the popup shows again");
         Assert.True(popup.SceneObject.Find("Panel/ButtonClaim")!.ActiveSelf, "claim");

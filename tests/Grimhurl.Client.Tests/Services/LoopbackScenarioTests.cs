@@ -44,6 +44,18 @@ public sealed class LoopbackScenarioTests : IDisposable
     }
 
     [Fact]
+    public void Cup_is_the_full_account_with_just_the_azp_for_which_the_play_page_offers_the_cup()
+    {
+        var full = new PlayerData(new LoopbackPlayerStore(Path.Combine(folder, "full.bin"), LoopbackScenario.Get("full"), tables).Create("FULL", "DE", 1, DateTime.UtcNow).Player);
+        var cup = new PlayerData(new LoopbackPlayerStore(File, LoopbackScenario.Get("cup"), tables).Create("CUP", "DE", 1, DateTime.UtcNow).Player);
+
+        Assert.Equal(full.Zombies.Select(z => z.ZombieId), cup.Zombies.Select(z => z.ZombieId));
+        Assert.Equal(full.Accessories.Select(a => a.Id), cup.Accessories.Select(a => a.Id));
+        Assert.Equal((full.Zaruru, full.Brain, Menus.PlayMenuController.CupAzp), (cup.Zaruru, cup.Brain, cup.Azp));
+        Assert.Equal(0, full.Azp);
+    }
+
+    [Fact]
     public void An_existing_account_is_left_as_it_was_when_the_store_opens_with_a_scenario()
     {
         var (created, secureId) = new LoopbackPlayerStore(File, null, tables).Create("OLD", "DE", 1, DateTime.UtcNow);

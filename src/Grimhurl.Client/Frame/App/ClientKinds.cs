@@ -158,7 +158,6 @@ public static class ClientKinds
         registry.Register<Clubs.RewardClubShareController>();
         registry.Register<Progression.AchievementController>();
         registry.Register<Progression.AchievementItemController>();
-        registry.Register<Progression.AchievementsButtonController>();
 
         // The reward screen.
         registry.Register<Progression.RewardController>();
@@ -171,14 +170,11 @@ public static class ClientKinds
         registry.Register<Progression.CupController>();
         registry.Register<Progression.CupGameController>();
         registry.Register<Progression.CupMatchController>();
-        registry.Register<Progression.CupButtonController>();
         registry.Register<Progression.DailyLeagueController>();
         registry.Register<Progression.DailyLeaguePlayersTableItemController>();
         registry.Register<Progression.DailyLeagueMatchResultController>();
-        registry.Register<Progression.DailyLeagueButtonController>();
         registry.Register<Progression.DailyTasksController>();
         registry.Register<Progression.DailyTaskController>();
-        registry.Register<Progression.DailyTasksButtonController>();
 
         // Match units, status bars and arena objects.
         registry.Register<Match.Units.UnitTeamController>();
@@ -237,6 +233,7 @@ public static class ClientKinds
         registry.Register<Match.Sync.ClientUnitTransformSyncController>();
         registry.Register<EnterPlayerNameContoller>();
         registry.Register<PlayerDetailsController>();
+        registry.Register<LineupEntityDisplayController>();
         registry.Register<PlayerSettingsController>();
         registry.Register<PlayMenuController>();
         registry.Register<NewsController>();

@@ -79,6 +79,9 @@ public sealed partial class TranslationService : Component
     /// <exception cref="KeyNotFoundException">The table has no such key.</exception>
     public static string GetArenaTranslation(string key) => tables.Arenas[key];
 
+    /// <summary>The Arenas table's text of a key, or null when the table lacks it.</summary>
+    public static string? TryGetArenaTranslation(string key) => tables.Arenas.TryGetValue(key, out var text) ? text : null;
+
     public static TranslationObject? GetCountryTranslation(string key) =>
         tables.Countries.Find(entry => string.Equals(entry.key, key, StringComparison.Ordinal));
 

@@ -225,17 +225,10 @@ internal sealed class CommandsScope : IDisposable
         SceneService.SystemMessageTemplate = new SceneObject("SystemMessage_UI");
         LoadingService.PopupLoadingTemplate = new SceneObject("PopupLoading");
         LoadingService.HideLoadingScreen();
-        PlayerLookupService.PopupPlayerDetails = PlayerDetailsTemplate();
+        PlayerLookupService.PopupPlayerDetails = null;
         ClubService.OwnClubDataModel.clubData = new ClubData();
         LeaderboardService.LastLoadTime = 0f;
         GamePanelController.ClearRegisteredPanels();
         NoConnectionController.FailedConnectionAttempts = 0;
-    }
-
-    private static SceneObject PlayerDetailsTemplate()
-    {
-        var template = new SceneObject("PopupPlayerDetails");
-        template.AddComponent<Menus.PlayerDetailsController>();
-        return template;
     }
 }
