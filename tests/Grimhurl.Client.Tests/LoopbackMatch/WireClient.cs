@@ -13,7 +13,8 @@ namespace Grimhurl.Client.Tests.LoopbackMatch;
 /// </summary>
 internal sealed class WireClient : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    // Generous: a connect attempt the server misses on a loaded machine is retried only after ReconnectDelay (5 s).
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
     private readonly NetManager manager;
     private readonly List<WireEvent> received = [];
