@@ -101,6 +101,11 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
             MatchLength = server.Options.MatchLength,
             Reported = report => _ = ReportLaterAsync(secureId, gameMode, report),
         });
+        if (gameMode == GameMode.SuperBall && server.Players.Find(secureId) is { } member)
+        {
+            server.SuperBalls.MatchStarted(member.ClubId, member.Id);
+        }
+
         session.Reply(Command.StartMatch, LoopbackMatchHost.Address, matchId, first, second);
     }
 
@@ -171,9 +176,15 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         opponent.Score = report.ScoreTwo;
 
         // The club's share is added to the rewards first so that it reaches the player's Zaruru with them.
-        if (server.Players.Find(secureId) is { } before)
+        SuperBallData? superBall = null;
+        var before = server.Players.Find(secureId);
+        if (before is not null)
         {
             ClubMatchIncome(before, gameMode, report, result);
+            if (gameMode == GameMode.SuperBall)
+            {
+                superBall = server.SuperBalls.MatchEnded(before.ClubId, before.Id, report.ScoreOne, report.ScoreTwo);
+            }
         }
 
         server.Players.Update(secureId, record =>
@@ -203,6 +214,11 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         else
         {
             session.Reply(Command.MatchEnded, report.MatchId, player, result.Rewards, compacted, opponent);
+        }
+
+        if (superBall is not null)
+        {
+            server.SuperBalls.Updated(before!.ClubId, superBall, before.Id);
         }
 
         if (dailyLeagueUpdated)
