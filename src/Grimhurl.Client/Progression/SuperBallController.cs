@@ -171,7 +171,8 @@ public sealed partial class SuperBallController : Component
         if (PlayersList is { } list)
         {
             var (rowHeight, top, _, spacing, _, _) = Metrics();
-            var index = (int)MathF.Floor((list.AnchoredPosition.Y - top - HeaderHeight) / (rowHeight + spacing));
+            // Above the first row (the header in view) the window still starts at row 0.
+            var index = Math.Max(0, (int)MathF.Floor((list.AnchoredPosition.Y - top - HeaderHeight) / (rowHeight + spacing)));
             if (index != _currentIndex)
             {
                 _currentIndex = index;
