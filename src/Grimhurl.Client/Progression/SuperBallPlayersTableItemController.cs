@@ -19,6 +19,7 @@ public sealed class SuperBallPlayersTableItemController : Component, IComparable
     private SuperBallPlayersTableItem? _superBallPlayersTableItem;
     private string _animatorTrigger = string.Empty;
     private bool _update;
+    private bool _triggerDue;
     private bool found;
     private Label? playerName;
     private Label? position;
@@ -32,10 +33,8 @@ public sealed class SuperBallPlayersTableItemController : Component, IComparable
         {
             _animatorTrigger = value;
             FindChildren();
-            if (animator is { IsActiveAndEnabled: true } live)
-            {
-                live.SetTrigger(value);
-            }
+            _triggerDue = true;
+            FireDueTrigger();
         }
     }
 
@@ -107,6 +106,8 @@ public sealed class SuperBallPlayersTableItemController : Component, IComparable
 
     protected override void OnTick()
     {
+        // A row made while the table was hidden plays its trigger once it shows.
+        FireDueTrigger();
         if (!_update)
         {
             return;
@@ -115,6 +116,15 @@ public sealed class SuperBallPlayersTableItemController : Component, IComparable
         _update = false;
         FindChildren();
         animator?.SetBool("Player", _superBallPlayersTableItem?.SuperBallPlayerData.PlayerId == PlayerDataService.PlayerDataModel.playerData.Id);
+    }
+
+    private void FireDueTrigger()
+    {
+        if (_triggerDue && animator is { IsActiveAndEnabled: true } live)
+        {
+            _triggerDue = false;
+            live.SetTrigger(_animatorTrigger);
+        }
     }
 
     private void FindChildren()
