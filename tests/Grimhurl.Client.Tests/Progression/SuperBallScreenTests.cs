@@ -164,6 +164,15 @@ public sealed class SuperBallScreenTests
         Assert.Equal(("00", "00", "00"), (screen.Days!.Text, screen.Hours!.Text, screen.Minutes!.Text));
         Assert.Equal("1 player", screen.PlayerNumber!.Text);
         Assert.False(screen.Sponsorship!.SceneObject.ActiveSelf);
+
+        // The info popup opens on the super ball's page wherever its template carries the panel controller.
+        screen.OnInfoPressed();
+        harness.Steps(2);
+        var info = Assert.Single(SceneService.PopupsUI!.Children, c => c.Name.StartsWith("PopupInfo", StringComparison.Ordinal));
+        if (info.GetComponentInChildren<Client.Frame.Panels.InfoPanelController>() is { } panel)
+        {
+            Assert.Equal(Client.Frame.Panels.InfoPanelController.InfoSource.SuperBall, panel.infoSource);
+        }
     }
 
     [Fact]
