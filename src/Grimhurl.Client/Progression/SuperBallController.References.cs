@@ -83,7 +83,7 @@ public sealed partial class SuperBallController
     public Label? Minutes { get; private set; }
 
     /// <summary>The row template; its height is the row height.</summary>
-    public SceneObject? TableItemTemplate => tableItemTemplate ??= AssetBundleService.LoadAsset<SceneObject>(TableItemTemplatePath, "ui");
+    public SceneObject? TableItemTemplate => tableItemTemplate ??= AssetBundleService.LoadAsset<SceneObject>(TableItemTemplatePath, Frame.App.SceneService.UiAssetBundle);
 
     private float HeaderHeight => PlayersListHeaderRT?.SizeDelta.Y ?? 0f;
 

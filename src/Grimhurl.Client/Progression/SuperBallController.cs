@@ -33,6 +33,7 @@ public sealed partial class SuperBallController : Component
     private float _updateTimer;
     private int _currentIndex;
     private float _startWaited = -1f;
+    private int _shownSuperBallId = -1;
     private bool translated;
     private Animator? animator;
 
@@ -53,6 +54,7 @@ public sealed partial class SuperBallController : Component
     {
         FindReferences();
         GameEvent.SuperBallDataReceived.Subscribe(UpdateSuperBallUI);
+        GameEvent.PlayerDataReceived.Subscribe(OnPlayerDataReceived);
         if (PlayersList?.GetComponent<Engine.Ui.VerticalLayoutGroup>() is { } layout)
         {
             layout.Enabled = false;
@@ -65,12 +67,28 @@ public sealed partial class SuperBallController : Component
         animator?.SetTrigger("PopupIn");
     }
 
-    protected override void OnDisabled() => GameEvent.SuperBallDataReceived.Unsubscribe(UpdateSuperBallUI);
+    protected override void OnDisabled()
+    {
+        GameEvent.SuperBallDataReceived.Unsubscribe(UpdateSuperBallUI);
+        GameEvent.PlayerDataReceived.Unsubscribe(OnPlayerDataReceived);
+    }
 
     /// <summary>Handler of <see cref="GameEvent.SuperBallDataReceived"/>: redraws for the own club's event only.</summary>
     public void UpdateSuperBallUI()
     {
         if (OwnClub is { } club && Player.SuperBallId == club.BasicData.SuperBallId)
+        {
+            UpdateUI();
+        }
+    }
+
+    /// <summary>
+    /// A full record that changes the player's super ball (the claim's, which carries none and so raises no super-ball
+    /// event) redraws the screen, so that a claimed event does not keep offering its claim.
+    /// </summary>
+    public void OnPlayerDataReceived()
+    {
+        if (Player.SuperBallId != _shownSuperBallId)
         {
             UpdateUI();
         }
@@ -134,6 +152,7 @@ public sealed partial class SuperBallController : Component
         }
         else
         {
+            animator?.SetBool("ActiveSB", false);
             var division = OwnClub?.BasicData.Division;
             var top = StaticDataHandler.StaticData?.SuperBallIncomeInfo?.Find(r => r.Division == division && r.Points == Goal);
             SetText(TopZaruruPrize, LabelFormat.Apply(topZaruruFormat, top?.Zaruru ?? 0));
@@ -142,6 +161,7 @@ public sealed partial class SuperBallController : Component
         }
 
         SharedModels.SuperBallModel.superBallId = player.SuperBallId;
+        _shownSuperBallId = player.SuperBallId;
     }
 
     protected override void OnTick()

@@ -147,6 +147,11 @@ public sealed class SuperBallFlowTests
             Assert.Equal(0, Player.SuperBallId);
             TapThroughRewards(harness);
 
+            // Claimed: the screen offers a new start, not the claim again.
+            harness.Steps(3);
+            Assert.True(screen.StartPanel!.ActiveInHierarchy);
+            Assert.False(screen.ClaimButton!.ActiveInHierarchy);
+
             var lines = monitor.Lines.Skip(linesBefore).Where(l => l.StartsWith("state:", StringComparison.Ordinal) || l.StartsWith("popups:", StringComparison.Ordinal)).ToList();
             Assert.Equal(
             [
