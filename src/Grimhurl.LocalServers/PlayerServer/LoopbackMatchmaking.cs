@@ -154,6 +154,11 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
     private void Ended(string secureId, GameMode gameMode, MatchReport report)
     {
         server.Log($"Match {report.MatchId} ended {report.ScoreOne}:{report.ScoreTwo}{(report.Abandoned ? ", abandoned" : string.Empty)}");
+        if (gameMode == GameMode.SuperBall && (session.IsClosed || report.Abandoned) && server.Players.Find(secureId) is { } quitter)
+        {
+            server.SuperBalls.MatchCancelled(quitter.ClubId, quitter.Id);
+        }
+
         if (session.IsClosed)
         {
             return;

@@ -91,6 +91,21 @@ public static class LoopbackSuperBall
         return true;
     }
 
+    /// <summary>A match that never ended (abandoned, or its player gone) takes its running result back; false without one.</summary>
+    public static bool DropRunning(ClubData club, int playerId)
+    {
+        ArgumentNullException.ThrowIfNull(club);
+        var entry = club.SuperBall?.PlayerData.Find(e => e.PlayerId == playerId);
+        var index = entry?.Matches.LastIndexOf(MatchResult.Running) ?? -1;
+        if (index < 0)
+        {
+            return false;
+        }
+
+        entry!.Matches.RemoveAt(index);
+        return true;
+    }
+
     /// <summary>
     /// The simulated member with the fewest matches (of those with matches left and none running) plays one: a win 2:1,
     /// a draw 1:1 or a loss 0:1 by turns. Returns its id; none when no one plays.

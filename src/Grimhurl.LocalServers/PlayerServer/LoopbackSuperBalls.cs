@@ -136,6 +136,15 @@ public sealed class LoopbackSuperBalls
     internal SuperBallData? MatchEnded(int clubId, int playerId, int ownScore, int opponentScore) =>
         Change(clubId, club => LoopbackSuperBall.AddResult(club, playerId, ownScore, opponentScore));
 
+    /// <summary>A member's super-ball match that brings no result: its running result goes again, told to the members.</summary>
+    internal void MatchCancelled(int clubId, int playerId)
+    {
+        if (Change(clubId, club => LoopbackSuperBall.DropRunning(club, playerId)) is { } ball)
+        {
+            ToMembers(clubId, "Update", ball, playerId);
+        }
+    }
+
     /// <summary>Tells the club's members that <paramref name="playerId"/>'s result changed.</summary>
     internal void Updated(int clubId, SuperBallData ball, int playerId) => ToMembers(clubId, "Update", ball, playerId);
 

@@ -64,6 +64,12 @@ public sealed class LoopbackSuperBallTests : IDisposable
         Assert.Equal((3, 1), (own.GoalsFor, own.GoalsAway));
         Assert.False(LoopbackSuperBall.AddResult(club, 1, 3, 1));
 
+        // A match without a result takes its running result back, so the member may play it again.
+        Assert.True(LoopbackSuperBall.StartMatch(club, 1, Now));
+        Assert.True(LoopbackSuperBall.DropRunning(club, 1));
+        Assert.Equal([MatchResult.Win], own.Matches);
+        Assert.False(LoopbackSuperBall.DropRunning(club, 1));
+
         // Player 1 is stored: the members 2 and 3 take turns, the one with fewer matches first.
         bool Simulated(int id) => id != 1;
         Assert.Equal([2, 3, 2], new[] { LoopbackSuperBall.MemberPlays(club, Simulated, Now), LoopbackSuperBall.MemberPlays(club, Simulated, Now), LoopbackSuperBall.MemberPlays(club, Simulated, Now) });
