@@ -86,6 +86,7 @@ public sealed class SuperBallScreenTests
         entries.Add(Entry(MemberBase + 16, MatchResult.Loss, MatchResult.Win));
         entries.Add(Entry(MemberBase + 17, MatchResult.Running));
         entries.AddRange(Enumerable.Range(18, 22).Select(i => Entry(MemberBase + i)));
+        entries.Add(Entry(99_999)); // not a member of the club: no row
         Seed(entries);
         var screen = Open(harness);
         SharedModels.SuperBallModel.playerId = MemberBase + 16;
@@ -132,6 +133,12 @@ public sealed class SuperBallScreenTests
         screen.UpdatePlayersTableUI();
         Assert.Equal("Activate", screen.PlayersTable[13].LiveController!.AnimatorTrigger);
         Assert.Equal(screen.PlayersTable[14].player.SuperBallPlayerData.Matches.Count == 0 ? "Inactive" : "Default", screen.PlayersTable[14].LiveController!.AnimatorTrigger);
+
+        // A tap on a mate's row looks the mate up.
+        var sent = harness.Server.Frames.Count;
+        row12.ShowPlayerData();
+        harness.WaitFor(() => harness.Server.Frames.Skip(sent).Any(f => f.Command == Command.PlayerLookup), "the mate's lookup");
+        Assert.Equal(screen.PlayersTable[12].player.SuperBallPlayerData.PlayerId, BitConverter.ToInt32(PlayerServerHarness.WireBytes(harness.Server.Frames.Skip(sent).First(f => f.Command == Command.PlayerLookup)), 6));
 
         // 3 d 4 h 5 min left; the own entry has no results, so every pip is the fourth colour.
         harness.Steps(70);
