@@ -7,7 +7,7 @@ namespace Grimhurl.LocalServers.PlayerServer;
 
 /// <summary>
 /// The club commands of one connection that change the club: a staff member's answer to a join request, the
-/// start of the next week and the end of the super ball. Every refusal is logged with its reason.
+/// start of the next week. Every refusal is logged with its reason.
 /// </summary>
 internal sealed partial class LoopbackClubCommands(LoopbackPlayerServer server, PlayerServerSession session, Action<int> clubChanged)
 {
@@ -83,31 +83,6 @@ internal sealed partial class LoopbackClubCommands(LoopbackPlayerServer server, 
         }
 
         server.Log($"NewWeek started {weeks.Current:yyyy-MM-dd}");
-    }
-
-    /// <summary>"Close" ends the club's super ball once its end has passed.</summary>
-    public void SuperBall(CommandObjectReader reader, int clubId)
-    {
-        reader.DeserializeData(out string action);
-        if (action != "Close" || clubId != LoopbackClubs.GravediggersId)
-        {
-            Refused("SuperBall " + action, action != "Close" ? "unknown action" : "no club");
-            return;
-        }
-
-        if (server.Clubs.CloseSuperBall(DateTime.UtcNow) is not { } ball)
-        {
-            Refused("SuperBall Close", "no running super ball that has ended");
-            return;
-        }
-
-        var bytes = ClubDataConverter.CompactSuperBall(ball);
-        foreach (var s in server.ClubSessions(clubId))
-        {
-            s.Reply(Command.SuperBall, "Close", bytes, ball.Id);
-        }
-
-        server.Log($"SuperBall {ball.Id} closed");
     }
 
     private void Refused(string what, string why) => server.Log($"Client {session.Number}: {what} refused, {why}");

@@ -80,22 +80,6 @@ public sealed partial class LoopbackClubs
         }
     }
 
-    /// <summary>Ends the club's running super ball once its end has passed; none otherwise.</summary>
-    internal SuperBallData? CloseSuperBall(DateTime now)
-    {
-        using (Mutating())
-        {
-            var ball = gravediggers.SuperBall;
-            if (gravediggers.BasicData.SuperBallId == 0 || ball is not { Active: true } || ball.EndDate.DateTime > now)
-            {
-                return null;
-            }
-
-            ball.Active = false;
-            return ball;
-        }
-    }
-
     /// <summary>Runs <paramref name="change"/> on the club under the clubs' lock.</summary>
     public void Change(Action<ClubData> change)
     {

@@ -19,6 +19,7 @@ public sealed partial class LoopbackClubs
             clubs.Clear();
             clubs.AddRange(stored);
             gravediggers = kept;
+            AddMissingSeeds(now);
         }
     }
 

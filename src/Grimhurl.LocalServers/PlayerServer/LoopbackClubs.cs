@@ -28,7 +28,7 @@ public sealed partial class LoopbackClubs
     public LoopbackClubs(DateTime now)
     {
         gravediggers = Seed(now);
-        clubs = [gravediggers, Other(NightShiftId, "NIGHT SHIFT", ClubStatus.Closed, 1000, 30, now), Other(DeadEndId, "DEAD END", ClubStatus.Open, 500, 29, now)];
+        clubs = [gravediggers, Other(NightShiftId, "NIGHT SHIFT", ClubStatus.Closed, 1000, 30, now), Other(DeadEndId, "DEAD END", ClubStatus.Open, 500, 29, now), CryptKickers(now)];
     }
 
     /// <summary>The Monday 00:00 UTC that starts the week of <paramref name="now"/>.</summary>

@@ -101,6 +101,11 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
             MatchLength = server.Options.MatchLength,
             Reported = report => _ = ReportLaterAsync(secureId, gameMode, report),
         });
+        if (gameMode == GameMode.SuperBall && server.Players.Find(secureId) is { } member)
+        {
+            server.SuperBalls.MatchStarted(member.ClubId, member.Id);
+        }
+
         session.Reply(Command.StartMatch, LoopbackMatchHost.Address, matchId, first, second);
     }
 
@@ -149,6 +154,11 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
     private void Ended(string secureId, GameMode gameMode, MatchReport report)
     {
         server.Log($"Match {report.MatchId} ended {report.ScoreOne}:{report.ScoreTwo}{(report.Abandoned ? ", abandoned" : string.Empty)}");
+        if (gameMode == GameMode.SuperBall && (session.IsClosed || report.Abandoned) && server.Players.Find(secureId) is { } quitter)
+        {
+            server.SuperBalls.MatchCancelled(quitter.ClubId, quitter.Id);
+        }
+
         if (session.IsClosed)
         {
             return;
@@ -171,9 +181,15 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         opponent.Score = report.ScoreTwo;
 
         // The club's share is added to the rewards first so that it reaches the player's Zaruru with them.
-        if (server.Players.Find(secureId) is { } before)
+        SuperBallData? superBall = null;
+        var before = server.Players.Find(secureId);
+        if (before is not null)
         {
             ClubMatchIncome(before, gameMode, report, result);
+            if (gameMode == GameMode.SuperBall)
+            {
+                superBall = server.SuperBalls.MatchEnded(before.ClubId, before.Id, report.ScoreOne, report.ScoreTwo);
+            }
         }
 
         server.Players.Update(secureId, record =>
@@ -203,6 +219,11 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         else
         {
             session.Reply(Command.MatchEnded, report.MatchId, player, result.Rewards, compacted, opponent);
+        }
+
+        if (superBall is not null)
+        {
+            server.SuperBalls.Updated(before!.ClubId, superBall, before.Id);
         }
 
         if (dailyLeagueUpdated)

@@ -32,6 +32,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private Task? acceptLoop;
     private Task? keepAliveLoop;
     private Task? watchdogLoop;
+    private Task? superBallLoop;
     private int connectionCount;
     private long sentBytes;
     private long receivedBytes;
@@ -48,6 +49,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         Players = new LoopbackPlayerStore(options.PlayersFile, options.Scenario, options.StaticData);
         Clubs = new LoopbackClubs(DateTime.UtcNow, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.PlayersFile))!, "clubs.bin"));
         ClubBots = new LoopbackClubBots(this);
+        SuperBalls = new LoopbackSuperBalls(this);
         if (options.Keys is { } keys)
         {
             (publicKey, privateKey) = keys;
@@ -99,6 +101,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// <summary>The club's bots, for tests and demos.</summary>
     public LoopbackClubBots ClubBots { get; }
 
+    /// <summary>The clubs' super balls; their simulated members play every <see cref="LoopbackPlayerServerOptions.SuperBallMemberInterval"/>.</summary>
+    public LoopbackSuperBalls SuperBalls { get; }
+
     internal LoopbackPlayerServerOptions Options => options;
 
     internal RSAParameters PublicKey => publicKey;
@@ -140,6 +145,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         }
 
         watchdogLoop = Task.Run(WatchdogLoopAsync);
+        superBallLoop = Task.Run(SuperBallMembersLoopAsync);
         return this;
     }
 
@@ -247,7 +253,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         await stopping.CancelAsync().ConfigureAwait(false);
         listener.Stop();
         CloseConnections();
-        foreach (var task in new[] { acceptLoop, keepAliveLoop, watchdogLoop })
+        foreach (var task in new[] { acceptLoop, keepAliveLoop, watchdogLoop, superBallLoop })
         {
             if (task is not null)
             {
@@ -387,6 +393,29 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
                 foreach (var session in Sessions())
                 {
                     session.CheckDeadlines(options.SessionTimeout);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // stopped
+        }
+    }
+
+    private async Task SuperBallMembersLoopAsync()
+    {
+        using var timer = new PeriodicTimer(options.SuperBallMemberInterval, options.Clock);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stopping.Token).ConfigureAwait(false))
+            {
+                try
+                {
+                    SuperBalls.PlayMembers();
+                }
+                catch (Exception exception) when (exception is IOException or InvalidOperationException)
+                {
+                    Log("SuperBall members did not play: " + exception.Message);
                 }
             }
         }

@@ -62,6 +62,15 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>How long after a match's end its result goes out, so that the Game Server's last events reach the client first.</summary>
     public TimeSpan ResultDelay { get; init; } = TimeSpan.FromMilliseconds(500);
 
+    /// <summary>The clock of the super ball's end and of its members' matches.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>How long a super ball runs; none: the static data's <c>SuperBallActiveDays</c> (the "competitions" scenario: 120 s).</summary>
+    public TimeSpan? SuperBallLength { get; init; }
+
+    /// <summary>How often a simulated member of a club with a running super ball plays one of its matches.</summary>
+    public TimeSpan SuperBallMemberInterval { get; init; } = TimeSpan.FromSeconds(20);
+
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
 

@@ -50,12 +50,16 @@ public sealed class LoopbackScenario
     /// <summary>Seeds a new account after it got its starter squad and lineups.</summary>
     public void SeedNewAccount(PlayerData player, StaticData tables) => seedNewAccount(player, tables);
 
-    /// <summary>100 Brain and a daily-league group whose day ends <see cref="CompetitionsDayLeft"/> from <paramref name="now"/>.</summary>
+    /// <summary>
+    /// 100 Brain, a daily-league group whose day ends <see cref="CompetitionsDayLeft"/> from <paramref name="now"/>, and a
+    /// place in CRYPT KICKERS, whose super balls run 120 s.
+    /// </summary>
     public static void SeedCompetitions(PlayerData player, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(player);
         player.Brain = 100;
         LoopbackDailyLeague.EnsureGroup(player, now + CompetitionsDayLeft - TimeSpan.FromDays(1));
+        LoopbackClubs.JoinCryptKickers(player, now);
     }
 
     /// <summary>A cup achievement ready to claim: level 1 with 180 XP, 20 Brain, 25 cup matches played, CUP reached.</summary>

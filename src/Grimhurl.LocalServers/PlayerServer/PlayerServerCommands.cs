@@ -113,7 +113,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
                 ClubCommands.NewWeek(ClubId);
                 break;
             case Command.SuperBall when secureId is not null:
-                ClubCommands.SuperBall(reader, ClubId);
+                SuperBall(Read<string>(reader));
                 break;
             case Command.SearchClubs when secureId is not null:
                 ClubCommands.SearchClubs(reader);
@@ -510,6 +510,26 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         else
         {
             session.Reply(Command.DailyLeague, "Close", compacted);
+        }
+    }
+
+    private void SuperBall(string action)
+    {
+        EnsureStaticData();
+        switch (action)
+        {
+            case "Create":
+                server.SuperBalls.Create(session, secureId!, ClubId);
+                break;
+            case "Claim":
+                server.SuperBalls.Claim(session, secureId!, ClubId);
+                break;
+            case "Close":
+                server.SuperBalls.Close(session, ClubId);
+                break;
+            default:
+                server.Log($"Client {session.Number}: SuperBall {action} refused, unknown action");
+                break;
         }
     }
 

@@ -36,7 +36,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     private readonly LogCapture log;
     private readonly MemoryLink link;
 
-    private StartupHarness(LoopbackScenario? scenario = null, LoopbackMatchHost? gameServer = null, TimeSpan? matchmakingDelay = null, float matchLength = 180f)
+    private StartupHarness(LoopbackScenario? scenario = null, LoopbackMatchHost? gameServer = null, TimeSpan? matchmakingDelay = null, float matchLength = 180f, TimeProvider? serverClock = null)
     {
         log = Log.Capture();
         Log.WriteToStandardError = false;
@@ -54,6 +54,8 @@ internal sealed class StartupHarness : IAsyncDisposable
             MatchmakingDelay = matchmakingDelay ?? TimeSpan.FromSeconds(1),
             MatchLength = matchLength,
             Log = line => Log.Info("server: " + line),
+            Clock = serverClock ?? TimeProvider.System,
+            SuperBallMemberInterval = serverClock is null ? TimeSpan.FromSeconds(20) : TimeSpan.FromHours(1),
         }).Start();
         link = new MemoryLink(Server);
     }
@@ -83,6 +85,10 @@ internal sealed class StartupHarness : IAsyncDisposable
     /// <summary>As <see cref="Create(LoopbackMatchHost?, TimeSpan?)"/>, with the loopback scenario of that name.</summary>
     public static StartupHarness Create(LoopbackMatchHost gameServer, string scenario, TimeSpan? matchmakingDelay = null) =>
         new(LoopbackScenario.Get(scenario), gameServer, matchmakingDelay);
+
+    /// <summary>A scenario's harness whose Player Server reads <paramref name="serverClock"/>; the super ball's simulated members play only when a test asks.</summary>
+    public static StartupHarness Create(LoopbackMatchHost gameServer, string scenario, float matchLength, TimeProvider serverClock) =>
+        new(LoopbackScenario.Get(scenario), gameServer, TimeSpan.Zero, matchLength, serverClock);
 
     public static string ContentRoot
     {

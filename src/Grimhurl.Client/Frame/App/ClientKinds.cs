@@ -170,6 +170,10 @@ public static class ClientKinds
         registry.Register<Progression.CupController>();
         registry.Register<Progression.CupGameController>();
         registry.Register<Progression.CupMatchController>();
+        registry.Register<Progression.SuperBallController>();
+        registry.Register<Progression.SuperBallPlayersTableItemController>();
+        registry.Register<Progression.SuperBallRewardStarController>();
+        registry.Register<Progression.SuperBallButtonController>();
         registry.Register<Progression.DailyLeagueController>();
         registry.Register<Progression.DailyLeaguePlayersTableItemController>();
         registry.Register<Progression.DailyLeagueMatchResultController>();

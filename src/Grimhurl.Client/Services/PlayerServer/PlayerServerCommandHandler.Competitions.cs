@@ -1,8 +1,10 @@
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.Currencies;
 using Grimhurl.Client.Services.Data;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Handlers;
 using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.TCP;
 using RewardSource = Grimhurl.Client.Frame.Models.RewardsModel.RewardSource;
@@ -96,7 +98,15 @@ public static partial class PlayerServerCommandHandler
             player.SuperBall = superBall;
         }
 
-        if (starterId != player.Id && FindMember(OwnClub, starterId) is { } starter)
+        // The sponsor paid on the server, and the reply brings no record: the cost is taken here and the spend shown.
+        if (starterId == player.Id)
+        {
+            var cost = StaticDataHandler.GetSpendingCost(Spending.SUPERBALL);
+            player.Brain -= cost;
+            CurrenciesService.CurrenciesModel.rewards = [new PlayerReward(RewardType.Brain, -cost)];
+            GameEvent.RaiseByType(GameEventType.Currency);
+        }
+        else if (FindMember(OwnClub, starterId) is { } starter)
         {
             var message = PlayerDataService.PlayerMessageModel.message;
             message.Type = MessageType.SuperBallStarted;

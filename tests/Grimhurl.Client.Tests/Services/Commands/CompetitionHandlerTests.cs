@@ -6,6 +6,7 @@ using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Logging;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Handlers;
 using Vellomark.Grimhurl.Common.Utils;
 using static Grimhurl.Client.Tests.Services.Commands.ClubFixture;
 using RewardSource = Grimhurl.Client.Frame.Models.RewardsModel.RewardSource;
@@ -102,9 +103,15 @@ public sealed class CompetitionHandlerTests
     {
         using var scope = CompetitionScope();
         Player.SuperBallId = playerSuperBallBefore;
+        Player.Brain = 100;
         var raised = scope.Record(Watched);
 
         scope.Receive(Command.SuperBall, "Create", ClubDataConverter.CompactSuperBall(Ball(4, active: true)), starterId);
+
+        // The sponsor paid on the server; only his own client takes the cost and shows the spend.
+        var cost = StaticDataHandler.GetSpendingCost(Spending.SUPERBALL);
+        Assert.True(cost > 0);
+        Assert.Equal(starterId == PlayerId ? 100 - cost : 100, Player.Brain);
 
         string[] expected = notified
             ? [nameof(GameEvent.NotificationReceived), nameof(GameEvent.SuperBallDataReceived)]
