@@ -159,6 +159,28 @@ public sealed class LeaguesMapTests
         Assert.Equal(0.5f, map.NormalizedTime, 3);
     }
 
+    [Fact]
+    public async Task Moving_on_puts_the_lists_out_of_view_back_to_the_top_and_closing_the_list_in_view()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        var map = Open(harness);
+        var contents = map.Scrollects.Select(s => s.Content!).ToList();
+        Assert.Equal(3, contents.Count);
+        void ScrollAll() => contents.ForEach(c => c.AnchoredPosition = new System.Numerics.Vector2(c.AnchoredPosition.X, 120f));
+        List<float> Positions() => [.. contents.Select(c => c.AnchoredPosition.Y)];
+
+        ScrollAll();
+        map.OnNextPressed();
+        Assert.Equal([120f, 0f, 0f], Positions());
+        Settle(harness, map);
+
+        ScrollAll();
+        harness.Step(0.3);
+        map.OnClose();
+        Assert.Equal([120f, 0f, 120f], Positions());
+    }
+
     [Theory]
     [InlineData(1, 150, 0.5f, 0f, "1 0 0")]
     [InlineData(2, 550, 1f, 0.5f, "1 1 0")]
