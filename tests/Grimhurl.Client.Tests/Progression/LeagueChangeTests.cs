@@ -115,7 +115,8 @@ public sealed class LeagueChangeTests
 
         var sponsor = map.LeagueControllers[1].SceneObject.GetComponentInChildren<UISponsorshipDisplayController>()!;
         Assert.Equal((1, 2), (sponsor.ItemData!.SponsorshipId, sponsor.ItemData.League));
-        sponsor.ShowSponsorshipDetails();
+        var button = sponsor.GetComponent<Grimhurl.Client.Frame.Buttons.CustomButtonController>()!;
+        button.onClick!.Invoke(button.SceneObject);
         harness.Step();
         Assert.Equal(RewardsModel.RewardSource.SponsorshipInfo, SharedModels.RewardsModel.source);
         Assert.Same(sponsor.ItemData, SharedModels.RewardsModel.sponsorshipItem);

@@ -261,6 +261,29 @@ public sealed class LeaguesMapTests
         Assert.Equal(panels.Count, harness.LogEntries.Count(e => e.Message.StartsWith("Panel - child objects", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public async Task A_listed_zombie_or_accessory_without_its_row_is_left_out_with_a_warning_and_a_widget_tap_opens_the_details()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        var data = StaticDataHandler.StaticData!;
+        data.ZombiePerLeagueInfo!.Insert(0, new ZombiePerLeague { LeagueId = 1, ZombieId = "99" });
+        data.AccessoryPerLeagueInfo!.Insert(0, new AccessoryPerLeague { LeagueId = 1, AccessoryType = 'Z', AccessoryId = "09" });
+        var map = Open(harness);
+
+        var first = map.LeagueControllers[0].SceneObject;
+        var zombies = Widgets<Grimhurl.Client.Frame.Entities.UIZombieDisplayController>(first, "Zombies");
+        Assert.Equal(["01", "02"], zombies.Select(z => z.ZombieEntity!.ZombieData.ZombieId));
+        Assert.Equal(2, Widgets<Grimhurl.Client.Frame.Entities.UIAccessoryDisplayController>(first, "Accessories").Count);
+        Assert.Contains(harness.LogEntries, e => e.Level == Grimhurl.Engine.Logging.LogLevel.Warning && e.Message.Contains("zombie 99", StringComparison.Ordinal));
+        Assert.Contains(harness.LogEntries, e => e.Level == Grimhurl.Engine.Logging.LogLevel.Warning && e.Message.Contains("accessory Z09", StringComparison.Ordinal));
+
+        var button = zombies[1].GetComponent<Grimhurl.Client.Frame.Buttons.CustomButtonController>()!;
+        button.onClick!.Invoke(button.SceneObject);
+        harness.Step();
+        Assert.Same(zombies[1].ZombieEntity, SceneService.PopupsUI!.GetComponentInChildren<Grimhurl.Client.Squad.ZombieDetailController>()!.ZombieEntity);
+    }
+
     private static string Text(SceneObject panel, string name) =>
         SceneObjectSelectorUtil.FindSceneObjectInHierarchy(panel, name, false)!.GetComponent<Label>()!.Text;
 
