@@ -91,9 +91,9 @@ public sealed partial class LeaguesController
         }
 
         var panels = LeagueControllers;
-        if (panels.Count < leagues.Count || _scrollects.Count < leagues.Count)
+        if (panels.Count != leagues.Count || _scrollects.Count != leagues.Count)
         {
-            Log.Warning($"The leagues map has {panels.Count} panels and {_scrollects.Count} scroll views for {leagues.Count} leagues: the leagues beyond are not shown", this);
+            Log.Warning($"The leagues map has {panels.Count} panels and {_scrollects.Count} scroll views for {leagues.Count} leagues: leagues beyond them are not shown, panels beyond them stay empty", this);
         }
 
         for (var i = 0; i < leagues.Count && i < panels.Count; i++)

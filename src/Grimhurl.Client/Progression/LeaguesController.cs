@@ -55,6 +55,11 @@ public sealed partial class LeaguesController : Component
                 return offset;
             }
 
+            if (StaticDataHandler.StaticData?.LeagueInfo is null)
+            {
+                return 0f; // not known before the static data: asked again later
+            }
+
             var count = Leagues.Count;
             if (count < 2)
             {
