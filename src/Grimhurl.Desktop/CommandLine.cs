@@ -227,6 +227,7 @@ internal sealed record CommandLine(
                     if (!ScriptedOpenPopup.Known.Contains(openPopup))
                     {
                         error = $"unknown popup: {openPopup} (known: {string.Join(", ", ScriptedOpenPopup.Known)})";
+                        return null;
                     }
 
                     break;
