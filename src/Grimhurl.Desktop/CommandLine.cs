@@ -51,7 +51,7 @@ internal sealed record CommandLine(
           --tap-through                 presses the ended match's close button and the reward screen's taps as they are taken
           --watch-match ADDRESS MATCHID PLAYERID   once the main menu shows, watches the match on the Game Server at ADDRESS with PLAYERID's side first
           --replay N                    once the main menu shows, plays the Nth saved replay (0: the oldest kept)
-          --open-popup NAME             once the main menu shows, opens the popup NAME as its button does (known: PopupLeaderboard)
+          --open-popup NAME             once the main menu shows, opens the popup NAME as its button does (known: PopupLeaderboard, PopupLeagues)
         """;
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
@@ -227,6 +227,7 @@ internal sealed record CommandLine(
                     if (!ScriptedOpenPopup.Known.Contains(openPopup))
                     {
                         error = $"unknown popup: {openPopup} (known: {string.Join(", ", ScriptedOpenPopup.Known)})";
+                        return null;
                     }
 
                     break;

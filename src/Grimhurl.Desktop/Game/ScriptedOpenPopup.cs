@@ -5,10 +5,10 @@ using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Desktop.Game;
 
-/// <summary>Once the main menu has shown for half a second, opens the popup <see cref="PopupName"/> as its button does.</summary>
+/// <summary>Once the main menu has shown for half a second, opens the popup <see cref="PopupName"/> as its button does (the play page's or the office's).</summary>
 internal sealed class ScriptedOpenPopup : Component
 {
-    public static readonly IReadOnlyList<string> Known = ["PopupLeaderboard"];
+    public static readonly IReadOnlyList<string> Known = ["PopupLeaderboard", "PopupLeagues"];
 
     private const double SettleSeconds = 0.5;
 
@@ -16,6 +16,12 @@ internal sealed class ScriptedOpenPopup : Component
     private double menuSince = -1;
 
     public string PopupName { get; set; } = string.Empty;
+
+    private void Open()
+    {
+        done = true;
+        Log.Info("Scripted opening of " + PopupName, this);
+    }
 
     protected override void OnTick()
     {
@@ -35,13 +41,25 @@ internal sealed class ScriptedOpenPopup : Component
             return;
         }
 
-        if (SceneService.MainMenuUI?.GetComponentInChildren<PlayMenuController>(includeInactive: true) is not { } playMenu)
+        var menu = SceneService.MainMenuUI;
+        if (PopupName == "PopupLeagues")
+        {
+            if (menu?.GetComponentInChildren<ManagerOfficeController>(includeInactive: true) is not { } office)
+            {
+                return;
+            }
+
+            Open();
+            office.OnShowArenas();
+            return;
+        }
+
+        if (menu?.GetComponentInChildren<PlayMenuController>(includeInactive: true) is not { } playMenu)
         {
             return;
         }
 
-        done = true;
-        Log.Info("Scripted opening of " + PopupName, this);
+        Open();
         playMenu.OnShowLeaderboards();
     }
 }

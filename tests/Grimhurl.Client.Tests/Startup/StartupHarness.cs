@@ -83,8 +83,8 @@ internal sealed class StartupHarness : IAsyncDisposable
     public Engine.Input.ScriptedInputSource Input { get; } = new();
 
     /// <summary>As <see cref="Create(LoopbackMatchHost?, TimeSpan?)"/>, with the loopback scenario of that name.</summary>
-    public static StartupHarness Create(LoopbackMatchHost gameServer, string scenario, TimeSpan? matchmakingDelay = null) =>
-        new(LoopbackScenario.Get(scenario), gameServer, matchmakingDelay);
+    public static StartupHarness Create(LoopbackMatchHost gameServer, string scenario, TimeSpan? matchmakingDelay = null, float matchLength = 180f) =>
+        new(LoopbackScenario.Get(scenario), gameServer, matchmakingDelay, matchLength);
 
     /// <summary>A scenario's harness whose Player Server reads <paramref name="serverClock"/>; the super ball's simulated members play only when a test asks.</summary>
     public static StartupHarness Create(LoopbackMatchHost gameServer, string scenario, float matchLength, TimeProvider serverClock) =>

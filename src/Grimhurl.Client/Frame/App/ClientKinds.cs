@@ -155,6 +155,7 @@ public static class ClientKinds
         registry.Register<SponsorshipListItemController>();
         registry.Register<SponsorshipController>();
         registry.Register<TutorialSponsorshipContoller>();
+        registry.Register<UISponsorshipDisplayController>();
         registry.Register<Clubs.RewardClubShareController>();
         registry.Register<Progression.AchievementController>();
         registry.Register<Progression.AchievementItemController>();
@@ -165,6 +166,10 @@ public static class ClientKinds
         registry.Register<Progression.MainRewardDropItemController>();
         registry.Register<Progression.RewardPromoterController>();
         registry.Register<Progression.RewardLeagueProgressController>();
+
+        // The leagues map.
+        registry.Register<Progression.LeaguesController>();
+        registry.Register<Progression.LeagueDetailsController>();
 
         // Competitions.
         registry.Register<Progression.CupController>();

@@ -68,7 +68,8 @@ public static partial class PlayerServerCommandHandler
 
         GameEvent.RaiseByType(GameEventType.MatchSummary);
         GameEvent.RaiseByType(GameEventType.PlayerAchievementCheck);
-        if (playerResult.League != SharedModels.LeagueModel.currentLeague)
+        // The applied record holds the league after the match; the result record holds the one it was played in.
+        if (PlayerDataService.PlayerDataModel.playerData.League != SharedModels.LeagueModel.currentLeague)
         {
             GameEvent.RaiseByType(GameEventType.PlayerLeagueChanged);
         }
