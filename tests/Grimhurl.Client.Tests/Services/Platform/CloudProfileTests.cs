@@ -83,9 +83,8 @@ public sealed class CloudProfileTests
 
         harness.Launch(gamesAccount: account);
         harness.ReachMainMenu();
-        harness.Steps(30);
+        harness.StepUntil(() => harness.LogEntries.Any(e => e.Message == "GooglePlayService - loaded secure id is the same, move on"), "the stored profile compared");
 
-        Assert.Contains(harness.LogEntries, e => e.Message == "GooglePlayService - loaded secure id is the same, move on");
         Assert.Equal(written, File.GetLastWriteTimeUtc(save));
         Assert.False(File.Exists(save + GamesServiceStandIn.DescriptionExtension));
         Assert.True(LinkProfileService.ConnectedToService);
