@@ -1,10 +1,7 @@
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Services.Data;
-using Grimhurl.Client.Services.Location;
 using Grimhurl.Client.Services.PlayerServer;
-using Grimhurl.Engine.Scenes;
-using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 
@@ -15,24 +12,17 @@ namespace Grimhurl.Client.Clubs;
 /// its lone Owner. A stored minimum that is none of the choices shows and stays as it is until an arrow moves it
 /// to the nearest choice.
 /// </summary>
-public sealed class ClubSettingsController : Component
+public sealed class ClubSettingsController : ClubFormPopup
 {
 #pragma warning disable CA1051, IDE1006 // named as the content refers to it
     public int azpSelectorIndex;
 #pragma warning restore CA1051, IDE1006
 
     private ClubBasicData _clubBasicData = new();
-    private ClubForm? form;
     private int _minimumAzp;
-
-    public InputField? NameInput => Form.NameInput;
-
-    public InputField? DescriptionInput => Form.DescriptionInput;
 
     /// <summary>The minimum that is shown and saved.</summary>
     public int MinimumAzp => _minimumAzp;
-
-    private ClubForm Form => form ??= new ClubForm(SceneObject);
 
     public void OnChangeMinimumAzpToLeft()
     {
@@ -49,25 +39,6 @@ public sealed class ClubSettingsController : Component
         var above = Array.FindIndex(values, v => v > _minimumAzp);
         Select(at >= 0 ? (at == values.Length - 1 ? 0 : at + 1) : (above >= 0 ? above : 0));
     }
-
-    public void OnSetStatusOpen() => Form.SetStatus(open: true);
-
-    public void OnSetStatusClosed() => Form.SetStatus(open: false);
-
-    public void OnOpenEmblemGenerator() => ClubForm.OpenEmblemGenerator();
-
-    /// <summary>The editor's bytes (the array itself), drawn without a frame.</summary>
-    public void OnEmblemSet(byte[] emblem) => Form.SetEmblem(emblem);
-
-    public void OnSelectLocation() => LocationSelectorService.OpenLocationSelector(true);
-
-    public void OnLocationSelected(string code)
-    {
-        LocationReceived(code);
-        LocationSelectorService.CloseLocationSelector();
-    }
-
-    public void LocationReceived(string code) => Form.ShowLocation(code);
 
     /// <summary>Writes the live record and refreshes the club screens before the command goes out.</summary>
     public void OnSaveClub()
@@ -100,7 +71,7 @@ public sealed class ClubSettingsController : Component
 
     protected override void OnEnabled()
     {
-        Form.Enable(OnLocationSelected, OnEmblemSet);
+        base.OnEnabled();
         if (ClubService.OwnClubDataModel.clubData is not { } club)
         {
             return;
@@ -126,8 +97,6 @@ public sealed class ClubSettingsController : Component
         var player = PlayerDataService.PlayerDataModel.playerData;
         ClubRowLabels.Object(SceneObject, "ButtonDeleteClub")?.SetActive(player.ClubMemberRank == ClubMemberRank.Owner && club.Members.Count == 1);
     }
-
-    protected override void OnDisabled() => ClubForm.Disable(OnLocationSelected, OnEmblemSet);
 
     protected override void OnTick() => Form.KeepLimits();
 

@@ -5,10 +5,8 @@ using Grimhurl.Client.Frame.Widgets;
 using Grimhurl.Client.Services.Currencies;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Emblems;
-using Grimhurl.Client.Services.Location;
 using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
-using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
@@ -20,19 +18,14 @@ namespace Grimhurl.Client.Clubs;
 /// price in Zaruru taken at once. Name and description are trimmed and checked, and the price too, before
 /// anything is charged or sent: a refusal of the server then ends in the loading popup's time-out and its resync.
 /// </summary>
-public sealed class CreateClubController : Component
+public sealed class CreateClubController : ClubFormPopup
 {
 #pragma warning disable CA1051, IDE1006 // named as the settings popup and the content refer to it
     public int azpSelectorIndex;
 #pragma warning restore CA1051, IDE1006
 
     private readonly ClubBasicData _clubBasicData = new();
-    private ClubForm? form;
     private bool started;
-
-    public InputField? NameInput => Form.NameInput;
-
-    public InputField? DescriptionInput => Form.DescriptionInput;
 
     /// <summary>The record sent with the last creation.</summary>
     public ClubBasicData ClubBasicData => _clubBasicData;
@@ -42,30 +35,9 @@ public sealed class CreateClubController : Component
     /// <summary>The selected minimum.</summary>
     public int MinimumAzp => ClubForm.AzpSelectorValues[azpSelectorIndex];
 
-    private ClubForm Form => form ??= new ClubForm(SceneObject);
-
     public void OnChangeMinimumAzpToLeft() => SelectMinimum(azpSelectorIndex == 0 ? ClubForm.AzpSelectorValues.Length - 1 : azpSelectorIndex - 1);
 
     public void OnChangeMinimumAzpToRight() => SelectMinimum(azpSelectorIndex == ClubForm.AzpSelectorValues.Length - 1 ? 0 : azpSelectorIndex + 1);
-
-    public void OnSetStatusOpen() => Form.SetStatus(open: true);
-
-    public void OnSetStatusClosed() => Form.SetStatus(open: false);
-
-    public void OnOpenEmblemGenerator() => ClubForm.OpenEmblemGenerator();
-
-    /// <summary>The editor's bytes (the array itself), drawn without a frame.</summary>
-    public void OnEmblemSet(byte[] emblem) => Form.SetEmblem(emblem);
-
-    public void OnSelectLocation() => LocationSelectorService.OpenLocationSelector(true);
-
-    public void OnLocationSelected(string code)
-    {
-        LocationReceived(code);
-        LocationSelectorService.CloseLocationSelector();
-    }
-
-    public void LocationReceived(string code) => Form.ShowLocation(code);
 
     public void CreateClub()
     {
@@ -98,7 +70,7 @@ public sealed class CreateClubController : Component
 
     protected override void OnEnabled()
     {
-        Form.Enable(OnLocationSelected, OnEmblemSet);
+        base.OnEnabled();
         Form.SetEmblem([.. EmblemService.DefaultPlayerEmblem.Length == 6 ? EmblemService.DefaultPlayerEmblem : new byte[6]]);
         LocationReceived("XX");
         foreach (var colorer in SceneObject.GetComponentsInChildren<PanelColorer>(includeInactive: true))
@@ -106,8 +78,6 @@ public sealed class CreateClubController : Component
             colorer.ColorPanel(Form.Emblem);
         }
     }
-
-    protected override void OnDisabled() => ClubForm.Disable(OnLocationSelected, OnEmblemSet);
 
     protected override void OnTick()
     {
