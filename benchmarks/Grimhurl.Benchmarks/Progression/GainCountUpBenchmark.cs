@@ -1,21 +1,12 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Grimhurl.Client.Frame.Audio;
-using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine;
-using Grimhurl.Engine.Content;
-using Grimhurl.Engine.Drawing;
-using Grimhurl.Engine.Logging;
-using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
-using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
-using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Benchmarks.Progression;
 
@@ -34,9 +25,7 @@ public class GainCountUpBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        AssetBundleService.Resources = new BuiltInResources(ContentFolder.Root);
-        StaticDataHandler.StaticData = StaticDataFixture.Build();
+        MenuBenchScene.UseContent();
         var player = new PlayerData { Name = "ALICE", Level = 5, Xp = 100 };
         player.Zombies.Add(new PlayerZombieData("01", 1));
         PlayerDataService.PlayerDataModel.playerData = player;
@@ -53,15 +42,8 @@ public class GainCountUpBenchmark
     // Huge amounts over as many steps keep the count-ups running for the whole measurement.
     private static FrameLoop Build(float rate)
     {
-        var scene = new Scene { ScreenSize = new Vector2(540f, 960f) };
-        var loop = new FrameLoop(scene, NullRenderer.Instance);
-        var services = scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions { versions = [new AssetBundleVersion { Name = "ui", version = 1, loadAtStart = true }] };
-        services.AddComponent<ConfigurationService>();
-        services.AddComponent<AudioService>();
-        AssetBundleService.LoadAssetBundles();
+        var loop = MenuBenchScene.Create(["ui"]);
+        var scene = loop.Scene;
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();

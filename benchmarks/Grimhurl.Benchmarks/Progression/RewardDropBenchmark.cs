@@ -1,23 +1,14 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Grimhurl.Client.Frame.Audio;
-using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Animation;
-using Grimhurl.Engine.Content;
-using Grimhurl.Engine.Drawing;
-using Grimhurl.Engine.Logging;
-using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
-using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
-using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Benchmarks.Progression;
 
@@ -36,9 +27,7 @@ public class RewardDropBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        AssetBundleService.Resources = new BuiltInResources(ContentFolder.Root);
-        StaticDataHandler.StaticData = StaticDataFixture.Build();
+        MenuBenchScene.UseContent();
         var player = new PlayerData { Name = "ALICE", Level = 5, Zaruru = 1000 };
         player.Accessories = [new PlayerAccessoryData("A01", 1, 0)];
         PlayerDataService.PlayerDataModel.playerData = player;
@@ -55,15 +44,8 @@ public class RewardDropBenchmark
     // The sponsorship view keeps the screen open without a walk; the camera's animator is held so the display stays shown.
     private static FrameLoop Build(float rate)
     {
-        var scene = new Scene { ScreenSize = new Vector2(540f, 960f) };
-        var loop = new FrameLoop(scene, NullRenderer.Instance);
-        var services = scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions { versions = [new AssetBundleVersion { Name = "ui", version = 1, loadAtStart = true }] };
-        services.AddComponent<ConfigurationService>();
-        services.AddComponent<AudioService>();
-        AssetBundleService.LoadAssetBundles();
+        var loop = MenuBenchScene.Create(["ui"]);
+        var scene = loop.Scene;
         var rewards = SharedModels.RewardsModel;
         rewards.source = RewardsModel.RewardSource.SponsorshipInfo;
         rewards.sponsorshipItem = new SponsorshipItemData(1, 1);

@@ -1,23 +1,13 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Grimhurl.Client.Frame.App;
-using Grimhurl.Client.Frame.Audio;
-using Grimhurl.Client.Frame.Configuration;
-using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine;
-using Grimhurl.Engine.Content;
-using Grimhurl.Engine.Drawing;
-using Grimhurl.Engine.Logging;
-using Grimhurl.Engine.Rendering;
-using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Templates;
 using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
-using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Benchmarks.Squad;
 
@@ -37,9 +27,7 @@ public class ShopBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        AssetBundleService.Resources = new BuiltInResources(ContentFolder.Root);
-        StaticDataHandler.StaticData = StaticDataFixture.Build();
+        MenuBenchScene.UseContent();
         var player = new PlayerData { Name = "ALICE", Level = 1, Zaruru = 3000, Brain = 50 };
         foreach (var id in StaticDataFixture.ZombieIds)
         {
@@ -55,18 +43,8 @@ public class ShopBenchmark
         player.LeagueOffer = new PlayerLeagueOffer { OfferId = 1, Date = new TextDateTime(DateTime.UtcNow) };
         PlayerDataService.PlayerDataModel.playerData = player;
 
-        var scene = new Scene { ScreenSize = new Vector2(540f, 960f) };
-        loop = new FrameLoop(scene, NullRenderer.Instance);
-        var services = scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions
-        {
-            versions = [new AssetBundleVersion { Name = "ui", version = 1, loadAtStart = true }, new AssetBundleVersion { Name = "languages", version = 1, loadAtStart = true }],
-        };
-        services.AddComponent<ConfigurationService>();
-        services.AddComponent<AudioService>();
-        AssetBundleService.LoadAssetBundles();
+        loop = MenuBenchScene.Create(["ui", "languages"]);
+        var scene = loop.Scene;
         loop.Step(2);
         TranslationService.SetLanguage("English");
         var menu = TemplateLoader.Load("ui/Scene/MainMenu_UI.json");

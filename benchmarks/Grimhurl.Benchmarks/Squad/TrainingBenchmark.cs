@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Grimhurl.Client.Frame.App;
-using Grimhurl.Client.Frame.Audio;
-using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Input;
 using Grimhurl.Client.Frame.Translation;
@@ -10,11 +8,8 @@ using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Training;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine;
-using Grimhurl.Engine.Content;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Input;
-using Grimhurl.Engine.Logging;
-using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Templates;
 using Grimhurl.LocalServers.Fixtures;
@@ -41,9 +36,7 @@ public class TrainingBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        AssetBundleService.Resources = new BuiltInResources(ContentFolder.Root);
-        StaticDataHandler.StaticData = StaticDataFixture.Build();
+        MenuBenchScene.UseContent();
         var player = new PlayerData { Name = "ALICE", Level = 1, Zaruru = 3000, Brain = 50 };
         foreach (var id in StaticDataFixture.ZombieIds)
         {
@@ -66,24 +59,8 @@ public class TrainingBenchmark
         PlayerDataService.PlayerDataModel.playerData = player;
         PlayerDataService.Ready = true;
 
-        var scene = new Scene { ScreenSize = new Vector2(540f, 960f) };
-        page = new FrameLoop(scene, NullRenderer.Instance, new HeldFinger());
-        var services = scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions
-        {
-            versions =
-            [
-                new AssetBundleVersion { Name = "ui", version = 1, loadAtStart = true },
-                new AssetBundleVersion { Name = "languages", version = 1, loadAtStart = true },
-                new AssetBundleVersion { Name = "units", version = 1, loadAtStart = true },
-            ],
-        };
-        services.AddComponent<ConfigurationService>();
-        services.AddComponent<AudioService>();
-        services.AddComponent<TouchService>();
-        AssetBundleService.LoadAssetBundles();
+        page = MenuBenchScene.Create(["ui", "languages", "units"], new HeldFinger(), services => services.AddComponent<TouchService>());
+        var scene = page.Scene;
         page.Step(2);
         TranslationService.SetLanguage("English");
         var environment = TemplateLoader.Load("ui/Scene/MainMenu_Environment.json");

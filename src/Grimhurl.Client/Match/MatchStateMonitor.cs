@@ -3,9 +3,15 @@ using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Client.Match;
 
-/// <summary>Reports each step of the match session as a "match: " line: GameReady, ArenaReady, StartGame, EndGame, MatchSummary, Closed.</summary>
+/// <summary>
+/// Reports each step of the match session as a "match: " line: GameReady, ArenaReady, StartGame, EndGame, MatchSummary,
+/// Closed. The end is raised both by the HUD's clock running out and by the server's end event: it is reported once
+/// a match.
+/// </summary>
 public sealed class MatchStateMonitor : Component
 {
+    private bool endReported;
+
     public Action<string>? Report { get; set; }
 
     protected override void OnEnabled()
@@ -28,13 +34,28 @@ public sealed class MatchStateMonitor : Component
         InGameService.Closed -= OnClosed;
     }
 
-    private void OnGameReady() => Report?.Invoke("match: GameReady");
+    private void OnGameReady()
+    {
+        endReported = false;
+        Report?.Invoke("match: GameReady");
+    }
 
     private void OnArenaReady() => Report?.Invoke("match: ArenaReady");
 
-    private void OnStartGame() => Report?.Invoke("match: StartGame");
+    private void OnStartGame()
+    {
+        endReported = false;
+        Report?.Invoke("match: StartGame");
+    }
 
-    private void OnEndGame() => Report?.Invoke("match: EndGame");
+    private void OnEndGame()
+    {
+        if (!endReported)
+        {
+            endReported = true;
+            Report?.Invoke("match: EndGame");
+        }
+    }
 
     private void OnMatchSummary() => Report?.Invoke("match: MatchSummary");
 

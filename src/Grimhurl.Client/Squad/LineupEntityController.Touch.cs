@@ -37,7 +37,7 @@ public sealed partial class LineupEntityController
         {
             if (pressTarget == entity)
             {
-                if (!_entityPressed)
+                if (!EntityPressed)
                 {
                     EntityPressed = true;
                 }
@@ -53,7 +53,7 @@ public sealed partial class LineupEntityController
         {
             if (pressTarget == socket)
             {
-                if (!_accessoryPressed)
+                if (!AccessoryPressed)
                 {
                     AccessoryPressed = true;
                 }
@@ -76,7 +76,7 @@ public sealed partial class LineupEntityController
 
     private void OnPressEnded(IReadOnlyList<SceneObject> stillpressedObjects, SceneObject pressEndedTarget)
     {
-        if (!_entityPressed && !_accessoryPressed)
+        if (!EntityPressed && !AccessoryPressed)
         {
             return;
         }
@@ -137,11 +137,11 @@ public sealed partial class LineupEntityController
 
     private void ResetEntity()
     {
-        if (_entityPressed)
+        if (EntityPressed)
         {
             EntityPressed = false;
         }
-        else if (_entityHighlighted)
+        else if (EntityHighlighted)
         {
             EntityHighlighted = false;
         }
@@ -149,11 +149,11 @@ public sealed partial class LineupEntityController
 
     private void ResetSocket()
     {
-        if (_accessoryPressed)
+        if (AccessoryPressed)
         {
             AccessoryPressed = false;
         }
-        else if (_accessoryHighlighted)
+        else if (AccessoryHighlighted)
         {
             AccessoryHighlighted = false;
         }

@@ -33,10 +33,8 @@ public sealed partial class LineupEntityController : Component
 
     private object? _lineupEntity;
     private AccessoryEntity? _accessory;
-    private bool _entityPressed;
-    private bool _entityHighlighted;
-    private bool _accessoryPressed;
-    private bool _accessoryHighlighted;
+    private PressFeedback? _entityFeedback;
+    private PressFeedback? _accessoryFeedback;
 
     /// <summary>A <see cref="ZombieEntity"/>, or an <see cref="AccessoryEntity"/> for supporter and foul slots; none for an empty slot.</summary>
     public object? LineupEntity
@@ -87,46 +85,26 @@ public sealed partial class LineupEntityController : Component
 
     public bool EntityPressed
     {
-        get => _entityPressed;
-        set
-        {
-            _entityPressed = value;
-            EntityAnimator?.SetTrigger(value ? pressedTrigger : normalTrigger);
-            _entityHighlighted = false;
-        }
+        get => EntityFeedback.Pressed;
+        set => EntityFeedback.Press(value);
     }
 
     public bool EntityHighlighted
     {
-        get => _entityHighlighted;
-        set
-        {
-            _entityHighlighted = value;
-            EntityAnimator?.SetTrigger(value ? highlightedTrigger : normalTrigger);
-            _entityPressed = false;
-        }
+        get => EntityFeedback.Highlighted;
+        set => EntityFeedback.Highlight(value);
     }
 
     public bool AccessoryPressed
     {
-        get => _accessoryPressed;
-        set
-        {
-            _accessoryPressed = value;
-            AccessoryAnimator?.SetTrigger(value ? pressedTrigger : normalTrigger);
-            _accessoryHighlighted = false;
-        }
+        get => AccessoryFeedback.Pressed;
+        set => AccessoryFeedback.Press(value);
     }
 
     public bool AccessoryHighlighted
     {
-        get => _accessoryHighlighted;
-        set
-        {
-            _accessoryHighlighted = value;
-            AccessoryAnimator?.SetTrigger(value ? highlightedTrigger : normalTrigger);
-            _accessoryPressed = false;
-        }
+        get => AccessoryFeedback.Highlighted;
+        set => AccessoryFeedback.Highlight(value);
     }
 
     /// <summary>The slot shows a zombie that the running training holds.</summary>
@@ -282,4 +260,8 @@ public sealed partial class LineupEntityController : Component
     private Animator? EntityAnimator => Cached(ref entityAnimator, EntityGO);
 
     private Animator? AccessoryAnimator => AccessoryGO is { } socket ? Cached(ref accessoryAnimator, socket) : null;
+
+    private PressFeedback EntityFeedback => _entityFeedback ??= new(() => EntityAnimator);
+
+    private PressFeedback AccessoryFeedback => _accessoryFeedback ??= new(() => AccessoryAnimator);
 }

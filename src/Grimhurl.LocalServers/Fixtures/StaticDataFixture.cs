@@ -239,11 +239,12 @@ public static class StaticDataFixture
         var rows = new List<EffectAttributes>();
         foreach (var type in new[] { "Speed", "Shield", "Rage", "Stun", "Glue", "TimeBomb", "Freeze", "RunnerTime", "Turbine" })
         {
-            for (byte level = 1; level <= 2; level++)
+            // One row for every accessory level: an accessory's details read its effect at the level it has.
+            for (byte level = 1; level <= AccessoryLevelCount; level++)
             {
                 rows.Add(new EffectAttributes
                 {
-                    Type = type, Level = level, Size = 1, AnimationTrigger = type + "Trigger", Cumulative = level == 2,
+                    Type = type, Level = level, Size = 1, AnimationTrigger = type + "Trigger", Cumulative = level >= 2,
                     Duration = 3f * level, EffectName = type == "Rage" ? "Speed" : "", LoadTime = 0.5f, MaxValue = 10f * level,
                     ProjectileName = type == "Stun" ? "Bone" : "", Radius = 1.5f, ValueMinus = 0.25f, ValuePlus = 1.5f * level,
                     WearOffInSec = 4f, WearsOff = true,

@@ -1,3 +1,4 @@
+using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services.Data;
@@ -45,8 +46,9 @@ public sealed class InboxTests
 
     private static List<PlayerMessageController> Open(StartupHarness harness)
     {
+        var before = SceneService.PopupsUI!.GetComponentsInChildren<PlayerMessagesController>().Count;
         PlayMenu(harness).OnShowMessages();
-        harness.Steps(15);
-        return [.. Popup<PlayerMessagesController>(harness).SceneObject.GetComponentsInChildren<PlayerMessageController>()];
+        var popup = Opened(harness, () => SceneService.PopupsUI!.GetComponentsInChildren<PlayerMessagesController>().Skip(before).LastOrDefault());
+        return [.. popup.SceneObject.GetComponentsInChildren<PlayerMessageController>()];
     }
 }

@@ -24,8 +24,8 @@ public sealed class SupportConversationTests
         // The load waits behind the loading screen until the conversation comes.
         harness.Server.HoldReplies = true;
         settings.OnContactSupportPressed();
-        harness.Steps(20);
-        var support = Popup<SupportMessagesController>(harness);
+        harness.StepUntil(() => Sent(harness, Command.SupportMessage, skip).Count == 1, "the load request at the server", TimeSpan.FromSeconds(10));
+        var support = Opened(harness, () => SceneService.PopupsUI!.GetComponentsInChildren<SupportMessagesController>().LastOrDefault());
         Assert.NotNull(LoadingService.LoadingPopup);
         Assert.True(support.Loading);
         Assert.Equal("02 05 00 00 00 4F DD 00 00 00", Wire(Assert.Single(Sent(harness, Command.SupportMessage, skip))));
@@ -61,6 +61,8 @@ public sealed class SupportConversationTests
 
         // The desk answers once (and never echoes the message): one row in the answer colour, the marks cleared.
         harness.StepUntil(() => support.Rows.Count == 2, "the desk's answer", TimeSpan.FromSeconds(10));
+
+        // No echo follows: a second answer would have come by now.
         harness.Steps(30);
         Assert.Equal(2, support.Rows.Count);
         Assert.Equal(2, PlayerDataService.PlayerDataModel.playerData.SupportMessages.Count);
@@ -73,8 +75,7 @@ public sealed class SupportConversationTests
 
         // Further messages go through the message input popup, set for a support message of 250 characters.
         support.OnWriteMessage();
-        harness.Steps(15);
-        var input = Popup<MessageInputController>(harness);
+        var input = Opened(harness, () => SceneService.PopupsUI!.GetComponentsInChildren<MessageInputController>().LastOrDefault());
         Assert.Equal((MessageInputType.SupportMessage, 250), (SceneService.MessageInputModel.messageType, SceneService.MessageInputModel.maxLength));
         input.TextField!.Text = "Thanks";
         input.OnCreateMessage();
@@ -93,7 +94,7 @@ public sealed class SupportConversationTests
         try
         {
             settings.OnContactSupportPressed();
-            harness.Steps(2);
+            harness.StepUntil(() => SceneService.PopupsUI!.GetComponentsInChildren<SupportMessagesController>().Count > 0, "the support popup");
             var support = Popup<SupportMessagesController>(harness);
             var waited = 0.0;
             while (LoadingService.LoadingPopup is not null && waited < 20)

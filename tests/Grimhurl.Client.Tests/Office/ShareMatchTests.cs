@@ -18,10 +18,7 @@ public sealed class ShareMatchTests
         Assert.True(replays.Card!.ShareButton!.ActiveSelf);
         replays.Card.OnShareMatch();
 
-        // Past the panel's opening time, before which it takes no close.
-        harness.Steps(20);
-        var share = SceneService.PopupsUI!.GetComponentsInChildren<ShareMatchController>().LastOrDefault() ?? throw new InvalidOperationException("no share popup");
-        return (replays, share);
+        return (replays, Opened(harness, () => SceneService.PopupsUI!.GetComponentsInChildren<ShareMatchController>().LastOrDefault()));
     }
 
     [Fact]
@@ -72,6 +69,8 @@ public sealed class ShareMatchTests
 
         Client.Clubs.ClubService.ClubSharedMatchModel.sharedMatch = new Vellomark.Grimhurl.Common.DTOs.SharedMatch { MatchId = "ELSEWHERE" };
         Client.Frame.GameEvent.MatchShared.Raise();
+
+        // Nothing follows the confirmation: a close would have come by now.
         harness.Steps(30);
 
         Assert.True(SceneObject.IsAlive(share.SceneObject) && share.SceneObject.ActiveInHierarchy);

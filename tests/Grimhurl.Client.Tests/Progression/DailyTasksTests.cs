@@ -7,6 +7,7 @@ using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 
 using static Grimhurl.Client.Tests.Progression.MenuButtons;
+using static Grimhurl.Client.Tests.Settings.SettingsScope;
 
 namespace Grimhurl.Client.Tests.Progression;
 
@@ -45,13 +46,13 @@ public sealed class DailyTasksTests
         Assert.False(rows[2].SceneObject.ActiveSelf);
         Assert.True(popup.SceneObject.Find("Panel/ButtonClose")!.ActiveSelf);
         Assert.False(popup.SceneObject.Find("Panel/ButtonClaim")!.ActiveSelf);
-        harness.Steps(20);
+        Opened(harness, () => popup);
         popup.Close();
         harness.StepUntil(() => !popup.SceneObject.ActiveSelf, "the popup to close");
 
         player.DailyTasks.Status = DailyTasksStatus.Completed;
         popup = OpenDailyTasks(harness);
-        harness.Steps(20);
+        Opened(harness, () => popup);
         Assert.True(popup.SceneObject.ActiveSelf, "the popup shows again");
         Assert.True(popup.SceneObject.Find("Panel/ButtonClaim")!.ActiveSelf, "claim");
         Assert.False(popup.SceneObject.Find("Panel/ButtonClose")!.ActiveSelf);

@@ -29,7 +29,7 @@ public sealed class IdentityPopupsTests
 
         Assert.Equal("02 08 00 00 00 0B 03 00 00 00 42 4F 42", Wire(Sent(harness, Command.ChangePlayerName, framesBefore)[0]));
         Assert.Equal(1, PlayerDataService.PlayerDataModel.playerData.NameChangeCount);
-        harness.Steps(40);
+        harness.StepUntil(() => LoadingService.LoadingPopup is null && (!SceneObject.IsAlive(popup.SceneObject) || !popup.SceneObject.ActiveInHierarchy), "the rename answered and its popup closed");
         var again = OpenNamePopup(harness);
         Assert.False(again.ChangeNameWarning!.ActiveSelf);
         Assert.True(again.BGCost!.ActiveSelf);
@@ -42,9 +42,7 @@ public sealed class IdentityPopupsTests
     {
         await using var harness = StartupHarness.Create();
         harness.Launch();
-        harness.StepUntil(() => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI) is not null, "the name popup");
-        harness.Steps(20);
-        var first = harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI)!;
+        var first = Opened(harness, () => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI));
         first.NameInput!.Text = "   ";
         first.OnCreatePlayer();
         harness.Steps(5);
@@ -101,7 +99,7 @@ public sealed class IdentityPopupsTests
         transfer.Transfer();
         Assert.NotNull(LoadingService.LoadingPopup);
         harness.WaitFor(() => Sent(harness, Command.TransferPlayer, framesBefore).Count == 1, "the transfer at the server");
-        harness.Steps(3);
+        harness.StepUntil(() => SceneService.SystemMessageModel.messageType == SystemMessageModel.MessageType.InvalidCode, "the server's refusal of the code");
 
         Assert.Equal("02 05 00 00 00 11 7B 00 00 00", Wire(Sent(harness, Command.TransferPlayer, framesBefore)[0]));
         Assert.Equal(SystemMessageModel.MessageType.InvalidCode, SceneService.SystemMessageModel.messageType);
@@ -133,9 +131,7 @@ public sealed class IdentityPopupsTests
         // A second install: no secure id yet, a new player of its own.
         File.Delete(idFile);
         harness.Launch();
-        harness.StepUntil(() => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI) is not null, "the second install's name popup");
-        harness.Steps(20);
-        var name = harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI)!;
+        var name = Opened(harness, () => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI));
         name.NameInput!.Text = "CARL";
         name.OnCreatePlayer();
         harness.ReachMainMenu();
@@ -152,8 +148,7 @@ public sealed class IdentityPopupsTests
         File.WriteAllBytes(idFile, firstInstall);
         harness.Launch();
         harness.StepUntil(() => harness.LogEntries.Any(e => e.Message.EndsWith(": unknown secure id", StringComparison.Ordinal)), "the old id refused");
-        harness.Steps(5);
-        Assert.Equal(SystemMessageModel.MessageType.ServerOutOfSync, SceneService.SystemMessageModel.messageType);
+        harness.StepUntil(() => SceneService.SystemMessageModel.messageType == SystemMessageModel.MessageType.ServerOutOfSync, "the out-of-sync message");
     }
 
     [Fact]
@@ -177,15 +172,13 @@ public sealed class IdentityPopupsTests
     {
         var template = AssetBundleService.LoadAsset<SceneObject>("ui/PopupEnterPlayerName", ContentDefaults.UiAssetBundle)!;
         var popup = SceneObject.Instantiate(template, SceneService.PopupsUI!).GetComponent<EnterPlayerNameContoller>()!;
-        harness.Steps(15);
-        return popup;
+        return Opened(harness, () => popup);
     }
 
     private static PlayerTransferController OpenTransfer(StartupHarness harness)
     {
         OpenSettings(harness).OnPlayerTransfer();
-        harness.Steps(15);
-        return harness.Find<PlayerTransferController>(SceneService.PopupsUI) ?? throw new InvalidOperationException("no transfer popup");
+        return Opened(harness, () => harness.Find<PlayerTransferController>(SceneService.PopupsUI));
     }
 
     private static InputField Input(PlayerTransferController transfer) => transfer.SceneObject.GetComponentInChildren<InputField>(includeInactive: true)!;

@@ -117,8 +117,7 @@ public sealed class PlayerSettingsTests
         var framesBefore = harness.Server.Frames.Count;
 
         settings.OnChangeLocation();
-        harness.Steps(2);
-        Assert.NotNull(LocationSelectorService.OpenPopup);
+        harness.StepUntil(() => LocationSelectorService.OpenPopup is not null, "the location selector");
         var rows = LocationSelectorService.OpenPopup!.GetComponentsInChildren<LocationItemController>();
         Assert.Equal("XX", rows[0].location);
         rows[0].OnLocationItemPressed();
@@ -147,7 +146,7 @@ public sealed class PlayerSettingsTests
         Assert.Equal("English", settings.Language!.Text);
 
         settings.OnChangeLanguage();
-        harness.Steps(15);
+        harness.StepUntil(() => SceneService.PopupsUI!.GetComponentsInChildren<Client.Frame.Translation.LanguageItemController>().Any(i => i.Language == "German"), "the language list");
         var item = SceneService.PopupsUI!.GetComponentsInChildren<Client.Frame.Translation.LanguageItemController>().First(i => i.Language == "German");
         item.SelectLanguage();
         harness.StepUntil(() => harness.State == "MainMenu" && harness.Find<PlayerSettingsController>(SceneService.PopupsUI) is { } shown && shown != settings, "the settings after the restart");

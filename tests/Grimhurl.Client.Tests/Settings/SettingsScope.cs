@@ -17,9 +17,14 @@ internal static class SettingsScope
         Assert.NotNull(SceneObjectSelectorUtilFind(playMenu.SceneObject, "ButtonSettings"));
         playMenu.OnOpenSettings();
 
-        // A popup takes a close only once its opening time (0.2 s) has passed.
-        harness.Steps(15);
-        return harness.Find<PlayerSettingsController>(SceneService.PopupsUI) ?? throw new InvalidOperationException("no settings popup");
+        return Opened(harness, () => harness.Find<PlayerSettingsController>(SceneService.PopupsUI));
+    }
+
+    /// <summary>Steps until <paramref name="find"/> finds the popup and its opening time has passed, so that it takes a close.</summary>
+    public static T Opened<T>(StartupHarness harness, Func<T?> find) where T : Component
+    {
+        harness.StepUntil(() => find()?.GetComponent<Client.Frame.Panels.GamePanelController>() is { TakesClose: true }, "the " + typeof(T).Name + " open and taking a close");
+        return find()!;
     }
 
     /// <summary>Closes a popup through its panel and lets the closing animation end it.</summary>

@@ -48,6 +48,18 @@ public sealed class AccessoryDetailsTests
     }
 
     [Fact]
+    public void Speed_past_its_second_level_reads_every_effect_row_at_the_level_it_has()
+    {
+        using var scene = new DetailsScene(player => Own(player, StaticDataFixture.RunnerGearKey, 3, 0));
+
+        var popup = scene.Accessory(StaticDataFixture.RunnerGearKey);
+
+        Assert.NotEmpty(popup.Attributes);
+        Assert.Equal("9 s", popup.Attributes.Select(row => row.Value!.Text).Single(text => text.EndsWith(" s", StringComparison.Ordinal) && text != "4 s"));
+        Assert.DoesNotContain(popup.Attributes, row => string.IsNullOrEmpty(row.Value!.Text));
+    }
+
+    [Fact]
     public void The_top_level_shows_the_level_without_quantity_and_an_unowned_accessory_hides_its_level_panel()
     {
         using var scene = new DetailsScene();

@@ -144,8 +144,7 @@ public sealed class UIStateTests
         await using var harness = StartupHarness.WithKnownPlayer();
         var ok = Show(harness, MessageType.NoGameServers);
         ok.GetComponent<SystemMessageController>()!.OnButtonAction();
-        harness.Steps(40);
-        Assert.True(ok.IsDestroyed);
+        harness.StepUntil(() => ok.IsDestroyed, "the message closed by its button");
         Assert.False(harness.Scene.QuitRequested);
 
         var quit = Show(harness, MessageType.OutdatedClient);
@@ -187,7 +186,7 @@ public sealed class UIStateTests
             harness.Steps(20);
             var popup = Show(harness, MessageType.LineupNotComplete);
             popup.GetComponent<SystemMessageController>()!.OnButtonAction();
-            harness.Steps(40);
+            harness.StepUntil(() => popup.IsDestroyed, "the message closed by its button");
 
             Assert.Equal([0.8f], positions);
             Assert.True(popup.IsDestroyed);
@@ -208,7 +207,7 @@ public sealed class UIStateTests
         var popup = Show(harness, MessageType.LineupNotComplete);
 
         popup.GetComponent<SystemMessageController>()!.OnButtonAction();
-        harness.Steps(40);
+        harness.StepUntil(() => popup.IsDestroyed, "the message closed by its button");
         SceneService.MainMenuUI!.SetActive(true);
         harness.Steps(3);
 

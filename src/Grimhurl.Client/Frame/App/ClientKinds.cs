@@ -305,6 +305,7 @@ public static class ClientKinds
         DataAssetTypes.Register<AssetBundleVersions>();
         DataAssetTypes.Register<AssetBundleVersion>();
         DataAssetTypes.Register<AssetBundleSettings>();
+        DataAssetTypes.Register<Services.Platform.GamesServiceAchievements>();
         DataAssetTypes.Register<GamePanelsModel>();
         DataAssetTypes.Register<UIEntitySelectorModel>();
         DataAssetTypes.Register<MainMenuSwipeConstraint>();

@@ -25,6 +25,9 @@ public sealed partial class GamePanelController : Component
 
     private Routine? pendingSetting;
 
+    /// <summary>True once the panel's setting is applied: from then on it takes a close.</summary>
+    public bool TakesClose => _mainMenuControl;
+
     protected override void OnEnabled()
     {
         if (popup)

@@ -10,10 +10,9 @@ namespace Grimhurl.Client.Match.Projectiles;
 /// reached the target it hits it every <see cref="hitSpeed"/> seconds. The particle system moves the particles itself.
 /// Content drives it; no code of the client starts one.
 /// </summary>
-#pragma warning disable CA1002, CA1051, CA1819, IDE1006 // designer fields named as the templates set them
+#pragma warning disable CA1051, CA1819, IDE1006 // designer fields named as the templates set them
 public sealed class ClientBeamParticleProjectileController : ClientProjectileController
 {
-    public List<TargetHitClass> targetsToHitList = [];
     public bool shootBeam;
     public SceneObject? beamTarget;
     public float emissionRate = 0.1f;
@@ -24,25 +23,16 @@ public sealed class ClientBeamParticleProjectileController : ClientProjectileCon
     public float particleDistanceToTargetOffset;
     public Vector3[] particleEmmissionPosition = [];
     public SceneObject? projectileStart;
-    public TargetStruct[] projectileTargets = [];
-    public ParticleSystem? pSys;
-    public Particle[] particles = [];
     public Animator? animator;
+
+    private ParticleStream? stream;
 
     public void Init(SceneObject? aShooter, bool projectileHoming, float projectileSpeed, Units.DamageObjectSizeType dmgSize)
     {
         Init(projectileHoming, projectileSpeed, dmgSize);
         shooter = aShooter;
         animator = GetComponent<Animator>();
-        targetsToHitList = [];
-        pSys = PoolSwitch.FindChild(SceneObject, "Particle System")?.GetComponent<ParticleSystem>();
-        if (pSys is { } system)
-        {
-            projectileTargets = new TargetStruct[system.MaxParticles];
-            particles = new Particle[system.MaxParticles];
-            system.SetParticles(particles, 0);
-        }
-
+        stream = ParticleStream.Of(SceneObject);
         projectileStart = SceneObject;
     }
 
@@ -61,36 +51,7 @@ public sealed class ClientBeamParticleProjectileController : ClientProjectileCon
     }
 
     /// <summary>One particle per emission offset (one unshifted without offsets), each flying to <paramref name="aTarget"/>.</summary>
-    public void EmitProjectile(SceneObject? aTarget)
-    {
-        if (aTarget is null || pSys is not { } system)
-        {
-            return;
-        }
-
-        TargetHitClass.AddOnce(targetsToHitList, aTarget);
-        var count = system.GetParticles(particles);
-        var shots = Math.Max(1, particleEmmissionPosition.Length);
-        for (var i = 0; i < shots; i++)
-        {
-            system.SetParticles(particles, count);
-            system.Emit(1);
-            count = system.GetParticles(particles);
-            if (count == 0)
-            {
-                break;
-            }
-
-            if (particleEmmissionPosition.Length > 0)
-            {
-                particles[count - 1].Position += particleEmmissionPosition[i];
-            }
-
-            projectileTargets[count - 1] = new TargetStruct { target = aTarget, position = aTarget.Position };
-        }
-
-        system.SetParticles(particles, count);
-    }
+    public void EmitProjectile(SceneObject? aTarget) => stream?.Emit(aTarget, particleEmmissionPosition);
 
     protected override void OnTick()
     {
@@ -99,31 +60,22 @@ public sealed class ClientBeamParticleProjectileController : ClientProjectileCon
             SceneObject.Position = shooter!.Position;
         }
 
-        if (pSys is not { } system)
+        if (this.stream is not { } stream)
         {
             return;
         }
 
-        system.StartSpeed = speed;
+        stream.System.StartSpeed = speed;
         var now = (float)Clock.Time;
-        var n = system.GetParticles(particles);
-        if (n == 0)
-        {
-            targetsToHitList.Clear();
-        }
-
+        var n = stream.Read();
         var own = SceneObject.Position;
         for (var i = 0; i < n; i++)
         {
-            ref var slot = ref projectileTargets[i];
-            if (SceneObject.IsAlive(slot.target))
+            ref var slot = ref stream.Follow(i);
+            ref var particle = ref stream.Particle(i);
+            if (Vector3.Distance(own, particle.Position) + particleDistanceToTargetOffset > Vector3.Distance(own, slot.position))
             {
-                slot.position = slot.target!.Position;
-            }
-
-            if (Vector3.Distance(own, particles[i].Position) + particleDistanceToTargetOffset > Vector3.Distance(own, slot.position))
-            {
-                particles[i].RemainingLifetime = 0f;
+                particle.RemainingLifetime = 0f;
                 if (!hitTarget)
                 {
                     hitTarget = true;
@@ -132,7 +84,7 @@ public sealed class ClientBeamParticleProjectileController : ClientProjectileCon
             }
         }
 
-        system.SetParticles(particles, n);
+        stream.Write(n);
         if (shootBeam)
         {
             if (emissionTimer < now)
@@ -154,19 +106,8 @@ public sealed class ClientBeamParticleProjectileController : ClientProjectileCon
 
         if (n == 0)
         {
-            animator?.SetBool("Shoot", false);
-            if (!SceneObject.IsAlive(shooter))
-            {
-                DestroySelf();
-            }
+            Drained(animator);
         }
     }
-
-    /// <summary>What a live particle flies to: an object it follows, or none, and the place.</summary>
-    public struct TargetStruct
-    {
-        public SceneObject? target;
-        public Vector3 position;
-    }
 }
-#pragma warning restore CA1002, CA1051, CA1819, IDE1006
+#pragma warning restore CA1051, CA1819, IDE1006

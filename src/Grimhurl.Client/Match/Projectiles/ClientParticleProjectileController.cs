@@ -9,34 +9,23 @@ namespace Grimhurl.Client.Match.Projectiles;
 /// A stream of particles, each flying to its own target and following it; a particle that arrives dies and plays its
 /// target's damage animation. The stream goes back to its pool once its shooter is gone and no particle is left.
 /// </summary>
-#pragma warning disable CA1002, CA1051, CA1819, IDE1006 // designer fields named as the templates set them
+#pragma warning disable CA1051, CA1819, IDE1006 // designer fields named as the templates set them
 public sealed class ClientParticleProjectileController : ClientProjectileController
 {
-    public List<TargetHitClass> _targetsToHitList = [];
     public Vector3[] particleEmmissionPosition = [];
 
-    private TargetStruct[] _projectileTargets = [];
-    private ParticleSystem? _pSys;
-    private Particle[] _particles = [];
+    private ParticleStream? _stream;
     private Animator? _animator;
 
     /// <summary>Live particles as of the last frame's step.</summary>
-    public int LiveParticles => _pSys?.ParticleCount ?? 0;
+    public int LiveParticles => _stream?.System.ParticleCount ?? 0;
 
     public void Init(SceneObject? aShooter, bool projectileHoming, float projectileSpeed, Units.DamageObjectSizeType dmgSize)
     {
         Init(projectileHoming, projectileSpeed, dmgSize);
         shooter = aShooter;
         _animator = GetComponent<Animator>();
-        _targetsToHitList = [];
-        _pSys = PoolSwitch.FindChild(SceneObject, "Particle System")?.GetComponent<ParticleSystem>();
-        if (_pSys is { } system)
-        {
-            _projectileTargets = new TargetStruct[system.MaxParticles];
-            _particles = new Particle[system.MaxParticles];
-            system.SetParticles(_particles, 0);
-        }
-
+        _stream = ParticleStream.Of(SceneObject);
         foreach (var each in SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
         {
             each.Stop(clear: false);
@@ -51,61 +40,21 @@ public sealed class ClientParticleProjectileController : ClientProjectileControl
     }
 
     /// <summary>One particle per emission offset (one unshifted without offsets), each flying to <paramref name="aTarget"/>.</summary>
-    public void EmitProjectile(SceneObject? aTarget)
-    {
-        if (aTarget is null || _pSys is not { } system)
-        {
-            return;
-        }
-
-        TargetHitClass.AddOnce(_targetsToHitList, aTarget);
-
-        var count = system.GetParticles(_particles);
-        var shots = Math.Max(1, particleEmmissionPosition.Length);
-        for (var i = 0; i < shots; i++)
-        {
-            system.SetParticles(_particles, count);
-            system.Emit(1);
-            count = system.GetParticles(_particles);
-            if (count == 0)
-            {
-                break;
-            }
-
-            if (particleEmmissionPosition.Length > 0)
-            {
-                _particles[count - 1].Position += particleEmmissionPosition[i];
-            }
-
-            _projectileTargets[count - 1] = new TargetStruct { target = aTarget, position = aTarget.Position };
-        }
-
-        system.SetParticles(_particles, count);
-    }
+    public void EmitProjectile(SceneObject? aTarget) => _stream?.Emit(aTarget, particleEmmissionPosition);
 
     protected override void OnTick()
     {
-        if (_pSys is not { } system)
+        if (_stream is not { } stream)
         {
             return;
         }
 
-        var n = system.GetParticles(_particles);
-        if (n == 0)
-        {
-            _targetsToHitList.Clear();
-        }
-
+        var n = stream.Read();
         var step = speed * Clock.DeltaTime;
         for (var i = 0; i < n; i++)
         {
-            ref var slot = ref _projectileTargets[i];
-            if (SceneObject.IsAlive(slot.target))
-            {
-                slot.position = slot.target!.Position;
-            }
-
-            ref var particle = ref _particles[i];
+            ref var slot = ref stream.Follow(i);
+            ref var particle = ref stream.Particle(i);
             var v = slot.position - particle.Position;
             if (v.LengthSquared() <= 0f)
             {
@@ -125,30 +74,19 @@ public sealed class ClientParticleProjectileController : ClientProjectileControl
             }
         }
 
-        system.SetParticles(_particles, n);
+        stream.Write(n);
         if (n == 0)
         {
-            _animator?.SetBool("Shoot", false);
-            if (!SceneObject.IsAlive(shooter))
-            {
-                DestroySelf();
-            }
+            Drained(_animator);
         }
     }
 
-    private void Arrive(ref Particle particle, ref TargetStruct slot)
+    private void Arrive(ref Particle particle, ref ParticleTarget slot)
     {
         particle.Position = slot.position;
         particle.RemainingLifetime = 0f;
         DamageOf(slot.target);
         _animator?.SetTrigger("Hit");
     }
-
-    /// <summary>What a live particle flies to: an object it follows, or none, and the place.</summary>
-    public struct TargetStruct
-    {
-        public SceneObject? target;
-        public Vector3 position;
-    }
 }
-#pragma warning restore CA1002, CA1051, CA1819, IDE1006
+#pragma warning restore CA1051, CA1819, IDE1006

@@ -27,6 +27,16 @@ public class ClientProjectileController : Component
     /// <summary>Back to the projectile pool (which also takes it out of the projectile registry).</summary>
     public void DestroySelf() => ProjectilePoolService.PutIntoPool(SceneObject);
 
+    /// <summary>A particle stream that ran empty stops its shooting animation, and goes back to its pool once its shooter is gone.</summary>
+    protected void Drained(Animator? animator)
+    {
+        animator?.SetBool("Shoot", false);
+        if (!SceneObject.IsAlive(shooter))
+        {
+            DestroySelf();
+        }
+    }
+
     /// <summary>The damage animation of the unit the object belongs to, when it has one.</summary>
     protected void DamageOf(SceneObject? target)
     {

@@ -42,16 +42,8 @@ public static partial class MatchSyncHandler
     public static short SyncUnit(Serializer content, int serverTimestamp)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var index = content.GetShort();
-        var status = ReadStatus(content);
-        if (status == MatchSyncStatus.NotFound)
+        if (!ReadPresence(content, UnitPoolService.PutIntoPool, out var index, out var status))
         {
-            if (NetworkUnitService.GetNetworkUnitByIndex(index) is { } gone)
-            {
-                NetworkUnitService.UnRegisterNetworkUnitByIndex(index);
-                UnitPoolService.PutIntoPool(gone);
-            }
-
             return 0;
         }
 
@@ -59,21 +51,8 @@ public static partial class MatchSyncHandler
         var variant = content.GetInt();
         var position = ReadVector(content);
         var euler = ReadVector(content);
-        var rotation = ClientUnitRotationSyncController.FromEuler(euler);
         var sync = status == MatchSyncStatus.Sync;
-        var unit = sync ? NetworkUnitService.GetNetworkUnitByIndex(index) : null;
-        var isNew = unit is null;
-        if (unit is not null)
-        {
-            unit.Position = position;
-            unit.Rotation = rotation;
-        }
-        else
-        {
-            unit = UnitPoolService.GetFromPool(name, position, rotation)
-                ?? throw new InvalidOperationException(name + " missing from unit pool; the rest of its record cannot be read");
-            NetworkUnitService.RegisterNetworkUnit(index, unit);
-        }
+        var unit = Place(index, sync, name, position, euler, UnitPoolService.GetFromPool, "unit pool", out var isNew);
 
         var model = PoolSwitch.FindChild(PoolSwitch.FindChild(unit, "Visual"), "Model");
         var variantChild = PoolSwitch.FindChild(model, string.Concat(unit.Name, variant.ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -188,36 +167,15 @@ public static partial class MatchSyncHandler
     public static short SyncObject(Serializer content, int serverTimestamp)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var index = content.GetShort();
-        var status = ReadStatus(content);
-        if (status == MatchSyncStatus.NotFound)
+        if (!ReadPresence(content, ObjectPoolService.PutIntoPool, out var index, out var status))
         {
-            if (NetworkUnitService.GetNetworkUnitByIndex(index) is { } gone)
-            {
-                NetworkUnitService.UnRegisterNetworkUnitByIndex(index);
-                ObjectPoolService.PutIntoPool(gone);
-            }
-
             return 0;
         }
 
         var name = content.GetString();
         var position = ReadVector(content);
         var euler = ReadVector(content);
-        var rotation = ClientUnitRotationSyncController.FromEuler(euler);
-        var thing = status == MatchSyncStatus.Sync ? NetworkUnitService.GetNetworkUnitByIndex(index) : null;
-        if (thing is not null)
-        {
-            thing.Position = position;
-            thing.Rotation = rotation;
-        }
-        else
-        {
-            thing = ObjectPoolService.GetFromPool(name, position, rotation)
-                ?? throw new InvalidOperationException(name + " missing from object pool; the rest of its record cannot be read");
-            NetworkUnitService.RegisterNetworkUnit(index, thing);
-        }
-
+        var thing = Place(index, status == MatchSyncStatus.Sync, name, position, euler, ObjectPoolService.GetFromPool, "object pool", out _);
         ReadTransformSync(content, thing, index, position, euler, serverTimestamp);
         return index;
     }
@@ -239,6 +197,48 @@ public static partial class MatchSyncHandler
         }
 
         GameEvent.BallStatus.Raise();
+    }
+
+    /// <summary>
+    /// The index and status that unit and object records start with; false for "not found", whose registered
+    /// thing goes back to its pool.
+    /// </summary>
+    private static bool ReadPresence(Serializer content, Action<SceneObject> putIntoPool, out short index, out MatchSyncStatus status)
+    {
+        index = content.GetShort();
+        status = ReadStatus(content);
+        if (status != MatchSyncStatus.NotFound)
+        {
+            return true;
+        }
+
+        if (NetworkUnitService.GetNetworkUnitByIndex(index) is { } gone)
+        {
+            NetworkUnitService.UnRegisterNetworkUnitByIndex(index);
+            putIntoPool(gone);
+        }
+
+        return false;
+    }
+
+    /// <summary>A synced record's registered thing moved to the record's pose, else a new one from the pool there, registered.</summary>
+    private static SceneObject Place(
+        short index, bool sync, string name, Vector3 position, Vector3 euler, Func<string, Vector3, Quaternion, SceneObject?> fromPool, string pool, out bool isNew)
+    {
+        var rotation = ClientUnitRotationSyncController.FromEuler(euler);
+        var thing = sync ? NetworkUnitService.GetNetworkUnitByIndex(index) : null;
+        isNew = thing is null;
+        if (thing is not null)
+        {
+            thing.Position = position;
+            thing.Rotation = rotation;
+            return thing;
+        }
+
+        thing = fromPool(name, position, rotation)
+            ?? throw new InvalidOperationException(name + " missing from " + pool + "; the rest of its record cannot be read");
+        NetworkUnitService.RegisterNetworkUnit(index, thing);
+        return thing;
     }
 
     private static MatchSyncStatus ReadStatus(Serializer content)

@@ -98,8 +98,14 @@ public sealed partial class GooglePlayService : Component
     /// <summary>Reports an achievement level as reached; a type or level without an id is logged and reported nowhere.</summary>
     public static void OpenAchievement(AchievementType type, int level)
     {
+        if (Games is not { } games)
+        {
+            LogLine("GooglePlayService - no games service; achievement " + type + " / level " + level + " not reported");
+            return;
+        }
+
         var reference = _singleton?.achievements.Find(a => a.Type == type);
-        if (reference is null || level < 1 || level > reference.Ids.Length || Games is not { } games)
+        if (reference is null || level < 1 || level > reference.Ids.Length)
         {
             Log.Warning("GooglePlayService - no achievement id for " + type + " / level " + level, nameof(GooglePlayService));
             return;
@@ -115,6 +121,11 @@ public sealed partial class GooglePlayService : Component
     protected override void OnCreated()
     {
         _singleton = this;
+        if (achievements.Count == 0 && Frame.Content.AssetBundleService.Resources.Load<GamesServiceAchievements>(GamesServiceAchievements.Path) is { } configured)
+        {
+            achievements = configured.achievements;
+        }
+
         if (Active && Games is { } games)
         {
             LogLine("GooglePlayService - initializing");

@@ -110,6 +110,51 @@ public sealed class ProjectileTests : IDisposable
         Assert.True(PoolFixture.IsIdle(ProjectilePoolService.Pools.Find("Spit")!, stream.SceneObject));
     }
 
+    [Fact]
+    public void A_beam_hits_its_target_each_half_second_once_a_particle_passed_it_and_goes_once_stopped_and_its_shooter_is_gone()
+    {
+        var shooter = scene.Pools.Scene.CreateObject("Shooter");
+        var target = scene.Unit("Brute", TeamId.Two, 1, at: new Vector3(0f, 0f, 3f));
+        var damages = target.GetComponent<ClientDamageController>()!.damages;
+        var beam = ProjectilePoolService.GetFromPool("Ray", Vector3.Zero, Quaternion.Identity)!.GetComponent<ClientBeamParticleProjectileController>()!;
+        beam.Init(shooter, projectileHoming: true, projectileSpeed: 30f, DamageObjectSizeType.Medium);
+
+        // The particles fly at 30 units a second: the first is past the target's 3 units within a few frames.
+        beam.ShootParticleProjectile(target);
+        for (var i = 0; i < 5 && !beam.hitTarget; i++)
+        {
+            scene.Frame();
+        }
+
+        Assert.True(beam.hitTarget);
+        Assert.Empty(damages);
+        var passed = beam.hitTimer - beam.hitSpeed;
+
+        // Every hit sets the next one a half second on; the first plays the Medium damage.
+        var hits = new List<float>();
+        var firstDamage = 0f;
+        for (var i = 0; i < 24; i++)
+        {
+            var due = beam.hitTimer;
+            scene.Frame();
+            if (beam.hitTimer != due)
+            {
+                hits.Add(beam.hitTimer - beam.hitSpeed);
+                firstDamage = hits.Count == 1 ? damages[^1].X : firstDamage;
+            }
+        }
+
+        Assert.Equal(2, hits.Count);
+        Assert.InRange(hits[0] - passed, beam.hitSpeed, beam.hitSpeed + EffectScene.FrameTime + 1e-4f);
+        Assert.InRange(hits[1] - hits[0], beam.hitSpeed, beam.hitSpeed + EffectScene.FrameTime + 1e-4f);
+        Assert.Equal(0.6f, firstDamage);
+
+        beam.StopBeam();
+        shooter.DestroyNow();
+        scene.Frame(10);
+        Assert.True(PoolFixture.IsIdle(ProjectilePoolService.Pools.Find("Ray")!, beam.SceneObject));
+    }
+
     private (SceneObject Unit, ClientWeaponController Weapon) Gunner(float maxAngle, float speed = 90f)
     {
         var unit = scene.Unit("Gunner", TeamId.One, 5);

@@ -156,7 +156,10 @@ public sealed class PoolFixture : IDisposable
         Write("effects/Effects/Spark/Visual/SparkIcon.json", """{ "name": "SparkIcon" }""");
         Write("effects/Effects/Glow/Glow.json", """{ "name": "Glow" }""");
         Write("effects/Configs/Spark.asset", """{ "type": "EffectConfiguration", "poolSize": 1 }""");
-        Write("projectiles/Projectiles/Ray/Ray.json", """{ "name": "Ray", "components": [ { "kind": "ClientBeamParticleProjectileController" } ] }""");
+        Write("projectiles/Projectiles/Ray/Ray.json", """
+            { "name": "Ray", "components": [ { "kind": "ClientBeamParticleProjectileController" } ],
+              "children": [ { "name": "Particle System", "components": [ { "kind": "ParticleSystem", "StartLifetime": 4, "MaxParticles": 40 } ] } ] }
+            """);
         Write("effects/Effects/Turncoat/Turncoat.json", """{ "name": "Turncoat", "components": [ { "kind": "ClientEffectConversion" } ] }""");
         Write("effects/Effects/Probe/Probe.json", """
             { "name": "Probe", "components": [ { "kind": "ClientEffectController", "icon": "ProbeIcon",

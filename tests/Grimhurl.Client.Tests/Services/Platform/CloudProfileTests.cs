@@ -83,9 +83,8 @@ public sealed class CloudProfileTests
 
         harness.Launch(gamesAccount: account);
         harness.ReachMainMenu();
-        harness.Steps(30);
+        harness.StepUntil(() => harness.LogEntries.Any(e => e.Message == "GooglePlayService - loaded secure id is the same, move on"), "the stored profile compared");
 
-        Assert.Contains(harness.LogEntries, e => e.Message == "GooglePlayService - loaded secure id is the same, move on");
         Assert.Equal(written, File.GetLastWriteTimeUtc(save));
         Assert.False(File.Exists(save + GamesServiceStandIn.DescriptionExtension));
         Assert.True(LinkProfileService.ConnectedToService);
@@ -229,6 +228,25 @@ public sealed class CloudProfileTests
 
         Assert.Equal(["first 100"], File.ReadAllLines(Path.Combine(account, GamesServiceStandIn.AchievementsFile)));
         Assert.Equal(2, harness.LogEntries.Count(e => e.Message.StartsWith("GooglePlayService - no achievement id for", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task Every_achievement_level_of_the_static_data_has_a_games_service_id_in_the_content()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        var account = Account(harness);
+        harness.Launch(gamesAccount: account);
+        harness.ReachMainMenu();
+        var rows = Grimhurl.LocalServers.Fixtures.StaticDataFixture.Build().AchievementDataInfo!;
+
+        foreach (var row in rows)
+        {
+            GooglePlayService.OpenAchievement(row.Type, row.Level);
+        }
+
+        harness.StepUntil(() => File.Exists(Path.Combine(account, GamesServiceStandIn.AchievementsFile)) && File.ReadAllLines(Path.Combine(account, GamesServiceStandIn.AchievementsFile)).Length == rows.Count, "every achievement reported");
+        Assert.Contains("grimhurl.achievement.cup.1 100", File.ReadAllLines(Path.Combine(account, GamesServiceStandIn.AchievementsFile)));
+        Assert.DoesNotContain(harness.LogEntries, e => e.Message.StartsWith("GooglePlayService - no achievement id for", StringComparison.Ordinal));
     }
 
     private static string Account(StartupHarness harness)
