@@ -89,6 +89,7 @@ internal sealed class GameRun : IAsyncDisposable
             Notifications = notifications,
             ContentUrl = contentUrl,
             ReportState = report,
+            DisableTutorial = options.Tutorial == ScriptedTutorial.Off,
             AddServices = services =>
             {
                 if (run.playerServer is not null)
@@ -116,6 +117,11 @@ internal sealed class GameRun : IAsyncDisposable
                 if (options.StartMatch is { } gameMode)
                 {
                     services.AddComponent<ScriptedMatchStart>().GameMode = gameMode;
+                }
+
+                if (options.Tutorial == ScriptedTutorial.Skip)
+                {
+                    services.AddComponent<ScriptedTutorialSkip>();
                 }
 
                 if (options.TapThrough)

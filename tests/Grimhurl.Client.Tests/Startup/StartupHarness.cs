@@ -102,7 +102,8 @@ internal sealed class StartupHarness : IAsyncDisposable
     }
 
     /// <summary>Starts a client process on this install; a running one is shut down first.</summary>
-    public void Launch(string? language = "English", string? contentUrl = null, string? gamesAccount = null, Engine.Platform.LocalNotificationsStandIn? notifications = null)
+    /// <remarks>The tutorial is off unless <paramref name="tutorial"/> (its own tests switch it on).</remarks>
+    public void Launch(string? language = "English", string? contentUrl = null, string? gamesAccount = null, Engine.Platform.LocalNotificationsStandIn? notifications = null, bool tutorial = false)
     {
         if (Scene is not null)
         {
@@ -138,6 +139,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             WriteLog = true,
             GamesAccountFolder = gamesAccount,
             Notifications = notifications,
+            DisableTutorial = !tutorial,
         });
     }
 
