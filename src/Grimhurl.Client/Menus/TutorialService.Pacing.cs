@@ -81,6 +81,12 @@ public sealed partial class TutorialService
             overlay.Destroy();
             SceneService.Tutorial = null;
         }
+
+        // A first-run block ended over the main menu: the next one follows there (after a match the menu's return starts it).
+        if (block is TutorialProgress.T_100 or TutorialProgress.T_200 && SceneService.MainMenuUI is { ActiveInHierarchy: true })
+        {
+            SceneService.CallTutorial();
+        }
     }
 
     private static void Resume(double? time)
@@ -111,6 +117,7 @@ public sealed partial class TutorialService
         director = GetComponent<TimelinePlayer>() ?? SceneObject.AddComponent<TimelinePlayer>();
         director.Definition = null;
         timeline = 0;
+        timelines.Clear();
         GameEvent.UIEntitiesReady.Subscribe(LoadBlockTimelines);
     }
 

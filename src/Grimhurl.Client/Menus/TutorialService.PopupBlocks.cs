@@ -34,7 +34,8 @@ public sealed partial class TutorialService
     public static SceneObject? StartPopupBlock(TutorialProgress block)
     {
         var name = block.ToString();
-        if (DisableTutorial || SceneService.PopupsUI is not { } popups)
+        // With no block loaded (before the icons are ready, or during a restart) there is nothing to start yet.
+        if (DisableTutorial || !TimelinesSet || SceneService.PopupsUI is not { } popups)
         {
             return null;
         }

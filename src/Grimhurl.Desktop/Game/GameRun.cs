@@ -54,7 +54,8 @@ internal sealed class GameRun : IAsyncDisposable
                 : null;
             run.playerServer = Task.Run(async () => LoopbackPlayerServer.StartDefault(
                 PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line), scenario: options.LoopbackScenario, staticData: tables,
-                gameServer: host is null ? null : await host.ConfigureAwait(false), matchLength: options.MatchLength ?? 180f));
+                gameServer: host is null ? null : await host.ConfigureAwait(false), matchLength: options.MatchLength ?? 180f,
+                tutorialSubsteps: LoopbackTutorialSubsteps.Load(Grimhurl.Engine.ContentFolder.PathOf(LoopbackTutorialSubsteps.File))));
         }
 
         var media = MediaServerSettings.Load(MediaServerSettings.DefaultPath);

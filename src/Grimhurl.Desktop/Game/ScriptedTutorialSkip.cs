@@ -8,7 +8,7 @@ using Grimhurl.Engine.Scenes;
 namespace Grimhurl.Desktop.Game;
 
 /// <summary>
-/// <c>--tutorial skip</c>: presses the first-run overlay's skip button once it shows, then the warning's Skip, as a
+/// <c>--tutorial skip</c>: presses the first-run overlay's skip button once it shows over the main menu, then the warning's Skip, as a
 /// player skipping the tutorial would; the client then restarts without the first-run blocks.
 /// </summary>
 internal sealed class ScriptedTutorialSkip : Component
@@ -27,7 +27,8 @@ internal sealed class ScriptedTutorialSkip : Component
 
         if (!skipPressed)
         {
-            if (SceneService.Tutorial is { ActiveInHierarchy: true } overlay && Button(overlay, SkipButton) is { } skip)
+            // Over the main menu, as a player meets it (the overlay may show while the menu still loads).
+            if (UIStateMonitor.DescribeState() == "MainMenu+Tutorial" && Button(SceneService.Tutorial!, SkipButton) is { } skip)
             {
                 skipPressed = true;
                 Log.Info("Scripted tap: the tutorial's skip button", this);

@@ -53,6 +53,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             GameServer = gameServer,
             MatchmakingDelay = matchmakingDelay ?? TimeSpan.FromSeconds(1),
             MatchLength = matchLength,
+            TutorialSubsteps = LoopbackTutorialSubsteps.Load(Path.Combine(ContentRoot, LoopbackTutorialSubsteps.File)),
             Log = line => Log.Info("server: " + line),
         }).Start();
         link = new MemoryLink(Server);
@@ -238,16 +239,16 @@ internal sealed class StartupHarness : IAsyncDisposable
         WithKnownPlayer(scenario is null ? Create() : new StartupHarness(LoopbackScenario.Get(scenario)));
 
     /// <summary><paramref name="harness"/> through its first start, as <see cref="WithKnownPlayer(string?)"/>.</summary>
-    public static StartupHarness WithKnownPlayer(StartupHarness harness)
+    public static StartupHarness WithKnownPlayer(StartupHarness harness, bool tutorial = false)
     {
         ArgumentNullException.ThrowIfNull(harness);
-        harness.Launch();
+        harness.Launch(tutorial: tutorial);
         harness.StepUntil(() => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI) is not null, "the name popup");
         harness.Steps(20);
         var popup = harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI)!;
         popup.NameInput!.Text = "ALICE";
         popup.OnCreatePlayer();
-        harness.StepUntil(() => harness.State == "MainMenu", "the main menu of the first start");
+        harness.StepUntil(() => harness.State.StartsWith("MainMenu", StringComparison.Ordinal), "the main menu of the first start");
         return harness;
     }
 
