@@ -64,6 +64,7 @@ public sealed partial class TutorialService
         Timeline = (int)block;
         BuildReferences();
         PlayTimeline();
+        Log.Info("Tutorial " + name + " started", nameof(TutorialService));
         return instance;
     }
 
