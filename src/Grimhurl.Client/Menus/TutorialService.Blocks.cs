@@ -16,28 +16,25 @@ public sealed partial class TutorialService
 
     private static readonly List<TimelineDefinition> timelines = [];
     private static int timeline;
-    private static bool disabledWithoutService = true;
-
-    /// <summary>No tutorial at all: the pacing signals and the first-run start do nothing.</summary>
-    public bool disableTutorial;
+    private static bool disabled = true;
 
     /// <summary>Load the block assets when the entity icons are ready.</summary>
     public bool loadTimelines = true;
 
     private TimelinePlayer? director;
 
-    /// <summary>The switch of the service (without one the tutorial is off); setting it sets the service's too.</summary>
+    /// <summary>No tutorial at all: the pacing signals and the first-run start do nothing (the content's switch; it sets <see cref="DisableTutorial"/>).</summary>
+    public bool disableTutorial
+    {
+        get => disabled;
+        set => disabled = value;
+    }
+
+    /// <summary>The switch that turns the tutorial off entirely; off until a client scene sets its service's value.</summary>
     public static bool DisableTutorial
     {
-        get => _singleton is { } service ? service.disableTutorial : disabledWithoutService;
-        set
-        {
-            disabledWithoutService = value;
-            if (_singleton is { } service)
-            {
-                service.disableTutorial = value;
-            }
-        }
+        get => disabled;
+        set => disabled = value;
     }
 
     /// <summary>The loaded block assets, each named after its block, in ascending block order.</summary>

@@ -316,6 +316,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     private void ResetProcess()
     {
         AsyncActionService.RunQueued();
+        TutorialService.DisableTutorial = true;
         AssetBundleService.ResetProcessState();
         GamePanelController.ClearRegisteredPanels();
         PlayerDataService.ResetApp();
