@@ -19,7 +19,7 @@ namespace Grimhurl.Desktop;
 /// <c>--media-server ADDRESS:PORT</c> (a literal IPv4 address; none means the loopback Media Server) and
 /// <c>--games-service PATH</c> (the folder of a signed-in account of the games-service stand-in); <c>--watch-match ADDRESS MATCHID PLAYERID</c>
 /// and <c>--replay N</c> (once the main menu shows, watch a running match or play the Nth saved replay); <c>--open-popup NAME</c>
-/// (once the main menu shows, opens the popup NAME as its button does).
+/// (once the main menu shows, opens the popup NAME as its button does); <c>--tutorial off|skip</c> (no tutorial, or its skip pressed).
 /// </summary>
 internal sealed record CommandLine(
     bool Headless, int? Frames, string? ScreenshotPath, string? SceneName = null, string? SelfTest = null, IPEndPoint? PlayerServer = null)
@@ -52,6 +52,7 @@ internal sealed record CommandLine(
           --watch-match ADDRESS MATCHID PLAYERID   once the main menu shows, watches the match on the Game Server at ADDRESS with PLAYERID's side first
           --replay N                    once the main menu shows, plays the Nth saved replay (0: the oldest kept)
           --open-popup NAME             once the main menu shows, opens the popup NAME as its button does (known: PopupLeaderboard, PopupLeagues)
+          --tutorial off|skip           off: no tutorial at all; skip: presses the first tutorial block's skip and the warning's Skip
         """;
 
     /// <summary>The content server's base address (http or https, ending in "/"); none starts the loopback one.</summary>
@@ -98,6 +99,9 @@ internal sealed record CommandLine(
     /// <summary>The popup opened once the main menu shows, as its button opens it.</summary>
     public string? OpenPopup { get; init; }
 
+    /// <summary><c>--tutorial off</c> or <c>--tutorial skip</c>; none plays the tutorial as a player meets it.</summary>
+    public ScriptedTutorial? Tutorial { get; init; }
+
     /// <summary><c>--help</c>: print <see cref="Usage"/> and exit.</summary>
     public bool Help { get; init; }
 
@@ -128,6 +132,7 @@ internal sealed record CommandLine(
         (string, string, int)? watchMatch = null;
         int? replay = null;
         string? openPopup = null;
+        ScriptedTutorial? tutorial = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -231,6 +236,9 @@ internal sealed record CommandLine(
                     }
 
                     break;
+                case "--tutorial" when i + 1 < args.Length && args[i + 1] is "off" or "skip":
+                    tutorial = args[++i] == "off" ? ScriptedTutorial.Off : ScriptedTutorial.Skip;
+                    break;
                 case "--help":
                     help = true;
                     break;
@@ -269,6 +277,7 @@ internal sealed record CommandLine(
             WatchMatch = watchMatch,
             Replay = replay,
             OpenPopup = openPopup,
+            Tutorial = tutorial,
         };
     }
 

@@ -174,6 +174,12 @@ public sealed class ArenaService : Component
             SetPlayersInfo();
         }
 
+        else
+        {
+            // The tutorial's block binds its tracks to the arena's objects too.
+            TutorialService.BuildReferences();
+        }
+
         SceneService.SetScreenEffectsProfile(_imageEffectsProfile);
         ArenaExtras?.SetActive(true);
         ArenaReady?.Invoke();

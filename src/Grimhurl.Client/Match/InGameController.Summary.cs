@@ -116,6 +116,11 @@ public sealed partial class InGameController
             }
         }
 
+        if (model.gameMode == GameMode.Tutorial)
+        {
+            Menus.TutorialService.Timeline = 0;
+        }
+
         if (SharedModels.RewardsModel.rewards.Count > 0)
         {
             GameEvent.RewardReceived.Raise();

@@ -57,7 +57,9 @@ public sealed partial class InGameService
         SceneService.CallIngame();
         if (MatchModel.gameMode == GameMode.Tutorial)
         {
+            // The block scripts the match from here, in place of the intro.
             ArenaService.CurrentArenaGO?.SetActive(true);
+            Menus.TutorialService.PlayTimeline();
         }
         else
         {

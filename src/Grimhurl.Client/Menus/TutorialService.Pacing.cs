@@ -1,8 +1,10 @@
+using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Input;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.PlayerServer;
+using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Logging;
 using Vellomark.Grimhurl.Common.Enums;
 
@@ -53,7 +55,7 @@ public sealed partial class TutorialService
     /// </summary>
     public static void FinishBlock()
     {
-        if (SelectedTimeline is not { } selected || !Enum.TryParse<TutorialProgress>(selected.Name, out var block))
+        if (SelectedTimeline?.Definition is not { } selected || !Enum.TryParse<TutorialProgress>(selected.Name, out var block))
         {
             Log.Warning("TutorialBlockFinished without a selected block", nameof(TutorialService));
             return;
@@ -79,6 +81,12 @@ public sealed partial class TutorialService
             overlay.Destroy();
             SceneService.Tutorial = null;
         }
+
+        // A first-run block ended over the main menu: the next one follows there (after a match the menu's return starts it).
+        if (block is TutorialProgress.T_100 or TutorialProgress.T_200 && SceneService.MainMenuUI is { ActiveInHierarchy: true })
+        {
+            SceneService.CallTutorial();
+        }
     }
 
     private static void Resume(double? time)
@@ -102,11 +110,21 @@ public sealed partial class TutorialService
         }
     }
 
-    protected override void OnEnabled() => _singleton ??= this;
+    // The process-wide service from its creation: the director on its object, no block, loading on the icons' readiness.
+    protected override void OnCreated()
+    {
+        _singleton = this;
+        director = GetComponent<TimelinePlayer>() ?? SceneObject.AddComponent<TimelinePlayer>();
+        director.Definition = null;
+        timeline = 0;
+        timelines.Clear();
+        GameEvent.UIEntitiesReady.Subscribe(LoadBlockTimelines);
+    }
 
     protected override void OnDestroyed()
     {
         StopListening();
+        GameEvent.UIEntitiesReady.Unsubscribe(LoadBlockTimelines);
         if (_singleton == this)
         {
             _singleton = null;

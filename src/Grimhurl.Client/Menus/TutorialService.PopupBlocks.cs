@@ -34,7 +34,8 @@ public sealed partial class TutorialService
     public static SceneObject? StartPopupBlock(TutorialProgress block)
     {
         var name = block.ToString();
-        if (DisableTutorial || SceneService.PopupsUI is not { } popups)
+        // With no block loaded (before the icons are ready, or during a restart) there is nothing to start yet.
+        if (DisableTutorial || !TimelinesSet || SceneService.PopupsUI is not { } popups)
         {
             return null;
         }
@@ -63,6 +64,7 @@ public sealed partial class TutorialService
         Timeline = (int)block;
         BuildReferences();
         PlayTimeline();
+        Log.Info("Tutorial " + name + " started", nameof(TutorialService));
         return instance;
     }
 

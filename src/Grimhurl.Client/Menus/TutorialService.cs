@@ -23,27 +23,21 @@ public sealed partial class TutorialService : Component
     /// <summary>Removes the given highlight marker (a click on its object ends the highlight).</summary>
     public static void RemoveHighlight(SceneObject marker) => TutorialHighlight.Remove(marker);
 
-    /// <summary>Replaces the range the player may drag the main-menu carousel in.</summary>
-    public static MainMenuSwipeConstraint? MainMenuConstraint
+    /// <summary>Signal: replaces the range the player may drag the main-menu carousel in.</summary>
+    public void MainMenuConstraint(MainMenuSwipeConstraint constraint)
     {
-        set
+        if (MainMenuController.Current is { } carousel && constraint is not null)
         {
-            if (MainMenuController.Current is { } carousel && value is not null)
-            {
-                carousel.swipeConstraint = value;
-            }
+            carousel.swipeConstraint = constraint;
         }
     }
 
-    /// <summary>The range the carousel waits for; reaching it resumes the tutorial.</summary>
-    public static MainMenuSwipeConstraint? ListenToMainMenuConstraint
+    /// <summary>Signal: the range the carousel waits for; reaching it resumes the block.</summary>
+    public void ListenToMainMenuConstraint(MainMenuSwipeConstraint constraint)
     {
-        set
+        if (MainMenuController.Current is { } carousel)
         {
-            if (MainMenuController.Current is { } carousel)
-            {
-                carousel.listenConstraint = value;
-            }
+            carousel.listenConstraint = constraint;
         }
     }
 

@@ -54,7 +54,8 @@ internal sealed class GameRun : IAsyncDisposable
                 : null;
             run.playerServer = Task.Run(async () => LoopbackPlayerServer.StartDefault(
                 PlayerServerSettings.DefaultPath, log: line => Log.Info("Player Server: " + line), scenario: options.LoopbackScenario, staticData: tables,
-                gameServer: host is null ? null : await host.ConfigureAwait(false), matchLength: options.MatchLength ?? 180f));
+                gameServer: host is null ? null : await host.ConfigureAwait(false), matchLength: options.MatchLength ?? 180f,
+                tutorialSubsteps: LoopbackTutorialSubsteps.Load(Grimhurl.Engine.ContentFolder.PathOf(LoopbackTutorialSubsteps.File))));
         }
 
         var media = MediaServerSettings.Load(MediaServerSettings.DefaultPath);
@@ -89,6 +90,7 @@ internal sealed class GameRun : IAsyncDisposable
             Notifications = notifications,
             ContentUrl = contentUrl,
             ReportState = report,
+            DisableTutorial = options.Tutorial == ScriptedTutorial.Off,
             AddServices = services =>
             {
                 if (run.playerServer is not null)
@@ -116,6 +118,11 @@ internal sealed class GameRun : IAsyncDisposable
                 if (options.StartMatch is { } gameMode)
                 {
                     services.AddComponent<ScriptedMatchStart>().GameMode = gameMode;
+                }
+
+                if (options.Tutorial == ScriptedTutorial.Skip)
+                {
+                    services.AddComponent<ScriptedTutorialSkip>();
                 }
 
                 if (options.TapThrough)

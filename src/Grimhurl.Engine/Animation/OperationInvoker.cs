@@ -8,13 +8,17 @@ namespace Grimhurl.Engine.Animation;
 
 /// <summary>
 /// Calls a public operation named in content on the components of an object: one that takes no
-/// argument, or one text (or a number or flag read from the text in the invariant culture). With both
-/// overloads present, a signal with an argument calls the one that takes it. Only public instance
-/// methods declared by the components' own kinds are reachable.
+/// argument, or one text (or a number or flag read from the text in the invariant culture, or an asset
+/// the text names, found through <see cref="AssetResolver"/>). With both overloads present, a signal with
+/// an argument calls the one that takes it. Only public instance methods declared by the components' own
+/// kinds are reachable. An operation that throws is logged and the caller goes on.
 /// </summary>
 public static class OperationInvoker
 {
     private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
+
+    /// <summary>Finds the asset of a kind by the path a signal's text names; none leaves such operations uncallable.</summary>
+    public static Func<Type, string, object?>? AssetResolver { get; set; }
 
     /// <summary>
     /// Calls the operation on every enabled component of <paramref name="target"/> that has it, or only on the
@@ -42,7 +46,14 @@ public static class OperationInvoker
             }
 
             called = true;
-            method.Invoke(component, args);
+            try
+            {
+                method.Invoke(component, args);
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Error($"{target.Name}: {operation}(\"{argument}\") failed: {e.InnerException?.Message ?? e.Message}", component);
+            }
         }
 
         return called;
@@ -53,6 +64,7 @@ public static class OperationInvoker
         var (type, name, hasArgument) = key;
         MethodInfo? withArgument = null;
         MethodInfo? withoutArgument = null;
+        MethodInfo? withAsset = null;
         foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
             if (!string.Equals(method.Name, name, StringComparison.Ordinal) || method.IsGenericMethodDefinition ||
@@ -70,13 +82,21 @@ public static class OperationInvoker
             {
                 withArgument ??= method;
             }
+            else if (parameters.Length == 1 && IsAsset(parameters[0].ParameterType))
+            {
+                withAsset ??= method;
+            }
         }
 
+        // A text or a number is taken before an asset the text would name.
+        withArgument ??= withAsset;
         return hasArgument ? withArgument ?? withoutArgument : withoutArgument ?? withArgument;
     });
 
     private static bool IsSupported(Type type) =>
-        type == typeof(string) || type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(bool);
+        type == typeof(string) || type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(bool) || type == typeof(byte);
+
+    private static bool IsAsset(Type type) => type.IsClass && type != typeof(object) && type != typeof(string) && !typeof(Delegate).IsAssignableFrom(type);
 
     private static bool TryConvert(string? text, Type type, out object?[]? args)
     {
@@ -102,6 +122,14 @@ public static class OperationInvoker
         else if (type == typeof(bool) && bool.TryParse(text, out var b))
         {
             value = b;
+        }
+        else if (type == typeof(byte) && byte.TryParse(text, NumberStyles.Integer, invariant, out var u))
+        {
+            value = u;
+        }
+        else if (IsAsset(type) && text.Length > 0 && AssetResolver?.Invoke(type, text) is { } asset && type.IsInstanceOfType(asset))
+        {
+            value = asset;
         }
 
         args = value is null ? null : [value];

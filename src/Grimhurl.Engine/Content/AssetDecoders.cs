@@ -5,7 +5,7 @@ namespace Grimhurl.Engine.Content;
 
 /// <summary>
 /// Turns the bytes of an asset file into its loaded object, chosen by the file's extension.
-/// Text tables (".txt", ".csv", ".bytes"), data assets (".asset") and sounds (".wav") are known here;
+/// Text tables (".txt", ".csv", ".bytes"), data assets (".asset"), sounds (".wav") and timelines (".timeline") are known here;
 /// other layers register their own kinds (templates, images) at start.
 /// </summary>
 public static class AssetDecoders
@@ -26,6 +26,7 @@ public static class AssetDecoders
         [".bytes"] = Plain(TextAsset.Decode),
         [".asset"] = Plain(DataAssetTypes.Decode),
         [".wav"] = Plain(AudioClip.DecodeWave),
+        [Animation.TimelineDefinition.Extension] = Plain(Animation.TimelineDefinition.Decode),
     };
 
     /// <summary>Registers (or replaces) the decoder of an extension such as ".json".</summary>

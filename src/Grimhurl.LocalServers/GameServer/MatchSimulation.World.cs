@@ -437,7 +437,9 @@ public sealed partial class MatchSimulation
     private void Arrive()
     {
         var defending = SideOf(Ball.Team == TeamId.One ? TeamId.Two : TeamId.One);
-        if (defending.Keeper is { Acting: true } keeper && keeper.DistanceTo(Ball.X, Ball.Z) <= SaveRange)
+        // A tutorial's scripted opponent saves nothing while it does not play, so the first shot of the lesson scores.
+        var keeperPlays = !IsTutorial || opponentPlays || !defending.Simulated;
+        if (keeperPlays && defending.Keeper is { Acting: true } keeper && keeper.DistanceTo(Ball.X, Ball.Z) <= SaveRange)
         {
             Take(keeper);
             keeperThrowAt = Now + 2000;

@@ -74,7 +74,8 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// </summary>
     public static LoopbackPlayerServer StartDefault(
         string settingsFile, string? dataFolder = null, Action<string>? log = null, LoopbackScenario? scenario = null,
-        StaticData? staticData = null, LoopbackMatchHost? gameServer = null, float matchLength = 180f)
+        StaticData? staticData = null, LoopbackMatchHost? gameServer = null, float matchLength = 180f,
+        IReadOnlyDictionary<Vellomark.Grimhurl.Common.Enums.TutorialProgress, int>? tutorialSubsteps = null)
     {
         var (createPlayerCommand, staticDataCommand) = LoopbackPlayerServerOptions.ReadProofTokens(settingsFile);
         return new LoopbackPlayerServer(new LoopbackPlayerServerOptions
@@ -87,6 +88,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
             PlayersFile = Path.Combine(dataFolder ?? LoopbackPlayerServerOptions.DefaultDataFolder, "players.bin"),
             Log = log ?? Console.WriteLine,
             Scenario = scenario,
+            TutorialSubsteps = tutorialSubsteps,
         }).Start();
     }
 

@@ -74,6 +74,9 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
 
+    /// <summary>The substeps of each first-run tutorial block (<see cref="LoopbackTutorialSubsteps"/>); none counts no substep.</summary>
+    public IReadOnlyDictionary<Vellomark.Grimhurl.Common.Enums.TutorialProgress, int>? TutorialSubsteps { get; init; }
+
     /// <summary>The folder of this server's files when none is given: the user's data folder.</summary>
     public static string DefaultDataFolder
     {

@@ -13,8 +13,9 @@ namespace Grimhurl.LocalServers.PlayerServer;
 internal static class LoopbackRules
 {
     /// <summary>The change for <paramref name="command"/>; none for commands this server does not apply.</summary>
-    public static Action<PlayerData>? Find(Command command, CommandObjectReader reader) => command switch
+    public static Action<PlayerData>? Find(Command command, CommandObjectReader reader, IReadOnlyDictionary<TutorialProgress, int>? substeps = null) => command switch
     {
+        Command.TutorialSubstep => LoopbackTutorialSubsteps.Count(substeps),
         Command.ChangePlayerName => NewName(Read<string>(reader)),
         Command.ChangePlayerLocation => NewLocation(Read<string>(reader)),
         // The client keeps the day of reading as its UTC midnight; so does the server's copy.

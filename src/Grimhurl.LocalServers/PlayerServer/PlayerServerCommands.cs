@@ -543,7 +543,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         EnsureStaticData();
         // A purchase logs its own outcome with its reason.
         var purchase = LoopbackShop.Find(command, reader, line => server.Log($"Client {session.Number}: {line}"));
-        var rule = purchase ?? LoopbackRules.Find(command, reader);
+        var rule = purchase ?? LoopbackRules.Find(command, reader, server.Options.TutorialSubsteps);
         if (rule is null)
         {
             return;

@@ -123,8 +123,8 @@ public sealed class ClubTabTests
 
         Assert.False(ClubController.StartTutorialBlock(TutorialProgress.T_Club));
         TutorialService.DisableTutorial = false;
-        Assert.False(ClubController.StartTutorialBlock(TutorialProgress.T_Club));
-        Assert.Contains(tab.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message == "No tutorial block T_Club: its template is missing");
+        Assert.False(ClubController.StartTutorialBlock(TutorialProgress.T_Daily));
+        Assert.Contains(tab.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message == "No tutorial block T_Daily: its template is missing");
         Assert.Empty(tab.Popups.Children);
     }
 

@@ -15,18 +15,8 @@ namespace Grimhurl.Client.Tests.MainMenu;
 
 public sealed class PlayMenuTests
 {
-    private static SceneObject Timelines(params string[] blocks)
-    {
-        var root = new SceneObject("Timelines");
-        foreach (var block in blocks)
-        {
-            var child = new SceneObject(block);
-            child.SetParent(root);
-            child.AddComponent<TimelinePlayer>();
-        }
-
-        return root;
-    }
+    private static TimelineDefinition[] Timelines(params string[] blocks) =>
+        [.. blocks.Select(block => new TimelineDefinition { Name = block })];
 
     [Fact]
     public async Task Play_asks_for_a_practice_match_also_while_the_match_model_holds_the_tutorial_mode()

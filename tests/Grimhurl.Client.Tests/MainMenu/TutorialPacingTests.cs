@@ -136,16 +136,8 @@ public sealed class TutorialPacingTests
     {
         public TutorialOn(params string[] blocks)
         {
-            var root = new SceneObject("Timelines");
-            foreach (var block in blocks)
-            {
-                var child = new SceneObject(block);
-                child.SetParent(root);
-                child.AddComponent<TimelinePlayer>();
-            }
-
             TutorialService.DisableTutorial = false;
-            TutorialService.LoadTimelines(root);
+            TutorialService.LoadTimelines(blocks.Select(block => new TimelineDefinition { Name = block }));
         }
 
         public void Dispose()

@@ -117,14 +117,8 @@ public sealed class TutorialWaitAndMarkerTests
     /// <summary>The tutorial on with a timeline per named block; off and unloaded again when disposed.</summary>
     private static Scope TutorialOn(StartupHarness harness, params string[] blocks)
     {
-        var root = harness.Scene.CreateObject("TestTimelines");
-        foreach (var block in blocks)
-        {
-            harness.Scene.CreateObject(block, root).AddComponent<TimelinePlayer>();
-        }
-
         TutorialService.DisableTutorial = false;
-        TutorialService.LoadTimelines(root);
+        TutorialService.LoadTimelines(blocks.Select(block => new TimelineDefinition { Name = block }));
         return new Scope();
     }
 

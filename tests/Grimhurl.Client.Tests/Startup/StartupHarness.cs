@@ -53,6 +53,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             GameServer = gameServer,
             MatchmakingDelay = matchmakingDelay ?? TimeSpan.FromSeconds(1),
             MatchLength = matchLength,
+            TutorialSubsteps = LoopbackTutorialSubsteps.Load(Path.Combine(ContentRoot, LoopbackTutorialSubsteps.File)),
             Log = line => Log.Info("server: " + line),
             Clock = serverClock ?? TimeProvider.System,
             SuperBallMemberInterval = serverClock is null ? TimeSpan.FromSeconds(20) : TimeSpan.FromHours(1),
@@ -108,7 +109,8 @@ internal sealed class StartupHarness : IAsyncDisposable
     }
 
     /// <summary>Starts a client process on this install; a running one is shut down first.</summary>
-    public void Launch(string? language = "English", string? contentUrl = null, string? gamesAccount = null, Engine.Platform.LocalNotificationsStandIn? notifications = null)
+    /// <remarks>The tutorial is off unless <paramref name="tutorial"/> (its own tests switch it on).</remarks>
+    public void Launch(string? language = "English", string? contentUrl = null, string? gamesAccount = null, Engine.Platform.LocalNotificationsStandIn? notifications = null, bool tutorial = false)
     {
         if (Scene is not null)
         {
@@ -144,6 +146,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             WriteLog = true,
             GamesAccountFolder = gamesAccount,
             Notifications = notifications,
+            DisableTutorial = !tutorial,
         });
     }
 
@@ -242,16 +245,16 @@ internal sealed class StartupHarness : IAsyncDisposable
         WithKnownPlayer(scenario is null ? Create() : new StartupHarness(LoopbackScenario.Get(scenario)));
 
     /// <summary><paramref name="harness"/> through its first start, as <see cref="WithKnownPlayer(string?)"/>.</summary>
-    public static StartupHarness WithKnownPlayer(StartupHarness harness)
+    public static StartupHarness WithKnownPlayer(StartupHarness harness, bool tutorial = false)
     {
         ArgumentNullException.ThrowIfNull(harness);
-        harness.Launch();
+        harness.Launch(tutorial: tutorial);
         harness.StepUntil(() => harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI) is not null, "the name popup");
         harness.Steps(20);
         var popup = harness.Find<EnterPlayerNameContoller>(SceneService.LoadingUI)!;
         popup.NameInput!.Text = "ALICE";
         popup.OnCreatePlayer();
-        harness.StepUntil(() => harness.State == "MainMenu", "the main menu of the first start");
+        harness.StepUntil(() => harness.State.StartsWith("MainMenu", StringComparison.Ordinal), "the main menu of the first start");
         return harness;
     }
 
@@ -319,6 +322,7 @@ internal sealed class StartupHarness : IAsyncDisposable
     private void ResetProcess()
     {
         AsyncActionService.RunQueued();
+        TutorialService.DisableTutorial = true;
         AssetBundleService.ResetProcessState();
         GamePanelController.ClearRegisteredPanels();
         PlayerDataService.ResetApp();

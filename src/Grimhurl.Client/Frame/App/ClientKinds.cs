@@ -40,6 +40,8 @@ public static class ClientKinds
         AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name + ".json"));
         AssetDecoders.Register(".ppv", (_, bytes) => System.Text.Json.JsonSerializer.Deserialize<Engine.Rendering.PostProcessProfile>(bytes));
         RegisterComponents(ComponentRegistry.Default);
+        // Signals that take an asset (a swipe constraint) name it by its path.
+        Engine.Animation.OperationInvoker.AssetResolver = AssetBundleService.LoadAssetByPath;
     }
 
     /// <summary>Registers the client's component kinds into <paramref name="registry"/>.</summary>

@@ -65,7 +65,8 @@ public static class ClientScene
 
         // Panels that take the club's colours register with this service.
         services.AddComponent<Widgets.PanelColorerService>();
-        services.AddComponent<TutorialService>();
+        // The tutorial's director plays its blocks on an object of its own, so that no other service answers a block's signals.
+        scene.CreateObject(nameof(TutorialService), services).AddComponent<TutorialService>().disableTutorial = options.DisableTutorial;
         services.AddComponent<StaticDataService>().staticDataModel = StaticDataService.LoadShippedModel();
         services.AddComponent<PlayerDataService>();
         services.AddComponent<GyroscopeService>();

@@ -30,6 +30,9 @@ public sealed class ClientSceneOptions
     /// <summary>Content packs (the default) or everything from the built-in resources.</summary>
     public ResourceLoadType LoadType { get; init; } = ResourceLoadType.AssetBundle;
 
+    /// <summary>No tutorial at all (<c>--tutorial off</c>): no overlay, no block.</summary>
+    public bool DisableTutorial { get; init; }
+
     /// <summary>Diagnostic log lines of the conductor and the Player Server client.</summary>
     public bool WriteLog { get; init; }
 

@@ -75,7 +75,9 @@ public class CustomButtonController : CustomButtonControllerBase
         if (TutorialHighlight.Marker is not null)
         {
             var highlighted = TutorialHighlight.Target;
-            if (pressTarget != highlighted && !(raycastsOnChildren && highlighted is not null && targets.Contains(highlighted)))
+            // The highlighted button takes a press on any of its own targets (its label included).
+            if (pressTarget != highlighted && !(raycastsOnChildren && highlighted is not null && targets.Contains(highlighted))
+                && !(highlighted == SceneObject && IsOwnTarget(pressTarget)))
             {
                 return;
             }

@@ -38,6 +38,23 @@ public sealed partial class AssetBundleService
     }
 
     /// <summary>
+    /// The asset of type <paramref name="type"/> at <paramref name="asset"/>, from the bundle its first path segment names
+    /// ("ui/Configs/SwipeConstraints/Full" from "ui"), as <see cref="LoadAsset{T}"/> finds it; for content that names assets by path.
+    /// </summary>
+    public static object? LoadAssetByPath(Type type, string asset)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(asset);
+        var slash = asset.IndexOf('/', StringComparison.Ordinal);
+        if (slash <= 0 || !type.IsClass)
+        {
+            return null;
+        }
+
+        return typeof(AssetBundleService).GetMethod(nameof(LoadAsset))!.MakeGenericMethod(type).Invoke(null, [asset, asset[..slash]]);
+    }
+
+    /// <summary>
     /// Every asset of exactly type <typeparamref name="T"/> whose folder path contains <paramref name="path"/>
     /// (so sub-folders are included), in index order; from the built-in resources when the bundle is not loaded.
     /// </summary>

@@ -176,6 +176,25 @@ public sealed class CustomButtonTests : IDisposable
         Assert.Equal(["A"], clicks);
     }
 
+    [Fact]
+    public void A_highlighted_button_takes_a_press_on_its_own_label()
+    {
+        var a = Button("A", new Rect(100f, 100f, 100f, 100f), ClickEventTime.End, button =>
+        {
+            button.raycastsOnChildren = true;
+            AddImage(button.SceneObject, "Label", new Rect(110f, 110f, 80f, 80f));
+        });
+        var marker = new SceneObject("Highlight");
+        marker.SetParent(a.SceneObject, keepWorldPosition: false);
+        TutorialService.HighlightObject = marker;
+        touch.Idle();
+
+        touch.Tap(OnA);
+
+        Assert.Equal(["A"], clicks);
+        Assert.True(marker.IsDestroyed);
+    }
+
     private CustomButtonController Button(string name, Rect box, ClickEventTime time, Action<CustomButtonController>? configure = null)
     {
         var obj = AddImage(canvas.SceneObject, name, box).SceneObject;
