@@ -39,6 +39,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private int framesHandled;
     private volatile bool holdReplies;
     private volatile bool refusing;
+    private volatile int leaveUnanswered = -1;
     private volatile TaskCompletionSource? readingResumed;
 
     public LoopbackPlayerServer(LoopbackPlayerServerOptions options)
@@ -123,6 +124,13 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
     /// <summary>While set, nothing at all is sent: no replies, no keep-alives.</summary>
     public bool Silent { get; set; }
+
+    /// <summary>While set, frames of this command are recorded and logged but not handled: the request stays unanswered.</summary>
+    public Command? LeaveUnanswered
+    {
+        get => leaveUnanswered < 0 ? null : (Command)leaveUnanswered;
+        set => leaveUnanswered = value is { } command ? (int)command : -1;
+    }
 
     /// <summary>While set, every new connection is accepted and at once reset.</summary>
     public bool ResetConnects { get; set; }
