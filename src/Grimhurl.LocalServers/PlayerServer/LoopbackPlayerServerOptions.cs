@@ -62,6 +62,9 @@ public sealed class LoopbackPlayerServerOptions
     /// <summary>How long after a match's end its result goes out, so that the Game Server's last events reach the client first.</summary>
     public TimeSpan ResultDelay { get; init; } = TimeSpan.FromMilliseconds(500);
 
+    /// <summary>How often two simulated members of every connected player's daily-league group play each other; none never.</summary>
+    public TimeSpan? DailyLeagueOthersInterval { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }
 

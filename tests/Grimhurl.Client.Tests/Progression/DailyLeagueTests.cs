@@ -210,4 +210,64 @@ public sealed class LoopbackDailyLeagueTests
         Assert.Equal((100, now.AddSeconds(120)), (player.Brain, own.Date!.DateTime.AddDays(1)));
         Assert.Equal(8, player.RelatedDailyLeagues!.Count);
     }
+
+    [Fact]
+    public void Two_simulated_members_with_matches_left_play_each_other_until_no_two_can()
+    {
+        var previous = StaticDataHandler.StaticData;
+        StaticDataHandler.StaticData = Grimhurl.LocalServers.Fixtures.StaticDataFixture.Build();
+        try
+        {
+            var start = new DateTime(2021, 6, 4, 10, 0, 0, DateTimeKind.Utc);
+            var player = new PlayerData { Id = 7, Name = "ALICE", League = 1, Accessories = [] };
+            Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.EnsureGroup(player, start);
+            var random = new Random(5);
+            var plays = 0;
+            while (Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.OthersPlay(player, start.AddHours(1), random) is { } first)
+            {
+                plays++;
+                var match = first.Matches![^1];
+                var second = player.RelatedDailyLeagues!.Single(l => l.Id == match.OpponentsDailyLeagueId);
+                Assert.NotEqual(player.DailyLeagueId, second.Id);
+                Assert.Equal((match.OpponentScore, match.PlayerScore), (second.Matches![^1].PlayerScore, second.Matches[^1].OpponentScore));
+                Assert.True(plays < 100, "the members never run out of matches");
+            }
+
+            // Seven members of five matches each play until at most one has matches left; the player's own stay his.
+            var others = player.RelatedDailyLeagues!.Where(l => l.Id != player.DailyLeagueId).ToList();
+            Assert.Empty(player.RelatedDailyLeagues!.Single(l => l.Id == player.DailyLeagueId).Matches!);
+            Assert.Equal(2 * plays, others.Sum(l => l.Matches!.Count));
+            Assert.All(others, l => Assert.InRange(l.Matches!.Count, 0, 5));
+            Assert.True(others.Count(l => l.Matches!.Count < 5) <= 1);
+            Assert.InRange(plays, 15, 17);
+
+            var next = new PlayerData { Id = 8, Name = "BOB", League = 1, Accessories = [] };
+            Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.EnsureGroup(next, start);
+            Assert.Null(Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.OthersPlay(next, start.AddDays(1), random));
+        }
+        finally
+        {
+            StaticDataHandler.StaticData = previous;
+        }
+    }
+
+    [Fact]
+    public async Task The_connected_player_hears_two_others_play_as_an_update()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        var update = SharedModels.DailyLeagueUpdateModel;
+        update.player1Id = 0;
+        update.player2Id = 0;
+
+        harness.Server.PlayDailyLeagueOthers();
+        harness.StepUntil(() => update.player1Id != 0, "the update");
+
+        var group = PlayerDataService.PlayerDataModel.playerData.RelatedDailyLeagues!;
+        var first = group.Single(l => l.PlayerId == update.player1Id);
+        var second = group.Single(l => l.PlayerId == update.player2Id);
+        Assert.Equal(second.Id, Assert.Single(first.Matches!).OpponentsDailyLeagueId);
+        Assert.Equal(2, group.Sum(l => l.Matches!.Count));
+        Assert.DoesNotContain(PlayerDataService.PlayerDataModel.playerData.Id, new[] { first.PlayerId, second.PlayerId });
+    }
 }
