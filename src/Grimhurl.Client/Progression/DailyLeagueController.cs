@@ -65,6 +65,7 @@ public sealed partial class DailyLeagueController : Component
     {
         if (_updateTimer > 1f)
         {
+            CompetitionSponsorship.Update(sponsorshipItem);
             AdjustTimeLeft();
             _updateTimer = 0f;
             PlayerDataService.EvaluateDailyTasks();
@@ -145,6 +146,7 @@ public sealed partial class DailyLeagueController : Component
             weekAndDay.Text = LabelFormat.Apply(weekAndDayFormat, week, day);
         }
 
+        CompetitionSponsorship.Update(sponsorshipItem);
         AdjustTimeLeft();
         SetOwnMatchResults(DailyLeagueData);
     }
