@@ -53,6 +53,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             GameServer = gameServer,
             MatchmakingDelay = matchmakingDelay ?? TimeSpan.FromSeconds(1),
             MatchLength = matchLength,
+            DailyLeagueOthersInterval = null, // tests let the others play by PlayDailyLeagueOthers
             Log = line => Log.Info("server: " + line),
         }).Start();
         link = new MemoryLink(Server);
@@ -81,8 +82,8 @@ internal sealed class StartupHarness : IAsyncDisposable
     public Engine.Input.ScriptedInputSource Input { get; } = new();
 
     /// <summary>As <see cref="Create(LoopbackMatchHost?, TimeSpan?)"/>, with the loopback scenario of that name.</summary>
-    public static StartupHarness Create(LoopbackMatchHost gameServer, string scenario, TimeSpan? matchmakingDelay = null) =>
-        new(LoopbackScenario.Get(scenario), gameServer, matchmakingDelay);
+    public static StartupHarness Create(LoopbackMatchHost gameServer, string scenario, TimeSpan? matchmakingDelay = null, float matchLength = 180f) =>
+        new(LoopbackScenario.Get(scenario), gameServer, matchmakingDelay, matchLength);
 
     public static string ContentRoot
     {
