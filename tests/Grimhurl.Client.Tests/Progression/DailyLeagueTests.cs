@@ -143,6 +143,33 @@ public sealed class DailyLeagueTests
     }
 
     [Fact]
+    public async Task A_group_without_the_own_entry_shows_the_no_group_panel_and_sends_nothing()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        var clock = new FixedTimeProvider(new DateTimeOffset(2021, 6, 6, 10, 0, 5, TimeSpan.Zero));
+        try
+        {
+            var (screen, panel) = Seed(harness, clock, ownMatches: 0);
+            var before = harness.Server.Frames.Count;
+            PlayerDataService.PlayerDataModel.playerData.DailyLeagueId = 999;
+            screen.UpdateUI();
+            harness.Steps(70);
+
+            Assert.True(Shown(panel, "EmptyDailyLeaguePanel"));
+            Assert.False(Shown(panel, "DailyLeaguePlayersTable"));
+            Assert.False(Shown(panel, "ButtonPlay"));
+            Assert.False(Shown(panel, "ButtonClaim"));
+            Assert.Equal(string.Empty, Text(panel, "Countdown"));
+            Assert.DoesNotContain(harness.Server.Frames.Skip(before), f => f.Command == Command.DailyLeague);
+        }
+        finally
+        {
+            ServerTimeHandler.DeviceClock = TimeProvider.System;
+        }
+    }
+
+    [Fact]
     public async Task An_update_lights_up_the_player_and_his_opponent_once()
     {
         await using var harness = StartupHarness.WithKnownPlayer();
