@@ -48,7 +48,7 @@ internal sealed record CommandLine(
           --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full, welcome, achievement, club-member, effects, competitions, promotion, cup)
           --start-match MODE            once the main menu shows, starts a match of MODE (a game mode: Practise, DailyLeague, Cup, ...)
           --match-length SECONDS        the length of loopback matches (default 180)
-          --tap-through                 presses the ended match's close button and the reward screen's taps as they are taken
+          --tap-through                 presses the ended match's close button (else the summary's continue) and the reward screen's taps as they are taken
           --watch-match ADDRESS MATCHID PLAYERID   once the main menu shows, watches the match on the Game Server at ADDRESS with PLAYERID's side first
           --replay N                    once the main menu shows, plays the Nth saved replay (0: the oldest kept)
           --open-popup NAME             once the main menu shows, opens the popup NAME as its button does (known: PopupLeaderboard, PopupLeagues)

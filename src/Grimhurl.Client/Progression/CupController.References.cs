@@ -34,6 +34,9 @@ public sealed partial class CupController
     /// <summary>The panel of a run.</summary>
     public SceneObject? ActiveCupPanel { get; private set; }
 
+    /// <summary>The sponsorship slot of the run's panel.</summary>
+    public Squad.SponsorshipListItemController? Sponsorship { get; private set; }
+
     /// <summary>The result slots in hierarchy order.</summary>
     public IReadOnlyList<CupGameController> CupGames => cupGames;
 
@@ -62,6 +65,7 @@ public sealed partial class CupController
 
         if (ActiveCupPanel is { } active)
         {
+            Sponsorship = active.GetComponentInChildren<Squad.SponsorshipListItemController>(includeInactive: true);
             var unused = "{0}";
             round = LabelIn(active, "Round", ref unused, false);
             points = LabelIn(active, "Points", ref unused, false);

@@ -92,6 +92,7 @@ public sealed partial class CupController : Component
             SetText(cost, LabelFormat.Apply(costFormat, StaticDataHandler.GetSpendingCost(Spending.CUP)));
         }
 
+        CompetitionSponsorship.Update(Sponsorship);
         _updateTimer = 0.8f;
         animator?.SetTrigger("PopupIn");
     }
@@ -201,6 +202,7 @@ public sealed partial class CupController : Component
         if (_updateTimer > 1f)
         {
             _updateTimer = 0f;
+            CompetitionSponsorship.Update(Sponsorship);
         }
         else
         {

@@ -43,6 +43,7 @@ public sealed partial class DailyLeagueController
     private SceneObject? incompletePanel;
     private Label? incompleteInfo;
     private string incompleteInfoFormat = "{0} / {1}";
+    private Squad.SponsorshipListItemController? sponsorshipItem;
     private SceneObject? sponsorship;
 
     /// <summary>The ten table rows, top to bottom.</summary>
@@ -88,7 +89,8 @@ public sealed partial class DailyLeagueController
         positionInfo = Find(root, "PositionInfo")?.GetComponent<Label>();
         incompletePanel = Find(root, "IncompletePanel");
         incompleteInfo = Format(Find(root, "IncompleteInfo"), _incompleteInfoFormat, true, ref incompleteInfoFormat);
-        sponsorship = SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, "Sponsorship", false);
+        sponsorshipItem = root.GetComponentInChildren<Squad.SponsorshipListItemController>(includeInactive: true);
+        sponsorship = sponsorshipItem?.SceneObject;
         if (playersTable is not null && AssetBundleService.LoadAsset<SceneObject>(TableItemTemplatePath, "ui") is { } template)
         {
             for (var i = 0; i < TableRows; i++)

@@ -65,6 +65,7 @@ public sealed partial class DailyLeagueController : Component
     {
         if (_updateTimer > 1f)
         {
+            CompetitionSponsorship.Update(sponsorshipItem);
             AdjustTimeLeft();
             _updateTimer = 0f;
             PlayerDataService.EvaluateDailyTasks();
@@ -145,6 +146,7 @@ public sealed partial class DailyLeagueController : Component
             weekAndDay.Text = LabelFormat.Apply(weekAndDayFormat, week, day);
         }
 
+        CompetitionSponsorship.Update(sponsorshipItem);
         AdjustTimeLeft();
         SetOwnMatchResults(DailyLeagueData);
     }
@@ -206,6 +208,7 @@ public sealed partial class DailyLeagueController : Component
     // A day is complete at the day's match count, the same number that stops the play button.
     private void ShowEndDayPopup(int matches)
     {
+        Log.Info("Daily league: the day is over, " + matches + " of " + MatchesPerDay + " matches played", this);
         var (week, day) = GetWeekAndDay();
         SetText(weekDayInfo, LabelFormat.Apply(weekDayInfoFormat, week, day));
         var complete = matches >= MatchesPerDay;

@@ -62,6 +62,35 @@ public static class LoopbackDailyLeague
         return true;
     }
 
+    /// <summary>
+    /// Two simulated members of a running group with matches left play each other (0 to 3 goals a side); the first of
+    /// them, whose result the "Update" names, or none when no two can play.
+    /// </summary>
+    public static DailyLeagueData? OthersPlay(PlayerData player, DateTime now, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(random);
+        var most = StaticDataHandler.StaticData?.GlobalParameters?.DailyLeagueMatchesCount ?? 0;
+        if (Own(player) is not { } own || !Running(own, now))
+        {
+            return null;
+        }
+
+        var free = player.RelatedDailyLeagues!.Where(l => l.Id != own.Id && (l.Matches?.Count ?? 0) < most).OrderBy(l => l.Matches?.Count ?? 0).ToList();
+        if (free.Count < 2)
+        {
+            return null;
+        }
+
+        var first = free[random.Next(free.Count)];
+        free.Remove(first);
+        var second = free[random.Next(free.Count)];
+        var (goals, against) = ((byte)random.Next(4), (byte)random.Next(4));
+        (first.Matches ??= []).Add(new DailyLeagueMatchData { OpponentsDailyLeagueId = second.Id, PlayerScore = goals, OpponentScore = against });
+        (second.Matches ??= []).Add(new DailyLeagueMatchData { OpponentsDailyLeagueId = first.Id, PlayerScore = against, OpponentScore = goals });
+        return first;
+    }
+
     /// <summary>"Claim" after a played day: its income row, the group dropped; null (nothing changed) otherwise.</summary>
     public static List<PlayerReward>? Claim(PlayerData player, DateTime now)
     {

@@ -11,24 +11,20 @@ namespace Grimhurl.LocalServers.PlayerServer;
 /// </summary>
 public static class LoopbackDailyTasks
 {
-    /// <summary>The player's tasks of the day of <paramref name="now"/>; a record of an earlier day is replaced.</summary>
+    /// <summary>The player's tasks of the day of <paramref name="now"/>; a record of an earlier day is replaced by a new set, <c>Initial</c>.</summary>
     public static PlayerDailyTasksData ForToday(PlayerData player, DateTime now)
     {
+        ArgumentNullException.ThrowIfNull(player);
         var today = now.Date;
         if (player.DailyTasks is { Date: { } date } current && date.DateTime.Date == today && current.Tasks.Count > 0)
         {
-            if (current.Status == DailyTasksStatus.Initial)
-            {
-                current.Status = DailyTasksStatus.NoChange;
-            }
-
             return current;
         }
 
         player.DailyTasks = new PlayerDailyTasksData
         {
             Date = new TextDateTime(today),
-            Status = DailyTasksStatus.NoChange,
+            Status = DailyTasksStatus.Initial,
             Tasks =
             [
                 new PlayerDailyTaskData(DailyTaskType.DailyMatch, 1, 1),
@@ -37,6 +33,18 @@ public static class LoopbackDailyTasks
             ],
         };
         return player.DailyTasks;
+    }
+
+    /// <summary>The set the DailyTasks command answers with: today's, a new one no longer <c>Initial</c> once asked for.</summary>
+    public static PlayerDailyTasksData Answer(PlayerData player, DateTime now)
+    {
+        var set = ForToday(player, now);
+        if (set.Status == DailyTasksStatus.Initial)
+        {
+            set.Status = DailyTasksStatus.NoChange;
+        }
+
+        return set;
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.LocalServers.GameServer;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Grimhurl.Common.Handlers;
 using Vellomark.Grimhurl.Common.Utils;
 using Vellomark.TCP;
 
@@ -33,6 +34,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private Task? keepAliveLoop;
     private Task? watchdogLoop;
     private Task? superBallLoop;
+    private Task? dailyLeagueLoop;
     private int connectionCount;
     private long sentBytes;
     private long receivedBytes;
@@ -40,6 +42,8 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private int framesHandled;
     private volatile bool holdReplies;
     private volatile bool refusing;
+    private volatile int leaveUnanswered = -1;
+    private readonly Random dailyLeagueRandom = new(34);
     private volatile TaskCompletionSource? readingResumed;
 
     public LoopbackPlayerServer(LoopbackPlayerServerOptions options)
@@ -131,6 +135,13 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// <summary>While set, nothing at all is sent: no replies, no keep-alives.</summary>
     public bool Silent { get; set; }
 
+    /// <summary>While set, frames of this command are recorded and logged but not handled: the request stays unanswered.</summary>
+    public Command? LeaveUnanswered
+    {
+        get => leaveUnanswered < 0 ? null : (Command)leaveUnanswered;
+        set => leaveUnanswered = value is { } command ? (int)command : -1;
+    }
+
     /// <summary>While set, every new connection is accepted and at once reset.</summary>
     public bool ResetConnects { get; set; }
 
@@ -148,6 +159,11 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
 
         watchdogLoop = Task.Run(WatchdogLoopAsync);
         superBallLoop = Task.Run(SuperBallMembersLoopAsync);
+        if (options.DailyLeagueOthersInterval is { } others)
+        {
+            dailyLeagueLoop = Task.Run(() => DailyLeagueLoopAsync(others));
+        }
+
         return this;
     }
 
@@ -255,7 +271,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         await stopping.CancelAsync().ConfigureAwait(false);
         listener.Stop();
         CloseConnections();
-        foreach (var task in new[] { acceptLoop, keepAliveLoop, watchdogLoop, superBallLoop })
+        foreach (var task in new[] { acceptLoop, keepAliveLoop, watchdogLoop, superBallLoop, dailyLeagueLoop })
         {
             if (task is not null)
             {
@@ -375,6 +391,53 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
                 {
                     SendKeepAlive();
                 }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // stopped
+        }
+    }
+
+    /// <summary>
+    /// In the daily-league group of every logged-in connection two simulated members play each other, and the
+    /// connection hears it as an "Update" naming the first of them.
+    /// </summary>
+    public void PlayDailyLeagueOthers()
+    {
+        var now = DateTime.UtcNow;
+        StaticDataHandler.StaticData ??= options.StaticData;
+        foreach (var session in Sessions())
+        {
+            if (session.PlayerId == 0 || session.IsClosed)
+            {
+                continue;
+            }
+
+            DailyLeagueData? played = null;
+            Players.UpdateById(session.PlayerId, record =>
+            {
+                lock (dailyLeagueRandom)
+                {
+                    played = LoopbackDailyLeague.OthersPlay(record, now, dailyLeagueRandom);
+                }
+            });
+            if (played is not null && Players.FindById(session.PlayerId) is { } compacted)
+            {
+                Log($"Client {session.Number}: daily league, {played.PlayerName} played");
+                session.Reply(Command.DailyLeague, "Update", compacted.RelatedDailyLeagues ?? [], played.PlayerId);
+            }
+        }
+    }
+
+    private async Task DailyLeagueLoopAsync(TimeSpan interval)
+    {
+        using var timer = new PeriodicTimer(interval);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stopping.Token).ConfigureAwait(false))
+            {
+                PlayDailyLeagueOthers();
             }
         }
         catch (OperationCanceledException)

@@ -70,6 +70,8 @@ public sealed class LoopbackPlayerServerOptions
 
     /// <summary>How often a simulated member of a club with a running super ball plays one of its matches.</summary>
     public TimeSpan SuperBallMemberInterval { get; init; } = TimeSpan.FromSeconds(20);
+    /// <summary>How often two simulated members of every connected player's daily-league group play each other; none never.</summary>
+    public TimeSpan? DailyLeagueOthersInterval { get; init; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Receives the server's log lines; none discards them.</summary>
     public Action<string>? Log { get; init; }

@@ -240,7 +240,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
 
         secureId = id;
         EnsureStaticData();
-        server.Players.Update(id, record => LoopbackDailyLeague.EnsureGroup(record, DateTime.UtcNow));
+        server.Players.Update(id, record => StartDay(record, DateTime.UtcNow));
         player = RefreshShop(id) ?? player;
         session.Reply(Command.GetPlayerData, player);
         SendOwnClub(player);
@@ -265,10 +265,17 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         EnsureStaticData();
         var (player, newId) = server.Players.Create(name, location, offsetHours, DateTime.UtcNow);
         secureId = newId;
-        server.Players.Update(newId, record => LoopbackDailyLeague.EnsureGroup(record, DateTime.UtcNow));
+        server.Players.Update(newId, record => StartDay(record, DateTime.UtcNow));
         player = RefreshShop(newId) ?? player;
         session.Reply(Command.GetPlayerData, player, newId);
         SendOwnClub(player);
+    }
+
+    // At login a player without a running daily-league group gets one, and a new server day its new tasks.
+    private static void StartDay(PlayerData record, DateTime now)
+    {
+        LoopbackDailyLeague.EnsureGroup(record, now);
+        LoopbackDailyTasks.ForToday(record, now);
     }
 
     // The fixture boards, the player among them; the local ones carry the player's location.
@@ -396,7 +403,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         List<PlayerReward>? rewards = null;
         server.Players.Update(secureId, player =>
         {
-            tasks = LoopbackDailyTasks.ForToday(player, DateTime.UtcNow);
+            tasks = LoopbackDailyTasks.Answer(player, DateTime.UtcNow);
             rewards = LoopbackDailyTasks.Claim(player);
         });
         if (tasks is null)

@@ -89,6 +89,13 @@ internal sealed class PlayerServerSession : iCommandHandler
         var command = (Command)rCmd.Command;
         var payload = rCmd.DataContainer.AsSpan(rCmd.Position, rCmd.AvailableBytes).ToArray();
         server.Record(new ReceivedFrame(Number, command, payload));
+        if (server.LeaveUnanswered == command)
+        {
+            server.Log($"Client {Number}: {command} left unanswered");
+            server.MarkHandled();
+            return true;
+        }
+
         try
         {
             commands.Handle(command, rCmd);

@@ -22,7 +22,7 @@ public sealed class LoopbackMenuMessagesTests
         var before = harness.Server.Frames.Count;
 
         PlayerServerService.SendUpdateDailyTasks();
-        harness.FrameUntil(() => PlayerDataService.PlayerDataModel.playerData.DailyTasks is { Tasks.Count: 3 }, "the daily tasks answer");
+        harness.FrameUntil(() => PlayerDataService.PlayerDataModel.playerData.DailyTasks is { Status: DailyTasksStatus.NoChange, Tasks.Count: 3 }, "the daily tasks answer");
 
         var sent = Assert.Single(harness.FramesAfter(before), frame => frame.Command == Command.DailyTasks);
         Assert.Equal(new byte[] { 0x02, 0x01, 0x00, 0x00, 0x00, 0x13 }, PlayerServerHarness.WireBytes(sent));

@@ -145,6 +145,33 @@ public sealed class DailyLeagueTests
     }
 
     [Fact]
+    public async Task A_group_without_the_own_entry_shows_the_no_group_panel_and_sends_nothing()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        var clock = new FixedTimeProvider(new DateTimeOffset(2021, 6, 6, 10, 0, 5, TimeSpan.Zero));
+        try
+        {
+            var (screen, panel) = Seed(harness, clock, ownMatches: 0);
+            var before = harness.Server.Frames.Count;
+            PlayerDataService.PlayerDataModel.playerData.DailyLeagueId = 999;
+            screen.UpdateUI();
+            harness.Steps(70);
+
+            Assert.True(Shown(panel, "EmptyDailyLeaguePanel"));
+            Assert.False(Shown(panel, "DailyLeaguePlayersTable"));
+            Assert.False(Shown(panel, "ButtonPlay"));
+            Assert.False(Shown(panel, "ButtonClaim"));
+            Assert.Equal(string.Empty, Text(panel, "Countdown"));
+            Assert.DoesNotContain(harness.Server.Frames.Skip(before), f => f.Command == Command.DailyLeague);
+        }
+        finally
+        {
+            ServerTimeHandler.DeviceClock = TimeProvider.System;
+        }
+    }
+
+    [Fact]
     public async Task An_update_lights_up_the_player_and_his_opponent_once()
     {
         await using var harness = StartupHarness.WithKnownPlayer();
@@ -211,5 +238,65 @@ public sealed class LoopbackDailyLeagueTests
         var own = player.RelatedDailyLeagues!.Single(l => l.Id == player.DailyLeagueId);
         Assert.Equal((100, now.AddSeconds(120)), (player.Brain, own.Date!.DateTime.AddDays(1)));
         Assert.Equal(8, player.RelatedDailyLeagues!.Count);
+    }
+
+    [Fact]
+    public void Two_simulated_members_with_matches_left_play_each_other_until_no_two_can()
+    {
+        var previous = StaticDataHandler.StaticData;
+        StaticDataHandler.StaticData = Grimhurl.LocalServers.Fixtures.StaticDataFixture.Build();
+        try
+        {
+            var start = new DateTime(2021, 6, 4, 10, 0, 0, DateTimeKind.Utc);
+            var player = new PlayerData { Id = 7, Name = "ALICE", League = 1, Accessories = [] };
+            Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.EnsureGroup(player, start);
+            var random = new Random(5);
+            var plays = 0;
+            while (Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.OthersPlay(player, start.AddHours(1), random) is { } first)
+            {
+                plays++;
+                var match = first.Matches![^1];
+                var second = player.RelatedDailyLeagues!.Single(l => l.Id == match.OpponentsDailyLeagueId);
+                Assert.NotEqual(player.DailyLeagueId, second.Id);
+                Assert.Equal((match.OpponentScore, match.PlayerScore), (second.Matches![^1].PlayerScore, second.Matches[^1].OpponentScore));
+                Assert.True(plays < 100, "the members never run out of matches");
+            }
+
+            // Seven members of five matches each play until at most one has matches left; the player's own stay his.
+            var others = player.RelatedDailyLeagues!.Where(l => l.Id != player.DailyLeagueId).ToList();
+            Assert.Empty(player.RelatedDailyLeagues!.Single(l => l.Id == player.DailyLeagueId).Matches!);
+            Assert.Equal(2 * plays, others.Sum(l => l.Matches!.Count));
+            Assert.All(others, l => Assert.InRange(l.Matches!.Count, 0, 5));
+            Assert.True(others.Count(l => l.Matches!.Count < 5) <= 1);
+            Assert.InRange(plays, 15, 17);
+
+            var next = new PlayerData { Id = 8, Name = "BOB", League = 1, Accessories = [] };
+            Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.EnsureGroup(next, start);
+            Assert.Null(Grimhurl.LocalServers.PlayerServer.LoopbackDailyLeague.OthersPlay(next, start.AddDays(1), random));
+        }
+        finally
+        {
+            StaticDataHandler.StaticData = previous;
+        }
+    }
+
+    [Fact]
+    public async Task The_connected_player_hears_two_others_play_as_an_update()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        var update = SharedModels.DailyLeagueUpdateModel;
+        update.player1Id = 0;
+        update.player2Id = 0;
+
+        harness.Server.PlayDailyLeagueOthers();
+        harness.StepUntil(() => update.player1Id != 0, "the update");
+
+        var group = PlayerDataService.PlayerDataModel.playerData.RelatedDailyLeagues!;
+        var first = group.Single(l => l.PlayerId == update.player1Id);
+        var second = group.Single(l => l.PlayerId == update.player2Id);
+        Assert.Equal(second.Id, Assert.Single(first.Matches!).OpponentsDailyLeagueId);
+        Assert.Equal(2, group.Sum(l => l.Matches!.Count));
+        Assert.DoesNotContain(PlayerDataService.PlayerDataModel.playerData.Id, new[] { first.PlayerId, second.PlayerId });
     }
 }

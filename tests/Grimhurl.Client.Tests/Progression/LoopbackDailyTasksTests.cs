@@ -77,4 +77,40 @@ public sealed class LoopbackDailyTasksTests
         Assert.Equal(zaruru + 150, PlayerDataService.PlayerDataModel.playerData.Zaruru);
         Assert.Equal(GainModel.GainSourceType.DailyTasks, SharedModels.GainModel.gainSource);
     }
+
+    [Fact]
+    public void Each_server_day_starts_a_new_set_Initial_which_the_first_ask_acknowledges()
+    {
+        var player = new PlayerData
+        {
+            DailyTasks = new PlayerDailyTasksData
+            {
+                Date = new TextDateTime(Now.Date.AddDays(-1)), Status = DailyTasksStatus.Received,
+                Tasks = [new PlayerDailyTaskData(DailyTaskType.DailyMatch, 1, 1) { Status = 1 }],
+            },
+        };
+
+        var today = LoopbackDailyTasks.ForToday(player, Now);
+        Assert.Equal((DailyTasksStatus.Initial, Now.Date), (today.Status, today.Date!.DateTime));
+        Assert.Equal([(DailyTaskType.DailyMatch, 0, 1), (DailyTaskType.CupMatch, 0, 1), (DailyTaskType.ZombieMatch, 0, 2)],
+            today.Tasks.Select(t => (t.Type, (int)t.Status, (int)t.Target)));
+        Assert.Equal(DailyTasksStatus.Initial, LoopbackDailyTasks.ForToday(player, Now.AddHours(1)).Status);
+
+        Assert.Equal(DailyTasksStatus.NoChange, LoopbackDailyTasks.Answer(player, Now.AddHours(2)).Status);
+        Assert.Same(today, LoopbackDailyTasks.ForToday(player, Now.AddHours(3)));
+        Assert.Equal(DailyTasksStatus.NoChange, today.Status);
+        Assert.Equal(DailyTasksStatus.Initial, LoopbackDailyTasks.ForToday(player, Now.AddDays(1)).Status);
+    }
+
+    [Fact]
+    public async Task A_login_brings_the_days_new_set_Initial_in_the_record()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+
+        var tasks = PlayerDataService.PlayerDataModel.playerData.DailyTasks!;
+        Assert.Equal(DailyTasksStatus.Initial, tasks.Status);
+        Assert.Equal(3, tasks.Tasks.Count);
+        Assert.Equal(DateTime.UtcNow.Date, tasks.Date!.DateTime.Date);
+    }
 }

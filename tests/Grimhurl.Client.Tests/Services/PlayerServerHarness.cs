@@ -54,6 +54,7 @@ internal sealed class PlayerServerHarness : IAsyncDisposable
             Scenario = scenario,
             FriendlyJoinDelay = friendlyJoinDelay,
             JoinAcceptDelay = joinAcceptDelay,
+            DailyLeagueOthersInterval = null, // tests let the others play by PlayDailyLeagueOthers
             Keys = TestKeys,
             Log = static line => Log.Info(line, "LoopbackPlayerServer"),
         }).Start();

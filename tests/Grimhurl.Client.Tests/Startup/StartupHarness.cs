@@ -54,6 +54,7 @@ internal sealed class StartupHarness : IAsyncDisposable
             MatchmakingDelay = matchmakingDelay ?? TimeSpan.FromSeconds(1),
             MatchLength = matchLength,
             TutorialSubsteps = LoopbackTutorialSubsteps.Load(Path.Combine(ContentRoot, LoopbackTutorialSubsteps.File)),
+            DailyLeagueOthersInterval = null, // tests let the others play by PlayDailyLeagueOthers
             Log = line => Log.Info("server: " + line),
             Clock = serverClock ?? TimeProvider.System,
             SuperBallMemberInterval = serverClock is null ? TimeSpan.FromSeconds(20) : TimeSpan.FromHours(1),
