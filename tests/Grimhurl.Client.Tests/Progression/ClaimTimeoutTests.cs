@@ -30,7 +30,7 @@ public sealed class ClaimTimeoutTests
         });
         PlayerDataService.RequestPlayerDataAgain("the test's finished day");
         harness.StepUntil(() => PlayerDataService.PlayerDataModel.playerData.RelatedDailyLeagues?.Count == 8, "the finished day's record");
-        var screen = DailyLeagueButtonController.Open()!;
+        var screen = MenuButtons.OpenDailyLeague(harness);
         bool ClaimShown() => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(screen.SceneObject, "ButtonClaim", false)!.ActiveSelf;
         harness.StepUntil(ClaimShown, "the claim button");
         screen.OnClaimConfirmationPressed();

@@ -36,7 +36,7 @@ public sealed class CompetitionSponsorshipTests
         await using var harness = StartupHarness.WithKnownPlayer();
         harness.ReachMainMenu();
         var sponsorships = NoSponsorship(harness);
-        var screen = DailyLeagueButtonController.Open()!;
+        var screen = MenuButtons.OpenDailyLeague(harness);
         Wait(harness, 1.5);
 
         var slot = screen.SceneObject.GetComponentInChildren<SponsorshipListItemController>(includeInactive: true)!;
@@ -68,7 +68,7 @@ public sealed class CompetitionSponsorshipTests
         harness.ReachMainMenu();
         NoSponsorship(harness);
         PlayerDataService.PlayerDataModel.playerData.Brain = 100;
-        var cup = CupButtonController.Open()!.GetComponent<CupController>()!;
+        var cup = MenuButtons.OpenCup(harness).GetComponent<CupController>()!;
         Wait(harness, 1.5);
         Assert.False(cup.Sponsorship!.SceneObject.ActiveInHierarchy);
 

@@ -3,6 +3,7 @@ using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Match;
+using Grimhurl.Client.Menus;
 using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Tests.Services;
@@ -132,8 +133,17 @@ public sealed class CompetitionsEndToEndTests
         var menu = SceneService.MainMenuUI!;
         Assert.Equal(100, player().Brain);
 
+        // The play page offers the cup from 150 league points, looked at when the page shows again.
+        harness.Server.Players.Update(PlayerDataService.SecureId!, record => record.Azp = PlayMenuController.CupAzp);
+        PlayerDataService.RequestPlayerDataAgain("the test's league points");
+        harness.StepUntil(() => player().Azp == PlayMenuController.CupAzp, "the record with the league points");
+        var page = menu.Find("Pages/PlayMenu")!;
+        page.SetActive(false);
+        page.SetActive(true);
+        harness.StepUntil(() => menu.Find("Pages/PlayMenu/ButtonZCup")!.ActiveSelf, "the play page's cup button");
+
         // The cup: the start takes its cost at once, the first slot is current; its match fills that slot.
-        Touch(harness, menu, "Pages/PlayMenu/Cup");
+        Touch(harness, menu, "Pages/PlayMenu/ButtonZCup");
         var cup = SceneService.PopupsUI!.GetComponentInChildren<CupController>()!;
         Touch(harness, cup.SceneObject, "Panel/StartCupPanel/StartButton");
         Assert.Equal((90, CupStatus.Active), (player().Brain, player().Cup!.Status));
@@ -144,7 +154,7 @@ public sealed class CompetitionsEndToEndTests
         var result = Assert.Single(player().Cup!.Matches).Status;
         if (!SceneObject.IsAlive(cup.SceneObject) || !cup.SceneObject.ActiveInHierarchy)
         {
-            Touch(harness, menu, "Pages/PlayMenu/Cup");
+            Touch(harness, menu, "Pages/PlayMenu/ButtonZCup");
             cup = SceneService.PopupsUI!.GetComponentInChildren<CupController>()!;
         }
 
@@ -157,14 +167,14 @@ public sealed class CompetitionsEndToEndTests
         Frames(harness, 30);
 
         // The daily league: a match from its panel lights the own row and fills the first pip.
-        Touch(harness, menu, "Pages/PlayMenu/DailyLeague");
+        Touch(harness, menu, "Pages/PlayMenu/ButtonDailyLeague");
         var league = menu.GetComponentInChildren<DailyLeagueController>()!;
         Assert.True(league.SceneObject.ActiveInHierarchy);
         Touch(harness, league.SceneObject, "ButtonPlay");
         PlayThrough(harness);
         if (!league.SceneObject.ActiveInHierarchy)
         {
-            Touch(harness, menu, "Pages/PlayMenu/DailyLeague");
+            Touch(harness, menu, "Pages/PlayMenu/ButtonDailyLeague");
         }
 
         var own = league.TableItems.Single(r => r.DailyLeaguePlayersTableItem?.DailyLeagueData.PlayerId == player().Id);
