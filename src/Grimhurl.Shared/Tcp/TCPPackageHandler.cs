@@ -61,7 +61,7 @@ public static class TCPPackageHandler
         TCPDataContainer container, ReadOnlySpan<byte> data, ref int consumed, object state, iCommandHandler commandHandler, Type commandType)
     {
         bool result = true;
-        var commands = CommandValues.Of(commandType);
+        var commands = CommandValues.SettingsOf(commandType);
         while (consumed < data.Length)
         {
             if (container.packageType == TCPPackageType.NotSet && container.packageSize == 0)
