@@ -3,3 +3,4 @@ using Vellomark.Serialization.Generated;
 
 [assembly: GenerateWireCodecs(typeof(SampleRecord))]
 [assembly: GenerateWireCodecs(typeof(SmallRecord))]
+[assembly: GenerateWireCodecs(typeof(Grimhurl.Benchmarks.Wire.Packed.PlayerData))]

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Grimhurl.Desktop.Demo;
 using Grimhurl.Desktop.Game;
 using Grimhurl.Engine;
@@ -33,6 +34,9 @@ public static class Program
                 return await RunGameAsync(options);
             }
 
+            // The demo scenes load the client's templates before any client code runs: its kinds are registered
+            // by the client assembly's initializer, which precompiled code does not run until then.
+            RuntimeHelpers.RunModuleConstructor(typeof(Client.Frame.App.ClientKinds).Module.ModuleHandle);
             var scene = new Scene();
             BuildScene(scene, options.SceneName);
             if (options.Headless)

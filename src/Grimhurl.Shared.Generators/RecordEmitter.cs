@@ -17,6 +17,10 @@ internal sealed class RecordEmitter
     private int indent;
     private int names;
 
+    // The flag variable of the innermost naming loop and the code its element writes set it to.
+    private string elementFlag = string.Empty;
+    private int elementCode;
+
     public RecordEmitter(RecordAnalysis analysis, RecordModel model)
     {
         this.analysis = analysis;
@@ -60,20 +64,6 @@ internal sealed class RecordEmitter
         }
 
         Line("return true;");
-        Close();
-        Line();
-
-        // A failure inside a collection element is raised under the element's record name.
-        Line($"internal static bool WriteNamed(global::Vellomark.Serialization.Serializer s, {model.Name} record)");
-        Open();
-        Line("try");
-        Open();
-        Line("return Write(s, record);");
-        Close();
-        Line("catch (global::System.Exception failure)");
-        Open();
-        Line($"throw {Runtime}.Named(failure, typeof({model.Name}).FullName);");
-        Close();
         Close();
     }
 
@@ -349,7 +339,10 @@ internal sealed class RecordEmitter
                 Check($"{Runtime}.PutEnum<{type.Name}>(s, {value})");
                 break;
             case WireKind.Record when element:
-                Check($"{Codec(type)}.WriteNamed(s, {value})");
+                // A failure inside the element is raised under its record name by the loop's handler.
+                Line($"{elementFlag} = {elementCode};");
+                Check($"{Codec(type)}.Write(s, {value})");
+                Line($"{elementFlag} = 0;");
                 break;
             case WireKind.Record:
                 Check($"{Codec(type)}.Write(s, {value})");
@@ -372,11 +365,16 @@ internal sealed class RecordEmitter
             {
                 Check($"s.Put({value}.Count)");
                 string entry = Name("e");
-                Line($"foreach (var {entry} in {value})");
-                Open();
-                WriteValue(type.Element!, entry + ".Key");
-                WriteValue(type.Value!, entry + ".Value");
-                Close();
+                NamingLoop([type.Element!, type.Value!], () =>
+                {
+                    Line($"foreach (var {entry} in {value})");
+                    Open();
+                    elementCode = 1;
+                    WriteValue(type.Element!, entry + ".Key");
+                    elementCode = 2;
+                    WriteValue(type.Value!, entry + ".Value");
+                    Close();
+                });
                 break;
             }
         }
@@ -385,10 +383,47 @@ internal sealed class RecordEmitter
     private void ForEach(WireType element, string collection)
     {
         string item = Name("e");
-        Line($"foreach (var {item} in {collection})");
+        NamingLoop([element], () =>
+        {
+            Line($"foreach (var {item} in {collection})");
+            Open();
+            elementCode = 1;
+            WriteValue(element, item);
+            Close();
+        });
+    }
+
+    /// <summary>
+    /// A loop over collection elements inside one handler that raises a failure of an element record (the
+    /// element, or a map's key or value, by the code in the loop's flag) under that record's name; failures
+    /// outside them pass unchanged. One handler per loop rather than one per element keeps the loop cheap.
+    /// </summary>
+    private void NamingLoop(WireType[] elements, Action loop)
+    {
+        if (!elements.Any(e => e.Kind == WireKind.Record && Local(e)))
+        {
+            loop();
+            return;
+        }
+
+        string outer = elementFlag;
+        int outerCode = elementCode;
+        elementFlag = Name("named");
+        string failure = Name("failure");
+        Line($"int {elementFlag} = 0;");
+        Line("try");
         Open();
-        WriteValue(element, item);
+        loop();
         Close();
+        Line($"catch (global::System.Exception {failure}) when ({elementFlag} != 0)");
+        Open();
+        string name = elements.Length == 1
+            ? $"typeof({elements[0].Name}).FullName"
+            : $"{elementFlag} == 1 ? typeof({elements[0].Name}).FullName : typeof({elements[1].Name}).FullName";
+        Line($"throw {Runtime}.Named({failure}, {name});");
+        Close();
+        elementFlag = outer;
+        elementCode = outerCode;
     }
 
     /// <summary>Reads a value into <paramref name="target"/>; a field keeps its array when the count is 0 or less.</summary>

@@ -52,7 +52,8 @@ public class WireCodecGeneratorTests
         Assert.Equal(positions.Order(), positions);
         Assert.Contains("internal const int MinWireSize = 21;", source, StringComparison.Ordinal);
         Assert.Contains("global::Vellomark.Serialization.Generated.WireRuntime.PutBytes(s, a", source, StringComparison.Ordinal);
-        Assert.Contains("Wire_Demo_Inner.WriteNamed(s, e", source, StringComparison.Ordinal);
+        Assert.Contains("Wire_Demo_Inner.Write(s, e", source, StringComparison.Ordinal);
+        Assert.Contains("throw global::Vellomark.Serialization.Generated.WireRuntime.Named(failure", source, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -78,6 +79,58 @@ public class WireCodecGeneratorTests
 
         var back = new Serializer(generated).DeserializeData(pairType)!;
         Assert.Equal(Convert.ToHexString(compiled), Convert.ToHexString(Write(WireCodecs.Compiled, back)));
+    }
+
+    private const string Holder = """
+        using System.Collections.Generic;
+        using Vellomark.Serialization.Generated;
+
+        [assembly: GenerateWireCodecs(typeof(Demo.Holder))]
+
+        namespace Demo;
+
+        public class Leaf
+        {
+            public int X;
+        }
+
+        public class Cell
+        {
+            public Leaf? Leaf = new();
+        }
+
+        public class Holder
+        {
+            public Cell[][]? Grid;
+            public Dictionary<string, Cell> ByName = new();
+        }
+        """;
+
+    /// <summary>How a failure inside a nested array's element, a map's value or outside any element is raised.</summary>
+    [Theory]
+    [InlineData("grid leaf")]
+    [InlineData("grid element")]
+    [InlineData("map leaf")]
+    [InlineData("none")]
+    public void A_failure_in_an_element_is_raised_as_the_compiled_accessors_raise_it(string broken)
+    {
+        var assembly = Load(GeneratorRun.Of(GeneratorRun.Compile(Holder)).Output);
+        var cellType = assembly.GetType("Demo.Cell")!;
+        dynamic holder = Activator.CreateInstance(assembly.GetType("Demo.Holder")!)!;
+        dynamic cell = Activator.CreateInstance(cellType)!;
+        dynamic bad = Activator.CreateInstance(cellType)!;
+        bad.Leaf = null;
+        var row = Array.CreateInstance(cellType, 2);
+        row.SetValue(cell, 0);
+        row.SetValue(broken == "grid leaf" ? bad : broken == "grid element" ? null : cell, 1);
+        var grid = Array.CreateInstance(cellType.MakeArrayType(), 1);
+        grid.SetValue(row, 0);
+        holder.Grid = (dynamic)grid;
+        holder.ByName.Add("k", broken == "map leaf" ? bad : cell);
+
+        string generated = Outcome(WireCodecs.Default, (object)holder);
+        Assert.Equal(Outcome(WireCodecs.Compiled, (object)holder), generated);
+        Assert.Equal(broken == "none", generated.StartsWith("written", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string> Refused => new()
@@ -114,6 +167,19 @@ public class WireCodecGeneratorTests
 
         var step = Assert.Single(second.Result.TrackedSteps[WireCodecGenerator.TrackingName]);
         Assert.All(step.Outputs, output => Assert.Equal(IncrementalStepRunReason.Unchanged, output.Reason));
+    }
+
+    private static string Outcome(WireCodecs codecs, object value)
+    {
+        var s = new Serializer(16) { Codecs = codecs };
+        try
+        {
+            return "written " + s.SerializeData(value) + " " + Convert.ToHexString(s.DataContainer, 0, s.Position);
+        }
+        catch (Exception e)
+        {
+            return $"{e.GetType().FullName}: {e.Message} [{(e as SerializerException)?.ObjectName}] at {s.Position}";
+        }
     }
 
     private static byte[] Write(WireCodecs codecs, object value)

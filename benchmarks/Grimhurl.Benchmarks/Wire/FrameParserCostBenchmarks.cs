@@ -72,7 +72,7 @@ public class FrameParserCostBenchmarks
     {
         handler.Count = 0;
         var span = stream.AsSpan();
-        var commands = CommandValues.Of(typeof(Command));
+        var commands = CommandValues.SettingsOf(typeof(Command));
         foreach (int start in contentStarts)
         {
             handler.HandleCommand(new CommandObjectReader(commands, span.Slice(start, ContentSize).ToArray()), state);

@@ -141,53 +141,53 @@ public static class StraightLine
         return r;
     }
 
-    private static void PutInt(Span<byte> b, ref int p, int v)
+    internal static void PutInt(Span<byte> b, ref int p, int v)
     {
         BinaryPrimitives.WriteInt32LittleEndian(b.Slice(p), v);
         p += 4;
     }
 
-    private static void PutLong(Span<byte> b, ref int p, long v)
+    internal static void PutLong(Span<byte> b, ref int p, long v)
     {
         BinaryPrimitives.WriteInt64LittleEndian(b.Slice(p), v);
         p += 8;
     }
 
-    private static void PutFloat(Span<byte> b, ref int p, float v)
+    internal static void PutFloat(Span<byte> b, ref int p, float v)
     {
         BinaryPrimitives.WriteSingleLittleEndian(b.Slice(p), v);
         p += 4;
     }
 
-    private static void PutString(Span<byte> b, ref int p, string v)
+    internal static void PutString(Span<byte> b, ref int p, string v)
     {
         int n = Encoding.UTF8.GetBytes(v, b.Slice(p + 4));
         BinaryPrimitives.WriteInt32LittleEndian(b.Slice(p), n);
         p += 4 + n;
     }
 
-    private static int GetInt(ReadOnlySpan<byte> b, ref int p)
+    internal static int GetInt(ReadOnlySpan<byte> b, ref int p)
     {
         int v = BinaryPrimitives.ReadInt32LittleEndian(b.Slice(p));
         p += 4;
         return v;
     }
 
-    private static long GetLong(ReadOnlySpan<byte> b, ref int p)
+    internal static long GetLong(ReadOnlySpan<byte> b, ref int p)
     {
         long v = BinaryPrimitives.ReadInt64LittleEndian(b.Slice(p));
         p += 8;
         return v;
     }
 
-    private static float GetFloat(ReadOnlySpan<byte> b, ref int p)
+    internal static float GetFloat(ReadOnlySpan<byte> b, ref int p)
     {
         float v = BinaryPrimitives.ReadSingleLittleEndian(b.Slice(p));
         p += 4;
         return v;
     }
 
-    private static string GetString(ReadOnlySpan<byte> b, ref int p)
+    internal static string GetString(ReadOnlySpan<byte> b, ref int p)
     {
         int n = GetInt(b, ref p);
         if (n <= 0)
@@ -200,7 +200,7 @@ public static class StraightLine
         return v;
     }
 
-    private static byte Check(byte index, int count) =>
+    internal static byte Check(byte index, int count) =>
         index < count ? index : throw new InvalidDataException("No such enumeration index.");
 
     // Wire index: the position among the values ordered as unsigned numbers, so -1 comes last.

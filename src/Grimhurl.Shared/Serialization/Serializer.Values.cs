@@ -109,7 +109,7 @@ public partial class Serializer
 
         try
         {
-            var handler = OnClassFieldDeserialized;
+            var handler = FieldListener;
             if (handler is null)
             {
                 codec.ReadFields(this, ref record);

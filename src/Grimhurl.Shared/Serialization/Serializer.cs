@@ -13,6 +13,9 @@ public partial class Serializer
     private byte[] dataContainer;
     private int position;
 
+    // Null for a plain reader: fixed size, default codecs, nobody listening.
+    private SerializerSettings? settings;
+
     public Serializer()
         : this(defaultSize)
     {
@@ -24,7 +27,7 @@ public partial class Serializer
         ArgumentOutOfRangeException.ThrowIfLessThan(initialSize, 1);
         dataContainer = new byte[initialSize];
         Length = initialSize;
-        Resizable = true;
+        settings = SerializerSettings.Growing;
     }
 
     public Serializer(byte[] data)
@@ -32,6 +35,14 @@ public partial class Serializer
         ArgumentNullException.ThrowIfNull(data);
         dataContainer = data;
         Length = data.Length;
+    }
+
+    /// <summary>A reader of the whole of <paramref name="data"/>, which the caller has checked, with shared settings.</summary>
+    private protected Serializer(byte[] data, SerializerSettings settings)
+    {
+        dataContainer = data;
+        Length = data.Length;
+        this.settings = settings;
     }
 
     public Serializer(byte[] data, int offset, int length)
@@ -50,7 +61,11 @@ public partial class Serializer
     public delegate void ClassFieldDeserializedEventHandler(string fieldName);
 
     /// <summary>Raised while a top-level record is read: every field name once, then again before each field.</summary>
-    public event ClassFieldDeserializedEventHandler? OnClassFieldDeserialized;
+    public event ClassFieldDeserializedEventHandler? OnClassFieldDeserialized
+    {
+        add => settings = Settings.WithFieldListener((ClassFieldDeserializedEventHandler?)Delegate.Combine(FieldListener, value));
+        remove => settings = Settings.WithFieldListener((ClassFieldDeserializedEventHandler?)Delegate.Remove(FieldListener, value));
+    }
 
     /// <summary>The buffer; growing replaces it with a larger copy.</summary>
     public byte[] DataContainer => dataContainer;
@@ -60,7 +75,7 @@ public partial class Serializer
     /// <summary>Length of the window; for a resizable serializer, the current capacity.</summary>
     public int Length { get; private set; }
 
-    public bool Resizable { get; }
+    public bool Resizable => settings?.Resizable ?? false;
 
     /// <summary>Absolute index in the buffer of the next byte to read or write.</summary>
     public int Position
@@ -72,7 +87,15 @@ public partial class Serializer
     public int AvailableBytes => Offset + Length - position;
 
     /// <summary>The codecs this serializer writes and reads with; tests swap in the compiled ones.</summary>
-    internal WireCodecs Codecs { get; init; } = WireCodecs.Default;
+    internal WireCodecs Codecs
+    {
+        get => settings?.Codecs ?? WireCodecs.Default;
+        init => settings = Settings.WithCodecs(value);
+    }
+
+    private protected SerializerSettings Settings => settings ?? SerializerSettings.Plain;
+
+    private ClassFieldDeserializedEventHandler? FieldListener => settings?.FieldListener;
 
     private int WindowEnd => Offset + Length;
 

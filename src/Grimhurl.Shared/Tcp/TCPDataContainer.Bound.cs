@@ -20,8 +20,16 @@ public partial class TCPDataContainer
     /// <summary>Buffers grown by a large package go back to their first size once they hold no more than that.</summary>
     internal void ReleaseLargeBuffers()
     {
-        unprocessedData = Shrunk(unprocessedData);
-        packageData = Shrunk(packageData);
+        // Called after every receive: nothing is stored unless a buffer has grown.
+        if (unprocessedData.Capacity > initialCapacity)
+        {
+            unprocessedData = Shrunk(unprocessedData);
+        }
+
+        if (packageData.Capacity > initialCapacity)
+        {
+            packageData = Shrunk(packageData);
+        }
     }
 
     private ByteBuffer Shrunk(ByteBuffer buffer)

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Vellomark.Serialization;
 
 namespace Vellomark.TCP;
 
@@ -21,9 +22,13 @@ public static class TCPPackageHandler
     {
         ArgumentNullException.ThrowIfNull(container);
         ArgumentNullException.ThrowIfNull(commandHandler);
+
+        // One level of calls per receive: most receives of a large package only add to its content.
+        var data = container.unprocessedData;
+        int consumed = 0;
         try
         {
-            return Parse(container, state, commandHandler, commandType);
+            return Parse(container, data.AsSpan(), ref consumed, state, commandHandler, commandType);
         }
         catch
         {
@@ -32,6 +37,7 @@ public static class TCPPackageHandler
         }
         finally
         {
+            data.RemoveFromStart(consumed);
             container.ReleaseLargeBuffers();
         }
     }
@@ -43,25 +49,11 @@ public static class TCPPackageHandler
     // The type byte and the size field of a package.
     private const int HeaderSize = 5;
 
-    private static bool Parse(TCPDataContainer container, object state, iCommandHandler commandHandler, Type commandType)
-    {
-        var data = container.unprocessedData;
-        int consumed = 0;
-        try
-        {
-            return Parse(container, data.AsSpan(), ref consumed, state, commandHandler, commandType);
-        }
-        finally
-        {
-            data.RemoveFromStart(consumed);
-        }
-    }
-
     private static bool Parse(
         TCPDataContainer container, ReadOnlySpan<byte> data, ref int consumed, object state, iCommandHandler commandHandler, Type commandType)
     {
         bool result = true;
-        var commands = CommandValues.Of(commandType);
+        SerializerSettings? commands = null;
         while (consumed < data.Length)
         {
             if (container.packageType == TCPPackageType.NotSet && container.packageSize == 0)
@@ -70,6 +62,7 @@ public static class TCPPackageHandler
                 // anything else (a keep-alive, a part, a bad header) takes the general path below.
                 while (TryTakeWholePackage(container, data, ref consumed, out byte[]? whole))
                 {
+                    commands ??= CommandValues.SettingsOf(commandType);
                     result = commandHandler.HandleCommand(new CommandObjectReader(commands, whole), state);
                 }
 
@@ -131,6 +124,7 @@ public static class TCPPackageHandler
             }
 
             container.InitTCPPackage();
+            commands ??= CommandValues.SettingsOf(commandType);
             result = commandHandler.HandleCommand(new CommandObjectReader(commands, content), state);
         }
 

@@ -1,4 +1,6 @@
+using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
+using Vellomark.Serialization;
 using Vellomark.TCP;
 
 namespace Grimhurl.Shared.Tests.Tcp;
@@ -60,6 +62,29 @@ public class PackageContentTests
         Assert.Equal(Command.BuyZombie, first.Command);
         Assert.Equal((Command)0xFF, unnamed.Command);
         Assert.Throws<ArgumentException>(() => new CommandObjectReader(typeof(int), [1]));
+    }
+
+    [Fact]
+    public void A_field_listener_on_a_package_reader_keeps_its_command_and_window_and_a_writer_keeps_growing()
+    {
+        var reader = new CommandObjectReader(typeof(Command), [(byte)Command.BuyZombie, 7, 0, 0, 0, 3]);
+        var heard = new List<string>();
+        Serializer.ClassFieldDeserializedEventHandler listener = heard.Add;
+        reader.OnClassFieldDeserialized += listener;
+
+        reader.DeserializeData(out CupMatchData match);
+        Assert.Equal(Command.BuyZombie, reader.Command);
+        Assert.False(reader.Resizable);
+        Assert.Equal((7, MatchResult.Loss), (match.OpponentId, match.Status));
+        Assert.Equal(["OpponentId", "Status", "OpponentId", "Status"], heard);
+        Assert.False(reader.Put(1));
+
+        var writer = new Serializer(1);
+        writer.OnClassFieldDeserialized += listener;
+        writer.OnClassFieldDeserialized -= listener;
+        Assert.True(writer.Resizable);
+        Assert.True(writer.Put(123456789L));
+        Assert.Equal(8, writer.Position);
     }
 
     private sealed class CountingHandler : iCommandHandler

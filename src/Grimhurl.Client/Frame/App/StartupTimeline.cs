@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Scenes;
@@ -73,6 +74,10 @@ public sealed class StartupTimeline : Component
         }
 
         line.Append(", menu ").Append((MainMenuMilliseconds.Value - previous).ToString(CultureInfo.InvariantCulture)).Append(" (ms per stage)");
+
+        // How much of it the just-in-time compiler took, on every thread.
+        line.Append("; jit ").Append(((long)JitInfo.GetCompilationTime().TotalMilliseconds).ToString(CultureInfo.InvariantCulture))
+            .Append(" ms over ").Append(JitInfo.GetCompiledMethodCount().ToString(CultureInfo.InvariantCulture)).Append(" methods");
         Report?.Invoke(line.ToString());
     }
 

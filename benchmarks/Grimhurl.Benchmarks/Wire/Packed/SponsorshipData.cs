@@ -1,0 +1,10 @@
+using MemoryPack;
+
+namespace Grimhurl.Benchmarks.Wire.Packed;
+
+[MemoryPackable]
+public partial class SponsorshipData
+{
+    public List<SponsorshipItemData> SponsorshipItems = [];
+    public TextDateTime? LastSponsorshipDropTime;
+}

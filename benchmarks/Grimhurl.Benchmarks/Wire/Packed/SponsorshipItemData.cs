@@ -1,0 +1,10 @@
+using MemoryPack;
+
+namespace Grimhurl.Benchmarks.Wire.Packed;
+
+[MemoryPackable]
+public partial class SponsorshipItemData
+{
+    public byte SponsorshipId;
+    public byte League;
+}
