@@ -57,6 +57,7 @@ public sealed class ListRowDragTests
                 list.Touch.Frame(TouchScene.Moved(0, p, new Vector2(0f, dy)));
             }
 
+            Assert.False(button.Pressed, button.SceneObject.Name + " is still pressed after the drag");
             list.Touch.Frame(TouchScene.Ended(0, p));
             Assert.True(clicks() == 0, button.SceneObject.Name + " fired on a drag");
             list.Touch.Idle();
