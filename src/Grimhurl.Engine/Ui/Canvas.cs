@@ -207,9 +207,9 @@ public sealed class Canvas : Component
             for (var c = 0; c < components.Count; c++)
             {
                 var component = components[c];
-                if (component is Graphic { IsActiveAndEnabled: true } graphic)
+                if ((LayoutRoles.Of(component) & LayoutRoles.Graphic) != 0 && component.IsActiveAndEnabled)
                 {
-                    graphic.Draw(drawList, layer);
+                    ((Graphic)component).Draw(drawList, layer);
                 }
             }
         }
