@@ -203,7 +203,7 @@ public sealed class Canvas : Component
                 continue;
             }
 
-            var components = node.Object.Components;
+            var components = node.Object.ComponentList;
             for (var c = 0; c < components.Count; c++)
             {
                 var component = components[c];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Engine.Ui;
@@ -13,15 +14,16 @@ internal static class LayoutRoles
     public const int LayoutGroup = 32;
     public const int Sizer = 64;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Of(Component component)
     {
         var roles = component.LayoutRoleBits;
-        if (roles >= 0)
-        {
-            return roles;
-        }
+        return roles >= 0 ? roles : Find(component);
+    }
 
-        roles = (component is RectTransform ? Rect : 0)
+    private static int Find(Component component)
+    {
+        var roles = (component is RectTransform ? Rect : 0)
             | (component is Graphic ? Graphic : 0)
             | (component is Ui.Canvas ? Canvas : 0)
             | (component is Ui.FadeGroup ? FadeGroup : 0)

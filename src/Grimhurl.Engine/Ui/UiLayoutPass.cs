@@ -26,7 +26,7 @@ internal sealed class UiLayoutPass
     private void Visit(Canvas canvas, SceneObject obj, Frame parent, Rect screen, Rect clip, float alpha, int depth, bool isRoot)
     {
         // One walk over the components finds the first of each kind the pass needs, as the lookups by kind would.
-        var components = obj.Components;
+        var components = obj.ComponentList;
         RectTransform? rect = null;
         Canvas? nested = null;
         FadeGroup? group = null;
