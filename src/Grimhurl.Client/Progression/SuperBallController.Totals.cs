@@ -56,8 +56,12 @@ public sealed partial class SuperBallController
         var slider = activeDays > 0 ? (float)(left.TotalHours / (activeDays * 24.0)) : 0f;
         return (TwoDigits(left.Days), TwoDigits(left.Hours), TwoDigits(left.Minutes), slider);
 
-        static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
+        static string TwoDigits(int value) =>
+            value is >= 0 and < 100 ? TwoDigitTexts[value] : value.ToString("00", CultureInfo.InvariantCulture);
     }
+
+    /// <summary>"00" to "99", made once: the countdown shows them every second without allocating.</summary>
+    private static readonly string[] TwoDigitTexts = [.. Enumerable.Range(0, 100).Select(v => v.ToString("00", CultureInfo.InvariantCulture))];
 
     public void UpdateClubTotalUI()
     {

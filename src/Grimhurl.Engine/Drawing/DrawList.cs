@@ -48,20 +48,47 @@ public sealed class DrawList
         Count++;
     }
 
-    public void AddText(string text, Rect rect, float fontSize, Color color, int layer = 0,
-        TextAlignment alignment = TextAlignment.MiddleCenter, string? font = null, Rect clip = default) =>
-        Add(new DrawCommand
+    /// <summary>The next slot, numbered and counted; it holds the default command until written.</summary>
+    private ref DrawCommand Next()
+    {
+        if (Count == commands.Length)
         {
-            Kind = DrawKind.Text, Text = text, Rect = rect, FontSize = fontSize, Color = color,
-            Layer = layer, Alignment = alignment, Resource = font, Clip = clip,
-        });
+            Array.Resize(ref commands, commands.Length * 2);
+        }
 
-    public void AddImage(string? texture, Rect rect, Color color, int layer = 0, Rect source = default, Rect clip = default) =>
-        Add(new DrawCommand
-        {
-            Kind = DrawKind.Image, Resource = texture, Rect = rect, Color = color, Layer = layer,
-            Source = source, Clip = clip,
-        });
+        ref var slot = ref commands[Count];
+        slot.Sequence = Count;
+        Count++;
+        return ref slot;
+    }
+
+    public void AddText(string text, Rect rect, float fontSize, Color color, int layer = 0,
+        TextAlignment alignment = TextAlignment.MiddleCenter, string? font = null, Rect clip = default)
+    {
+        // Written in place: the slots past Count are cleared, so only the set fields need writing.
+        ref var slot = ref Next();
+        slot.Kind = DrawKind.Text;
+        slot.Text = text;
+        slot.Rect = rect;
+        slot.FontSize = fontSize;
+        slot.Color = color;
+        slot.Layer = layer;
+        slot.Alignment = alignment;
+        slot.Resource = font;
+        slot.Clip = clip;
+    }
+
+    public void AddImage(string? texture, Rect rect, Color color, int layer = 0, Rect source = default, Rect clip = default)
+    {
+        ref var slot = ref Next();
+        slot.Kind = DrawKind.Image;
+        slot.Resource = texture;
+        slot.Rect = rect;
+        slot.Color = color;
+        slot.Layer = layer;
+        slot.Source = source;
+        slot.Clip = clip;
+    }
 
     public void AddBox(int view, Matrix4x4 world, Vector3 size, Color color) =>
         Add(new DrawCommand { Kind = DrawKind.Box, View = view, World = world, Size = size, Color = color });

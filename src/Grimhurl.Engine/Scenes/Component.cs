@@ -63,6 +63,9 @@ public abstract class Component
     internal int LateTickSlot { get; set; } = -1;
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>The parts this component plays in a UI layout pass, found once (its kind never changes); -1 until then.</summary>
+    internal int LayoutRoleBits { get; set; } = -1;
+
     /// <summary>The scene whose tick and draw lists hold this component while it is enabled.</summary>
     internal Scene? LiveScene { get; set; }
 

@@ -32,6 +32,9 @@ public sealed partial class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, for the engine's per-frame walks (no interface calls).</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>The object's own active switch.</summary>
     public bool ActiveSelf => activeSelf;
 

@@ -203,13 +203,13 @@ public sealed class Canvas : Component
                 continue;
             }
 
-            var components = node.Object.Components;
+            var components = node.Object.ComponentList;
             for (var c = 0; c < components.Count; c++)
             {
                 var component = components[c];
-                if (component is Graphic { IsActiveAndEnabled: true } graphic)
+                if ((LayoutRoles.Of(component) & LayoutRoles.Graphic) != 0 && component.IsActiveAndEnabled)
                 {
-                    graphic.Draw(drawList, layer);
+                    ((Graphic)component).Draw(drawList, layer);
                 }
             }
         }

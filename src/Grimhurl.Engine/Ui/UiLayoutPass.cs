@@ -25,44 +25,94 @@ internal sealed class UiLayoutPass
 
     private void Visit(Canvas canvas, SceneObject obj, Frame parent, Rect screen, Rect clip, float alpha, int depth, bool isRoot)
     {
-        var rect = obj.GetComponent<RectTransform>();
+        // One walk over the components finds the first of each kind the pass needs, as the lookups by kind would.
+        var components = obj.ComponentList;
+        RectTransform? rect = null;
+        Canvas? nested = null;
+        FadeGroup? group = null;
+        Mask? mask = null;
+        ILayoutGroup? layoutGroup = null;
+        var all = 0;
+        for (var c = 0; c < components.Count; c++)
+        {
+            var component = components[c];
+            var roles = LayoutRoles.Of(component);
+            if (roles == 0)
+            {
+                continue;
+            }
+
+            all |= roles;
+            if ((roles & LayoutRoles.Rect) != 0)
+            {
+                rect ??= (RectTransform)component;
+            }
+
+            if ((roles & LayoutRoles.Canvas) != 0)
+            {
+                nested ??= (Canvas)component;
+            }
+
+            if ((roles & LayoutRoles.FadeGroup) != 0)
+            {
+                group ??= (FadeGroup)component;
+            }
+
+            if ((roles & LayoutRoles.Mask) != 0)
+            {
+                mask ??= (Mask)component;
+            }
+
+            if ((roles & LayoutRoles.LayoutGroup) != 0)
+            {
+                layoutGroup ??= (ILayoutGroup)component;
+            }
+        }
+
         var own = parent;
         if (!isRoot && rect is not null)
         {
-            RunSizers(obj, rect, parent.Size);
+            if ((all & LayoutRoles.Sizer) != 0)
+            {
+                RunSizers(obj, rect, parent.Size);
+            }
+
             own = Place(rect, parent, obj);
             screen = new Rect(own.Origin.X, own.Origin.Y, own.Size.X * own.Scale.X, own.Size.Y * own.Scale.Y);
         }
 
         // A nested canvas with its own sorting lays out and draws itself, in the place found here.
-        if (!isRoot && obj.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true } inner)
+        if (!isRoot && nested is { Enabled: true, OverrideSorting: true })
         {
-            inner.NestedRect = screen;
+            nested.NestedRect = screen;
             return;
         }
 
-        if (obj.GetComponent<FadeGroup>() is { Enabled: true } group)
+        if (group is { Enabled: true })
         {
             alpha *= group.Alpha;
         }
 
         var nodeClip = clip;
         Nodes.Add(new UiNode(obj, rect, screen, own.Scale, clip, alpha, depth));
-        var components = obj.Components;
-        for (var c = 0; c < components.Count; c++)
+        if ((all & LayoutRoles.Graphic) != 0)
         {
-            var component = components[c];
-            if (component is Graphic graphic)
+            for (var c = 0; c < components.Count; c++)
             {
-                graphic.ScreenRect = screen;
-                graphic.LayoutScale = own.Scale;
-                graphic.Clip = nodeClip;
-                graphic.GroupAlpha = alpha;
-                graphic.Canvas = canvas;
+                var component = components[c];
+                if ((LayoutRoles.Of(component) & LayoutRoles.Graphic) != 0)
+                {
+                    var graphic = (Graphic)component;
+                    graphic.ScreenRect = screen;
+                    graphic.LayoutScale = own.Scale;
+                    graphic.Clip = nodeClip;
+                    graphic.GroupAlpha = alpha;
+                    graphic.Canvas = canvas;
+                }
             }
         }
 
-        if (obj.GetComponent<Mask>() is { Enabled: true })
+        if (mask is { Enabled: true })
         {
             clip = clip.IsEmpty ? screen : clip.Intersect(screen);
             if (clip.IsEmpty)
@@ -71,7 +121,7 @@ internal sealed class UiLayoutPass
             }
         }
 
-        if (rect is not null && obj.GetComponent<ILayoutGroup>() is ILayoutGroup layoutGroup and Component { Enabled: true })
+        if (rect is not null && layoutGroup is Component { Enabled: true })
         {
             layoutGroup.PlaceChildren(rect, own.Size);
         }
@@ -92,9 +142,9 @@ internal sealed class UiLayoutPass
         obj.GetComponents(scratch);
         foreach (var component in scratch)
         {
-            if (component is ILayoutSizer sizer && component.Enabled)
+            if ((LayoutRoles.Of(component) & LayoutRoles.Sizer) != 0 && component.Enabled)
             {
-                sizer.FitSize(rect, parentSize);
+                ((ILayoutSizer)component).FitSize(rect, parentSize);
             }
         }
     }

@@ -30,6 +30,31 @@ public class DrawListTests
         Assert.Equal(2, loop.DrawList.Views.Count);
     }
 
+    [Fact]
+    public void A_slot_used_again_after_clearing_or_growing_holds_only_the_new_commands_fields()
+    {
+        var list = new DrawList();
+        for (var i = 0; i < 300; i++)
+        {
+            list.AddText("t" + i, new Rect(i, 0f, 5f, 5f), 12f, Color.White, layer: 3, TextAlignment.MiddleCenter, "bold", new Rect(0f, 0f, 9f, 9f));
+        }
+
+        list.Clear();
+        for (var i = 0; i < 300; i++)
+        {
+            list.AddImage("img", new Rect(i, 1f, 2f, 2f), Color.White);
+        }
+
+        Assert.Equal(300, list.Count);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var command = list.Commands[i];
+            Assert.Equal(
+                (DrawKind.Image, i, "img", (string?)null, 0f, 0, default(Rect), default(TextAlignment)),
+                (command.Kind, command.Sequence, command.Resource, command.Text, command.FontSize, command.Layer, command.Clip, command.Alignment));
+        }
+    }
+
     private sealed class Submitter : Component
     {
         public int Layer { get; set; }

@@ -36,4 +36,34 @@ public class TextDateTimeFormatTests
 
         Assert.All(texts, text => Assert.Equal("1:1:1:0:0:0", text));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("2024:2:29")]
+    [InlineData("2024:2:29:23:59:58:1")]
+    public void A_text_without_six_parts_reads_as_the_minimum(string? text)
+    {
+        Assert.Equal(DateTime.MinValue, new TextDateTime { FormattedDateTime = text }.DateTime);
+    }
+
+    [Fact]
+    public void A_part_that_is_no_number_is_refused()
+    {
+        Assert.Throws<FormatException>(() => new TextDateTime { FormattedDateTime = "2024:2::23:59:58" }.DateTime);
+    }
+
+    [Fact]
+    public void Reading_the_date_allocates_nothing()
+    {
+        var date = new TextDateTime(new DateTime(2024, 2, 29, 23, 59, 58));
+        _ = date.DateTime;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var read = date.DateTime;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new DateTime(2024, 2, 29, 23, 59, 58), read);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -43,17 +43,24 @@ public class TextDateTime
 
     private static DateTime Parse(string? text)
     {
-        var parts = (text ?? string.Empty).Split(':');
-        if (parts.Length != 6)
+        // Read in place: the countdowns read their end every second, and a split would allocate each time.
+        var rest = (text ?? string.Empty).AsSpan();
+        if (rest.Count(':') != 5)
         {
             return DateTime.MinValue;
         }
 
-        return new DateTime(
-            ParsePart(parts[0]), ParsePart(parts[1]), ParsePart(parts[2]),
-            ParsePart(parts[3]), ParsePart(parts[4]), ParsePart(parts[5]),
-            DateTimeKind.Unspecified);
+        Span<int> values = stackalloc int[6];
+        for (var i = 0; i < 5; i++)
+        {
+            var colon = rest.IndexOf(':');
+            values[i] = ParsePart(rest[..colon]);
+            rest = rest[(colon + 1)..];
+        }
+
+        values[5] = ParsePart(rest);
+        return new DateTime(values[0], values[1], values[2], values[3], values[4], values[5], DateTimeKind.Unspecified);
     }
 
-    private static int ParsePart(string part) => int.Parse(part, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    private static int ParsePart(ReadOnlySpan<char> part) => int.Parse(part, NumberStyles.Integer, CultureInfo.InvariantCulture);
 }
