@@ -45,7 +45,7 @@ internal sealed record CommandLine(
           --language NAME               answers the first-start language popup
           --player-name NAME            answers the first-start name popup
           --simulate-pause SECONDS      once the main menu shows, a pause of SECONDS in the background
-          --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full, welcome, achievement, club-member, effects, competitions, promotion, cup)
+          --loopback-scenario NAME      seeds of the loopback servers for new accounts (known: full, welcome, achievement, club-member, effects, competitions, promotion, cup, tutorial-popups)
           --start-match MODE            once the main menu shows, starts a match of MODE (a game mode: Practise, DailyLeague, Cup, ...)
           --match-length SECONDS        the length of loopback matches (default 180)
           --tap-through                 presses the ended match's close button (else the summary's continue) and the reward screen's taps as they are taken

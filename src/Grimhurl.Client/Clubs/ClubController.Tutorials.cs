@@ -36,6 +36,7 @@ public sealed partial class ClubController
         TutorialService.Timeline = (int)block;
         TutorialService.BuildReferences();
         TutorialService.PlayTimeline();
+        Log.Info("Tutorial " + name + " started", nameof(ClubController));
         return true;
     }
 

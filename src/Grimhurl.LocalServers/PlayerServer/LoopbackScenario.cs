@@ -19,6 +19,7 @@ public sealed class LoopbackScenario
         new("competitions", static (player, _) => SeedCompetitions(player, DateTime.UtcNow)),
         new("promotion", static (player, _) => (player.League, player.BestLeague, player.Azp) = (1, 1, 296)),
         new("cup", static (player, tables) => SeedCup(player, tables)),
+        new("tutorial-popups", static (player, _) => SeedTutorialPopups(player, DateTime.UtcNow)),
     ];
 
     /// <summary>How long after the account is made the "competitions" scenario's first daily-league day ends.</summary>
@@ -105,6 +106,18 @@ public sealed class LoopbackScenario
     {
         SeedFull(player, tables);
         player.Azp = 150;
+    }
+
+    /// <summary>
+    /// The first-run tutorial blocks (T_100 to T_400) finished, a Manager of GRAVEDIGGERS and 150 AZP, so the
+    /// profile, club details, leagues, club tab and cup each open their first tutorial popup.
+    /// </summary>
+    public static void SeedTutorialPopups(PlayerData player, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        player.Tutorial = (int)TutorialProgress.T_100 | (int)TutorialProgress.T_200 | (int)TutorialProgress.T_300 | (int)TutorialProgress.T_400;
+        player.Azp = 150;
+        LoopbackClubs.Join(player, now);
     }
 
     /// <summary>The helmet accessory (A02, effect Shield) owned and applied to the first field zombie of every lineup.</summary>

@@ -142,6 +142,37 @@ public sealed class TutorialFirstRunTests
         Assert.Equal("MainMenu", harness.State);
     }
 
+    [Fact]
+    public async Task After_the_first_run_a_practice_match_plays_and_ends_without_the_overlay()
+    {
+        using var host = LoopbackMatchHost.Start(StaticDataFixture.Build());
+        await using var harness = StartupHarness.WithKnownPlayer(StartupHarness.Create(host, "tutorial-popups", TimeSpan.Zero, 6f), tutorial: true);
+        harness.Conductor.SceneObject.GetComponent<GameServerService>()!.gameServerPort = host.Port;
+        harness.StepUntil(() => harness.State == "MainMenu" && TutorialService.TimelinesSet, "the main menu with the blocks loaded");
+        var states = new HashSet<string>();
+        var summaries = 0;
+        void OnSummary() => summaries++;
+        GameEvent.MatchSummary.Subscribe(OnSummary);
+        try
+        {
+            InGameService.RequestMatch(GameMode.Practise);
+            StepInWallTime(harness, () => { states.Add(harness.State); return summaries == 1 && !InGameService.GameStarted; }, "the end and the summary of the practice match");
+            SceneService.IngameUI!.GetComponent<InGameController>()!.CloseGame();
+            harness.TapThroughRewards();
+            harness.StepUntil(() => { states.Add(harness.State); return harness.State == "MainMenu"; }, "the main menu after the match");
+            harness.Steps(30);
+            states.Add(harness.State);
+        }
+        finally
+        {
+            GameEvent.MatchSummary.Unsubscribe(OnSummary);
+        }
+
+        Assert.Contains("Ingame", states);
+        Assert.DoesNotContain(states, state => state.Contains("+Tutorial", StringComparison.Ordinal));
+        Assert.Equal(("MainMenu", GameMode.Practise, null), (harness.State, InGameService.MatchModel.gameMode, SceneService.Tutorial));
+    }
+
     /// <summary>The block holds for the player (speed 0, touch on).</summary>
     private static bool Waiting => TutorialService.Director is { Speed: 0 };
 

@@ -1,6 +1,7 @@
 using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.LocalServers.PlayerServer;
 using Vellomark.Grimhurl.Common.DTOs;
+using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Client.Tests.Services;
@@ -53,6 +54,22 @@ public sealed class LoopbackScenarioTests : IDisposable
         Assert.Equal(full.Accessories.Select(a => a.Id), cup.Accessories.Select(a => a.Id));
         Assert.Equal((full.Zaruru, full.Brain, Menus.PlayMenuController.CupAzp), (cup.Zaruru, cup.Brain, cup.Azp));
         Assert.Equal(0, full.Azp);
+    }
+
+    [Fact]
+    public void Tutorial_popups_has_the_opening_blocks_done_and_no_popup_block_in_a_club_with_the_cup_azp()
+    {
+        var player = new PlayerData(new LoopbackPlayerStore(File, LoopbackScenario.Get("tutorial-popups"), tables).Create("POPUPS", "DE", 1, DateTime.UtcNow).Player);
+
+        Assert.Equal(0, Grimhurl.Client.Services.PlayerServer.PlayerServerService.FirstUnfinishedOpeningBlock(player.Tutorial));
+        Assert.NotEqual(0, player.Tutorial & (int)TutorialProgress.T_400);
+        foreach (var popup in new[] { TutorialProgress.T_PlayerDetails, TutorialProgress.T_ClubDetails, TutorialProgress.T_Leagues, TutorialProgress.T_Club, TutorialProgress.T_Cup })
+        {
+            Assert.Equal(0, player.Tutorial & (int)popup);
+        }
+
+        Assert.Equal((LoopbackClubs.GravediggersId, ClubMemberRank.Manager), (player.ClubId, player.ClubMemberRank));
+        Assert.Equal(Menus.PlayMenuController.CupAzp, player.Azp);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
+using Vellomark.Grimhurl.Common.Enums;
 
 namespace Grimhurl.Client.Match.Hud;
 
@@ -142,10 +143,16 @@ public sealed class InGamePlayerUI
         }
     }
 
-    /// <summary>The hand shows deck entries 0 to 3 and the preview entry 4; a deck shorter than 8 is reported and changes nothing.</summary>
+    /// <summary>The hand shows deck entries 0 to 3 and the preview entry 4; a deck shorter than 8 is reported and changes nothing, except the empty deck a tutorial match starts with.</summary>
     public void InitCards()
     {
         var deck = _playerController.deck;
+        if (deck.Count == 0 && InGameService.MatchModel.gameMode == GameMode.Tutorial)
+        {
+            // A tutorial match starts without a deck; its timeline sets one.
+            return;
+        }
+
         if (deck.Count < 8)
         {
             var message = DeckMissing.Replace("{0}", _playerController.matchPlayer?.PlayerName, StringComparison.Ordinal);

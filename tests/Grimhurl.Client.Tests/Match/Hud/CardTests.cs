@@ -107,4 +107,39 @@ public sealed class CardTests
             other.Reset();
         }
     }
+
+    [Theory]
+    [InlineData(GameMode.Tutorial, 0, false)]
+    [InlineData(GameMode.Tutorial, 3, true)]
+    [InlineData(GameMode.Practise, 0, true)]
+    public async Task A_short_deck_at_the_start_is_reported_except_the_empty_one_of_a_tutorial_match(GameMode mode, int cards, bool reported)
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        var screen = Screen(harness);
+        var model = InGameService.MatchModel;
+        var previousMode = model.gameMode;
+        model.gameMode = mode;
+        model.player1 = Side(1, 0f);
+        model.player1.deck = [.. model.player1.deck.Take(cards)];
+        var ui = new InGamePlayerUI(model.player1, screen, screen.Find("InGame_UI/CardsPanel"), null, true);
+        try
+        {
+            using (var log = Log.Capture())
+            {
+                ui.Init();
+                Assert.Equal(reported, log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains("deck missing", StringComparison.Ordinal)));
+            }
+
+            // The deck the tutorial sets later fills the hand.
+            model.player1.deck = Side(1, 0f).deck;
+            GameEvent.TutorialSetDeck.Raise();
+            Assert.Same(model.player1.deck[0], ui.Cards[0].DeckItem);
+        }
+        finally
+        {
+            ui.Reset();
+            model.gameMode = previousMode;
+        }
+    }
 }
