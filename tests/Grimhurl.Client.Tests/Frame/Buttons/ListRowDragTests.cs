@@ -12,7 +12,7 @@ using Grimhurl.Engine.Ui;
 
 namespace Grimhurl.Client.Tests.Frame.Buttons;
 
-/// <summary>The buttons of the rows of scrolling lists against a scroll drag that starts on them and a tap.</summary>
+/// <summary>The buttons of the rows of scrolling lists (and of the swiped match card) against a drag that starts on them and a tap.</summary>
 public sealed class ListRowDragTests
 {
     public static TheoryData<string> Rows() => new()
@@ -32,6 +32,7 @@ public sealed class ListRowDragTests
         "ui/ClubLeaderboardItem.json",
         "ui/SuperBallPlayersTableItem.json",
         "ui/DailyLeaguePlayersTableItem.json",
+        "ui/MatchReplay.json",
     };
 
     [Theory]
