@@ -201,7 +201,7 @@ internal sealed partial class RaylibRenderer
     /// A box whose faces show the texture, with the material's texture offset (Source X, Y) and
     /// scale (Source width, height), lit like the plain boxes.
     /// </summary>
-    private static void DrawTexturedBox(in DrawCommand command, Texture2D texture)
+    private void DrawTexturedBox(in DrawCommand command, Texture2D texture)
     {
         var world = command.World;
         var half = command.Size * 0.5f;
@@ -212,8 +212,7 @@ internal sealed partial class RaylibRenderer
         foreach (var (normal, u, v) in Faces)
         {
             var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, world));
-            var light = 0.45f + 0.55f * MathF.Max(0f, Vector3.Dot(worldNormal, LightDirection));
-            var shade = ToRay(command.Color * new Engine.Drawing.Color(light, light, light));
+            var shade = ToRay(command.Color * FaceLight(worldNormal));
             Rlgl.Color4ub(shade.R, shade.G, shade.B, shade.A);
             TexturedCorner(world, half, normal - u - v, offset, scale, 0f, 1f);
             TexturedCorner(world, half, normal + u - v, offset, scale, 1f, 1f);

@@ -23,7 +23,16 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontEntry> fonts = new(StringComparer.Ordinal);
     private readonly List<int> viewOrder = [];
+    private static readonly RayColor Background = new(24, 28, 36, 255);
+    private static readonly EngineColor DefaultAmbient = new(0.45f, 0.45f, 0.45f);
+
+    private readonly ScreenEffects screenEffects = new();
+    private ScreenEffectPasses reportedEffects;
+    private EngineColor ambient = DefaultAmbient;
     private string? capturePath;
+
+    /// <summary>The scene whose screen effects and ambient light the frames are drawn with; none draws without effects.</summary>
+    public SceneRendering? Rendering { get; set; }
 
     /// <summary>Whether the last captured frame was blank (every pixel one colour).</summary>
     public bool? LastCaptureBlank { get; private set; }
@@ -36,11 +45,33 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
         var height = drawList.ScreenSize.Y;
         FreeReleasedEncoded();
         RenderOffscreenPasses(drawList);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RayColor(24, 28, 36, 255));
-        DrawViews(drawList);
+        ambient = Rendering?.AmbientLight ?? DefaultAmbient;
+        drawList.SortForDrawing();
+        var passes = ScreenEffectPasses.For(Rendering?.PostProcess, drawList.Views.Count);
+        ReportScreenEffects(passes);
+        var withEffects = passes.Any && screenEffects.Prepare((int)drawList.ScreenSize.X, (int)height);
+        var firstScreenCommand = 0;
+        if (withEffects)
+        {
+            // The 3D pass (camera views and world-space canvases) goes through the effects; the screen canvases stay crisp.
+            screenEffects.BeginScene(Background);
+            DrawViews(drawList);
+            firstScreenCommand = DrawCommandRange(drawList.Commands, height, 0, scenePassOnly: true);
+            screenEffects.EndScene(passes);
+        }
 
-        DrawScreenCommands(drawList, height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        if (withEffects)
+        {
+            screenEffects.DrawToScreen(passes);
+        }
+        else
+        {
+            DrawViews(drawList);
+        }
+
+        DrawCommandRange(drawList.Commands, height, firstScreenCommand, scenePassOnly: false);
 
         if (capturePath is not null)
         {
@@ -53,8 +84,18 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
         Raylib.EndDrawing();
     }
 
+    private void ReportScreenEffects(in ScreenEffectPasses passes)
+    {
+        if (passes != reportedEffects)
+        {
+            reportedEffects = passes;
+            Log.Info(ScreenEffects.Describe(passes));
+        }
+    }
+
     public void Dispose()
     {
+        screenEffects.Dispose();
         DisposeRenderTargets();
         DisposeEncoded();
         foreach (var texture in textures.Values)
@@ -77,10 +118,26 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
     private void DrawScreenCommands(DrawList drawList, float height)
     {
         drawList.SortForDrawing();
+        DrawCommandRange(drawList.Commands, height, 0, scenePassOnly: false);
+    }
+
+    /// <summary>
+    /// Draws the sorted screen-space commands from <paramref name="start"/>; with <paramref name="scenePassOnly"/> it
+    /// stops at the first that is not part of the 3D pass. Returns the index it stopped at.
+    /// </summary>
+    private int DrawCommandRange(ReadOnlySpan<DrawCommand> commands, float height, int start, bool scenePassOnly)
+    {
         // Changing the scissor flushes raylib's batch, so runs of commands with one clip share it.
         var activeClip = default(EngineRect);
-        foreach (ref readonly var command in drawList.Commands)
+        var index = start;
+        for (; index < commands.Length; index++)
         {
+            ref readonly var command = ref commands[index];
+            if (scenePassOnly && !ScreenEffectPasses.CoversLayer(command.Layer))
+            {
+                break;
+            }
+
             if (IsMesh(command.Kind))
             {
                 continue;
@@ -120,6 +177,8 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
         {
             Raylib.EndScissorMode();
         }
+
+        return index;
     }
 
     private void DrawViews(DrawList drawList)
@@ -179,8 +238,15 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
         (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
     ];
 
+    /// <summary>A face's light: the scene's ambient colour plus a fixed light by the face's normal.</summary>
+    private EngineColor FaceLight(Vector3 worldNormal)
+    {
+        var direct = 0.55f * MathF.Max(0f, Vector3.Dot(worldNormal, LightDirection));
+        return new EngineColor(ambient.R + direct, ambient.G + direct, ambient.B + direct);
+    }
+
     /// <summary>A box with each face lit by a fixed light, so that its shape reads without a lighting shader.</summary>
-    private static void DrawBox(in DrawCommand command)
+    private void DrawBox(in DrawCommand command)
     {
         var world = command.World;
         var half = command.Size * 0.5f;
@@ -188,8 +254,7 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
         foreach (var (normal, u, v) in Faces)
         {
             var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, world));
-            var light = 0.45f + 0.55f * MathF.Max(0f, Vector3.Dot(worldNormal, LightDirection));
-            var shade = ToRay(command.Color * new EngineColor(light, light, light));
+            var shade = ToRay(command.Color * FaceLight(worldNormal));
             Rlgl.Color4ub(shade.R, shade.G, shade.B, shade.A);
             Corner(world, half, normal - u - v);
             Corner(world, half, normal + u - v);

@@ -29,7 +29,7 @@ internal static class WindowHost
 
         Engine.Platform.SystemBrowser.UseSystemBrowser = true;
         Engine.Rendering.EncodedTexture.RendererAttached = true;
-        var renderer = new RaylibRenderer(ContentFiles.Default);
+        var renderer = new RaylibRenderer(ContentFiles.Default) { Rendering = Engine.Rendering.SceneRendering.Of(scene) };
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null)
         {

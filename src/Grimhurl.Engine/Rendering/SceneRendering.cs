@@ -33,10 +33,10 @@ public sealed class SceneRendering
 
     public List<Collider> Colliders { get; } = [];
 
-    /// <summary>The scene's ambient light colour.</summary>
-    public Color AmbientLight { get; set; } = new(0.4f, 0.4f, 0.4f);
+    /// <summary>The scene's ambient light colour: the desktop renderer's light on faces turned away from its fixed light.</summary>
+    public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.45f);
 
-    /// <summary>The post-process profile in force; none draws no effects.</summary>
+    /// <summary>The post-process profile in force; none draws no effects (see <see cref="ScreenEffectPasses"/>).</summary>
     public PostProcessProfile? PostProcess { get; set; }
 
     /// <summary>The input field that receives typed text.</summary>
