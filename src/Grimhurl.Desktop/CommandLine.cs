@@ -41,7 +41,7 @@ internal sealed record CommandLine(
           --frames N                    stops after N frames
           --screenshot PATH             saves the last frame as a PNG (needs a window; 10 frames unless --frames)
           --scene demo|canvas|stress|buttons|icons|selector|emblems|layout|units|effects|details-levelup|details-sizes   shows an engine or UI demo scene instead of the client
-          --selftest bake|fps|news      checks render-to-texture, prints the frame rate, or times news pictures
+          --selftest bake|fps|news|effects   checks render-to-texture, prints the frame rate, times news pictures, or measures the screen effects' frame cost
           --language NAME               answers the first-start language popup
           --player-name NAME            answers the first-start name popup
           --simulate-pause SECONDS      once the main menu shows, a pause of SECONDS in the background
@@ -153,7 +153,7 @@ internal sealed record CommandLine(
                 case "--scene" when i + 1 < args.Length && args[i + 1] is "demo" or "canvas" or "stress" or "buttons" or "icons" or "selector" or "emblems" or "layout" or "units" or "effects" or "details-levelup" or "details-sizes":
                     sceneName = args[++i];
                     break;
-                case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps" or "news":
+                case "--selftest" when i + 1 < args.Length && args[i + 1] is "bake" or "fps" or "news" or "effects":
                     selfTest = args[++i];
                     break;
                 case PlayerServerSettings.CommandLineOption when i + 1 < args.Length

@@ -55,6 +55,7 @@ public static class Program
                 "bake" => BakeSelfTest.Run(),
                 "fps" => FrameRateProbe.Run(scene, options.Frames ?? 600),
                 "news" => NewsPictureProbe.Run(),
+                "effects" => ScreenEffectsProbe.Run(scene, options.Frames ?? 600),
                 _ => WindowHost.Run(scene, options.Frames, options.ScreenshotPath),
             };
         }

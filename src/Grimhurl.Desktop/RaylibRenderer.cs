@@ -34,6 +34,9 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
     /// <summary>The scene whose screen effects and ambient light the frames are drawn with; none draws without effects.</summary>
     public SceneRendering? Rendering { get; set; }
 
+    /// <summary>Whether the last frame was drawn through the screen effects.</summary>
+    public bool ScreenEffectsDrawn => reportedEffects.Any;
+
     /// <summary>Whether the last captured frame was blank (every pixel one colour).</summary>
     public bool? LastCaptureBlank { get; private set; }
 
@@ -48,8 +51,8 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
         ambient = Rendering?.AmbientLight ?? DefaultAmbient;
         drawList.SortForDrawing();
         var passes = ScreenEffectPasses.For(Rendering?.PostProcess, drawList.Views.Count);
-        ReportScreenEffects(passes);
         var withEffects = passes.Any && screenEffects.Prepare((int)drawList.ScreenSize.X, (int)height);
+        ReportScreenEffects(withEffects ? passes : default);
         var firstScreenCommand = 0;
         if (withEffects)
         {
@@ -84,6 +87,7 @@ internal sealed partial class RaylibRenderer(ContentFiles content) : IRenderer, 
         Raylib.EndDrawing();
     }
 
+    /// <summary>Logs the effects drawn whenever they change.</summary>
     private void ReportScreenEffects(in ScreenEffectPasses passes)
     {
         if (passes != reportedEffects)

@@ -15,6 +15,9 @@ namespace Grimhurl.Desktop;
 /// </summary>
 internal sealed class ScreenEffects : IDisposable
 {
+    // The glow is made at a quarter of the screen's size: cheap, and the upscale softens it further.
+    private const int GlowDivisor = 4;
+
     private Shader brightPass;
     private Shader blur;
     private Shader composite;
@@ -55,8 +58,8 @@ internal sealed class ScreenEffects : IDisposable
 
         UnloadTargets();
         scene = Raylib.LoadRenderTexture(screenWidth, screenHeight);
-        glow = Raylib.LoadRenderTexture(Math.Max(1, screenWidth / 2), Math.Max(1, screenHeight / 2));
-        glowSwap = Raylib.LoadRenderTexture(Math.Max(1, screenWidth / 2), Math.Max(1, screenHeight / 2));
+        glow = Raylib.LoadRenderTexture(Math.Max(1, screenWidth / GlowDivisor), Math.Max(1, screenHeight / GlowDivisor));
+        glowSwap = Raylib.LoadRenderTexture(Math.Max(1, screenWidth / GlowDivisor), Math.Max(1, screenHeight / GlowDivisor));
         if (!Raylib.IsRenderTextureValid(scene) || !Raylib.IsRenderTextureValid(glow) || !Raylib.IsRenderTextureValid(glowSwap))
         {
             UnloadTargets();
