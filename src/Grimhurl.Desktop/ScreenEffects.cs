@@ -9,7 +9,7 @@ namespace Grimhurl.Desktop;
 
 /// <summary>
 /// Bloom and vignette over the 3D pass: the pass is drawn into a render texture of the screen's size, its
-/// bright part is blurred at half size, and the composite (scene, glow, darkened edges) goes to the screen
+/// bright part is blurred at a quarter of that size, and the composite (scene, glow, darkened edges) goes to the screen
 /// under the screen-space canvases. Shaders are compiled on first use and render textures made once per
 /// screen size; when a shader or a render texture cannot be made this is logged once and the effects stay off.
 /// </summary>
