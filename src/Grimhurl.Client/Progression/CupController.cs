@@ -15,6 +15,7 @@ using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -294,12 +295,4 @@ public sealed partial class CupController : Component
     private CupIncome Row(int wins) => CupPrizePlanner.Row(StaticDataHandler.StaticData?.CupIncomeInfo, Math.Max(0, wins), warned);
 
     private static void SetBlink(Label? label, bool on) => label?.GetComponent<Animator>()?.SetBool("Blink", on);
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -13,6 +13,7 @@ using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -219,13 +220,5 @@ public sealed partial class SuperBallController : Component
         Log.Warning("The super ball's start had no reply in " + StartReplyLimit + " s", this);
         LoadingService.HideLoadingScreen();
         PlayerDataService.RequestPlayerDataAgain("Asking for the player data again after the super ball's start went unanswered");
-    }
-
-    private static void SetText(Engine.Ui.Label? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
     }
 }
