@@ -51,11 +51,7 @@ public sealed class ClubDonationRequestController : Component
             }
 
             LookUp();
-            var member = ClubService.OwnClubDataModel.clubData?.Members.Find(m => m.PlayerId == value.PlayerId);
-            if (memberName is not null)
-            {
-                memberName.LiteralText = member?.Name ?? string.Empty;
-            }
+            ClubRowLabels.ShowMember(value.PlayerId, memberName, null);
 
             if (StaticDataHandler.GetAccessoryData(value.Accessory ?? string.Empty) is { } data
                 && ConfigurationService.GetAccessoryConfiguration(data) is { } configuration)

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
-using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -43,16 +41,7 @@ public sealed class ClubDonatorController : Component
             }
 
             LookUp();
-            var member = ClubService.OwnClubDataModel.clubData?.Members.Find(m => m.PlayerId == value.PlayerId);
-            if (memberName is not null)
-            {
-                memberName.LiteralText = member?.Name ?? string.Empty;
-            }
-
-            if (member is not null && rank is not null)
-            {
-                rank.Text = TranslationService.GetTranslationObjectMain("#" + member.Rank, true);
-            }
+            ClubRowLabels.ShowMember(value.PlayerId, memberName, rank);
         }
     }
 
@@ -72,14 +61,7 @@ public sealed class ClubDonatorController : Component
             return;
         }
 
-        if (_clubDonation.PlayerId == PlayerDataService.PlayerDataModel.playerData.Id)
-        {
-            PlayerLookupService.ShowOwnPlayerData();
-        }
-        else
-        {
-            PlayerServerService.SendPlayerLookupRequest(_clubDonation.PlayerId);
-        }
+        PlayerLookupService.ShowPlayer(_clubDonation.PlayerId);
     }
 
     protected override void OnEnabled()
