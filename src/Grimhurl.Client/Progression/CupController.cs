@@ -165,14 +165,7 @@ public sealed partial class CupController : Component
     /// <summary>The info button: the info popup on its cup section.</summary>
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups)
-        {
-            var info = SceneObject.Instantiate(template, popups).GetComponent<InfoPanelController>();
-            if (info is not null)
-            {
-                info.infoSource = InfoPanelController.InfoSource.Cup;
-            }
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.Cup);
     }
 
     /// <summary>Bound in the content.</summary>

@@ -121,11 +121,7 @@ public sealed partial class DailyLeagueController : Component
     /// <summary>The info button: the info popup on its daily-league section.</summary>
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups
-            && SceneObject.Instantiate(template, popups).GetComponent<InfoPanelController>() is { } info)
-        {
-            info.infoSource = InfoPanelController.InfoSource.DailyLeague;
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.DailyLeague);
     }
 
     /// <summary>Redraws the screen from the player record.</summary>

@@ -119,11 +119,7 @@ public sealed partial class SuperBallController : Component
     /// <summary>The info button: the info popup on its super-ball section.</summary>
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups
-            && SceneObject.Instantiate(template, popups).GetComponentInChildren<InfoPanelController>(includeInactive: true) is { } info)
-        {
-            info.infoSource = InfoPanelController.InfoSource.SuperBall;
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.SuperBall);
     }
 
     /// <summary>The start panel or the event, then the buttons, totals, sponsorship, countdown and table.</summary>
