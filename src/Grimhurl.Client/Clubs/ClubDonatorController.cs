@@ -1,5 +1,4 @@
 using System.Globalization;
-using Grimhurl.Client.Frame;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -8,10 +7,9 @@ using Vellomark.Grimhurl.Common.DTOs;
 namespace Grimhurl.Client.Clubs;
 
 /// <summary>A member in the day's donator ranking: place (written by the popup), name, rank and amount given; a tap opens the profile.</summary>
-public sealed class ClubDonatorController : Component
+public sealed class ClubDonatorController : ClubDonationRow
 {
     private ClubDonation? _clubDonation;
-    private bool _firstUpdate;
     private bool _looked;
     private Label? position;
     private Label? memberName;
@@ -45,7 +43,7 @@ public sealed class ClubDonatorController : Component
         }
     }
 
-    public void UpdateUI()
+    public override void UpdateUI()
     {
         LookUp();
         if (donation is not null && _clubDonation is not null)
@@ -62,23 +60,6 @@ public sealed class ClubDonatorController : Component
         }
 
         PlayerLookupService.ShowPlayer(_clubDonation.PlayerId);
-    }
-
-    protected override void OnEnabled()
-    {
-        _firstUpdate = true;
-        GameEvent.ClubDonationsUpdated.Subscribe(UpdateUI);
-    }
-
-    protected override void OnDisabled() => GameEvent.ClubDonationsUpdated.Unsubscribe(UpdateUI);
-
-    protected override void OnTick()
-    {
-        if (_firstUpdate)
-        {
-            _firstUpdate = false;
-            UpdateUI();
-        }
     }
 
     private void LookUp()
