@@ -1,18 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Grimhurl.Client.Frame.Content;
-using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine;
-using Grimhurl.Engine.Content;
-using Grimhurl.Engine.Logging;
-using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Scenes;
-using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.LocalServers.MediaServer;
 using Vellomark.Grimhurl.Common.DTOs;
-using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Benchmarks.Menus;
 
@@ -35,21 +29,10 @@ public class MatchCardBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        StaticDataHandler.StaticData = StaticDataFixture.Build();
-        AssetBundleService.Resources = new BuiltInResources(ContentFolder.Root);
+        MenuBenchScene.UseContent();
         FileManager.DataPath = Path.Combine(Path.GetTempPath(), "grimhurl-card-benchmark-" + Environment.ProcessId);
         Directory.CreateDirectory(FileManager.DataPath);
-        loop = new FrameLoop(new Scene { ScreenSize = new System.Numerics.Vector2(540, 960) }, NullRenderer.Instance);
-        var services = loop.Scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions
-        {
-            versions = [.. Bundles.Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
-        };
-        services.AddComponent<ConfigurationService>();
-        AssetBundleService.LoadAssetBundles();
+        loop = MenuBenchScene.Create(Bundles);
         loop.RunFrame(FrameTicks);
 
         match = FixtureMatches.Load(Path.Combine(ContentFolder.Root, "media-server", LoopbackMediaServer.MatchesFolder))[0];

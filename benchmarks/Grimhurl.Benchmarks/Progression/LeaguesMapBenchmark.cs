@@ -1,16 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine;
-using Grimhurl.Engine.Content;
-using Grimhurl.Engine.Drawing;
-using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
-using Grimhurl.LocalServers.Fixtures;
-using Vellomark.Grimhurl.Common.Handlers;
 
 namespace Grimhurl.Benchmarks.Progression;
 
@@ -31,21 +25,10 @@ public class LeaguesMapBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        StaticDataHandler.StaticData = StaticDataFixture.Build();
+        MenuBenchScene.UseContent();
         PlayerDataService.PlayerDataModel.playerData = PlayerDataFixture.Build();
-        AssetBundleService.Resources = new BuiltInResources(ContentFolder.Root);
         TranslationService.SetLanguage("English");
-        loop = new FrameLoop(new Scene { ScreenSize = new System.Numerics.Vector2(540, 960) }, NullRenderer.Instance);
-        var services = loop.Scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions
-        {
-            versions = [.. Bundles.Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
-        };
-        services.AddComponent<ConfigurationService>();
-        AssetBundleService.LoadAssetBundles();
+        loop = MenuBenchScene.Create(Bundles);
         loop.RunFrame(FrameTicks);
 
         var template = AssetBundleService.LoadAsset<SceneObject>("ui/Scene/Popups_UI", "ui") ?? throw new InvalidOperationException("no Popups_UI");

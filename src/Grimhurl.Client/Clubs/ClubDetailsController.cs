@@ -127,11 +127,7 @@ public sealed partial class ClubDetailsController : Component
 
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups
-            && SceneObject.Instantiate(template, popups).GetComponentInChildren<InfoPanelController>(includeInactive: true) is { } info)
-        {
-            info.infoSource = InfoPanelController.InfoSource.Club;
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.Club);
     }
 
     protected override void OnEnabled()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Entities;
@@ -19,11 +18,10 @@ namespace Grimhurl.Client.Clubs;
 /// holds, and buttons to give one, ten or as many as the request and the holding allow. A request of another day
 /// hides the holding and the buttons for the row's life.
 /// </summary>
-public sealed class ClubDonationRequestController : Component
+public sealed class ClubDonationRequestController : ClubDonationRow
 {
     private ClubDonation? _clubDonation;
     private bool _valid;
-    private bool _firstUpdate;
     private bool _looked;
     private Label? youHave;
     private Label? memberName;
@@ -51,11 +49,7 @@ public sealed class ClubDonationRequestController : Component
             }
 
             LookUp();
-            var member = ClubService.OwnClubDataModel.clubData?.Members.Find(m => m.PlayerId == value.PlayerId);
-            if (memberName is not null)
-            {
-                memberName.LiteralText = member?.Name ?? string.Empty;
-            }
+            ClubRowLabels.ShowMember(value.PlayerId, memberName, null);
 
             if (StaticDataHandler.GetAccessoryData(value.Accessory ?? string.Empty) is { } data
                 && ConfigurationService.GetAccessoryConfiguration(data) is { } configuration)
@@ -108,7 +102,7 @@ public sealed class ClubDonationRequestController : Component
         }
     }
 
-    public void UpdateUI()
+    public override void UpdateUI()
     {
         if (_clubDonation is not { } request)
         {
@@ -178,19 +172,7 @@ public sealed class ClubDonationRequestController : Component
     protected override void OnEnabled()
     {
         _valid = true;
-        _firstUpdate = true;
-        GameEvent.ClubDonationsUpdated.Subscribe(UpdateUI);
-    }
-
-    protected override void OnDisabled() => GameEvent.ClubDonationsUpdated.Unsubscribe(UpdateUI);
-
-    protected override void OnTick()
-    {
-        if (_firstUpdate)
-        {
-            _firstUpdate = false;
-            UpdateUI();
-        }
+        base.OnEnabled();
     }
 
     private void Donate(int count)

@@ -5,15 +5,10 @@ namespace Grimhurl.Client.Clubs;
 public sealed partial class ClubDonationsController
 {
     /// <summary>A listed member request, its row while inside the window and the row's place in the list.</summary>
-    public sealed class ClubDonationRequestBinding(ClubDonation donation)
+    public sealed class ClubDonationRequestBinding(ClubDonation donation) : ClubRowBinding<ClubDonationRequestController>
     {
 #pragma warning disable CA1051, IDE1006 // named as the popup's layout refers to them
         public ClubDonation donation = donation;
-        public ClubDonationRequestController? controller;
-        public float y;
 #pragma warning restore CA1051, IDE1006
-
-        /// <summary>The row, when it still exists.</summary>
-        public ClubDonationRequestController? LiveController => controller is { IsDestroyed: false } row ? row : null;
     }
 }

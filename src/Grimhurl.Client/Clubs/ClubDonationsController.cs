@@ -154,11 +154,7 @@ public sealed partial class ClubDonationsController : Component
 
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups
-            && SceneObject.Instantiate(template, popups).GetComponentInChildren<InfoPanelController>(includeInactive: true) is { } info)
-        {
-            info.infoSource = InfoPanelController.InfoSource.ClubDonations;
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.ClubDonations);
     }
 
     public void OnRequestAccessoryPressed()

@@ -1,8 +1,5 @@
 using System.Globalization;
-using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
-using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -10,10 +7,9 @@ using Vellomark.Grimhurl.Common.DTOs;
 namespace Grimhurl.Client.Clubs;
 
 /// <summary>A member in the day's donator ranking: place (written by the popup), name, rank and amount given; a tap opens the profile.</summary>
-public sealed class ClubDonatorController : Component
+public sealed class ClubDonatorController : ClubDonationRow
 {
     private ClubDonation? _clubDonation;
-    private bool _firstUpdate;
     private bool _looked;
     private Label? position;
     private Label? memberName;
@@ -43,20 +39,11 @@ public sealed class ClubDonatorController : Component
             }
 
             LookUp();
-            var member = ClubService.OwnClubDataModel.clubData?.Members.Find(m => m.PlayerId == value.PlayerId);
-            if (memberName is not null)
-            {
-                memberName.LiteralText = member?.Name ?? string.Empty;
-            }
-
-            if (member is not null && rank is not null)
-            {
-                rank.Text = TranslationService.GetTranslationObjectMain("#" + member.Rank, true);
-            }
+            ClubRowLabels.ShowMember(value.PlayerId, memberName, rank);
         }
     }
 
-    public void UpdateUI()
+    public override void UpdateUI()
     {
         LookUp();
         if (donation is not null && _clubDonation is not null)
@@ -72,31 +59,7 @@ public sealed class ClubDonatorController : Component
             return;
         }
 
-        if (_clubDonation.PlayerId == PlayerDataService.PlayerDataModel.playerData.Id)
-        {
-            PlayerLookupService.ShowOwnPlayerData();
-        }
-        else
-        {
-            PlayerServerService.SendPlayerLookupRequest(_clubDonation.PlayerId);
-        }
-    }
-
-    protected override void OnEnabled()
-    {
-        _firstUpdate = true;
-        GameEvent.ClubDonationsUpdated.Subscribe(UpdateUI);
-    }
-
-    protected override void OnDisabled() => GameEvent.ClubDonationsUpdated.Unsubscribe(UpdateUI);
-
-    protected override void OnTick()
-    {
-        if (_firstUpdate)
-        {
-            _firstUpdate = false;
-            UpdateUI();
-        }
+        PlayerLookupService.ShowPlayer(_clubDonation.PlayerId);
     }
 
     private void LookUp()

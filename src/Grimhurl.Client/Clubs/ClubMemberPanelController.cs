@@ -1,8 +1,6 @@
 using System.Globalization;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
-using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -42,7 +40,7 @@ public sealed class ClubMemberPanelController : Component
 
             if (ClubRowLabels.Label(SceneObject, "MemberRank") is { } rank)
             {
-                rank.Text = TranslationService.GetTranslationObjectMain("#" + value.Rank, true);
+                rank.Text = ClubRowLabels.RankText(value);
             }
         }
     }
@@ -54,14 +52,7 @@ public sealed class ClubMemberPanelController : Component
             return;
         }
 
-        if (_memberData.PlayerId == PlayerDataService.PlayerDataModel.playerData.Id)
-        {
-            PlayerLookupService.ShowOwnPlayerData();
-        }
-        else
-        {
-            PlayerServerService.SendPlayerLookupRequest(_memberData.PlayerId);
-        }
+        PlayerLookupService.ShowPlayer(_memberData.PlayerId);
     }
 
     public void OnMemberChanged()

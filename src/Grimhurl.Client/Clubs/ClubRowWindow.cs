@@ -27,11 +27,11 @@ internal sealed class ClubRowWindow<TRow>(Func<RectTransform?> list, string temp
     }
 
     /// <summary>Gives every entry its place in order.</summary>
-    public void Lay(IReadOnlyList<IClubRowBinding<TRow>> bindings)
+    public void Lay(IReadOnlyList<ClubRowBinding<TRow>> bindings)
     {
         for (var k = 0; k < bindings.Count; k++)
         {
-            bindings[k].Y = RowY(k);
+            bindings[k].y = RowY(k);
         }
     }
 
@@ -50,7 +50,7 @@ internal sealed class ClubRowWindow<TRow>(Func<RectTransform?> list, string temp
     /// <paramref name="fill"/>), placed and numbered; the rows outside it destroyed.
     /// </summary>
     public void Show<TBinding>(IReadOnlyList<TBinding> bindings, Action<TRow> made, Action<TBinding, TRow> fill)
-        where TBinding : IClubRowBinding<TRow>
+        where TBinding : ClubRowBinding<TRow>
     {
         if (list() is not { } content || Template is not { } rowTemplate)
         {
@@ -65,14 +65,14 @@ internal sealed class ClubRowWindow<TRow>(Func<RectTransform?> list, string temp
             if (i < First || i > First + window - 1)
             {
                 binding.LiveController?.SceneObject.Destroy();
-                binding.Attach(null);
+                binding.controller = null;
                 continue;
             }
 
             if (binding.LiveController is null && SceneObject.Instantiate(rowTemplate, content.SceneObject).GetComponent<TRow>() is { } row)
             {
                 ClubService.TranslateMarked(row.SceneObject);
-                binding.Attach(row);
+                binding.controller = row;
                 made(row);
             }
 
@@ -86,7 +86,7 @@ internal sealed class ClubRowWindow<TRow>(Func<RectTransform?> list, string temp
             {
                 rect.AnchorMin = rect.AnchorMax = new(0, 1);
                 rect.Pivot = new(0.5f, 0.5f);
-                rect.AnchoredPosition = new(width / 2 + l, binding.Y);
+                rect.AnchoredPosition = new(width / 2 + l, binding.y);
                 rect.SizeDelta = new(width, rect.SizeDelta.Y);
             }
 

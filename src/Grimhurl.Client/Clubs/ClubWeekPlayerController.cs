@@ -1,7 +1,5 @@
 using System.Globalization;
-using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
-using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -29,16 +27,7 @@ public sealed class ClubWeekPlayerController : Component
                 return;
             }
 
-            var member = ClubService.OwnClubDataModel.clubData?.Members.Find(m => m.PlayerId == value.PlayerId);
-            if (ClubRowLabels.Label(SceneObject, "MemberName") is { } name)
-            {
-                name.LiteralText = member?.Name ?? string.Empty;
-            }
-
-            if (member is not null && ClubRowLabels.Label(SceneObject, "MemberRank") is { } rank)
-            {
-                rank.Text = TranslationService.GetTranslationObjectMain("#" + member.Rank, true);
-            }
+            ClubRowLabels.ShowMember(value.PlayerId, ClubRowLabels.Label(SceneObject, "MemberName"), ClubRowLabels.Label(SceneObject, "MemberRank"));
 
             SetNumber("MemberWins", value.Wins);
             SetNumber("MemberDraws", value.Draws);
@@ -60,14 +49,7 @@ public sealed class ClubWeekPlayerController : Component
             return;
         }
 
-        if (_weekPlayerData.PlayerId == PlayerDataService.PlayerDataModel.playerData.Id)
-        {
-            PlayerLookupService.ShowOwnPlayerData();
-        }
-        else
-        {
-            PlayerServerService.SendPlayerLookupRequest(_weekPlayerData.PlayerId);
-        }
+        PlayerLookupService.ShowPlayer(_weekPlayerData.PlayerId);
     }
 
     private void SetNumber(string name, int value)

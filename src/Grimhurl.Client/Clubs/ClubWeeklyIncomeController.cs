@@ -136,11 +136,7 @@ public sealed partial class ClubWeeklyIncomeController : Component
 
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups
-            && SceneObject.Instantiate(template, popups).GetComponentInChildren<InfoPanelController>(includeInactive: true) is { } info)
-        {
-            info.infoSource = InfoPanelController.InfoSource.WeeklyClubShare;
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.WeeklyClubShare);
     }
 
     protected override void OnEnabled()

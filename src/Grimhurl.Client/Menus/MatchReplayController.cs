@@ -8,7 +8,6 @@ using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Emblems;
-using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -101,14 +100,7 @@ public sealed partial class MatchReplayController : Component
         }
 
         var id = _match.Players[i].PlayerId;
-        if (id == PlayerDataService.PlayerDataModel.playerData.Id)
-        {
-            PlayerLookupService.ShowOwnPlayerData();
-        }
-        else
-        {
-            PlayerServerService.SendPlayerLookupRequest(id);
-        }
+        PlayerLookupService.ShowPlayer(id);
     }
 
     /// <summary>Player 1's share of the sum, 0.5 when the sum is below 1.</summary>

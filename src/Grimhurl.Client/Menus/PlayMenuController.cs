@@ -134,13 +134,7 @@ public sealed partial class PlayMenuController : Component
     public void UpdateSupportMessages()
     {
         LookUp();
-        var mark = PlayerDataService.PlayerDataModel.playerData.NewSupportMessage ? "!" : string.Empty;
-        if (mark.Length > 0 && SupportMessagesIndicator is { } indicator)
-        {
-            indicator.Text = mark;
-        }
-
-        SupportMessagesPanel?.SetActive(mark.Length > 0);
+        SupportMessagesController.ShowNewMark(SupportMessagesIndicator, SupportMessagesPanel);
     }
 
     protected override void OnEnabled()

@@ -50,6 +50,18 @@ public sealed class SupportMessagesController : Component
     /// <summary>The load request is waiting for its answer.</summary>
     public bool Loading => loading;
 
+    /// <summary>The new-answer mark of a menu button: "!" in <paramref name="indicator"/>, its panel shown, while an answer is unseen.</summary>
+    public static void ShowNewMark(Label? indicator, SceneObject? panel)
+    {
+        var unseen = PlayerDataService.PlayerDataModel.playerData.NewSupportMessage;
+        if (unseen && indicator is not null)
+        {
+            indicator.Text = "!";
+        }
+
+        panel?.SetActive(unseen);
+    }
+
     public void OnSupportMessageReceived()
     {
         loading = false;

@@ -1,8 +1,7 @@
-using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -75,17 +74,4 @@ public sealed partial class CupController
             nextAccessoryPrize = LabelIn(active, "NextAccessoryPrize", ref nextAccessoryFormat, true);
         }
     }
-
-    private static Label? LabelIn(SceneObject root, string name, ref string format, bool translated)
-    {
-        var label = Find(root, name)?.GetComponent<Label>();
-        if (label is not null && label.Text.Length > 0)
-        {
-            format = translated ? TranslationService.TranslateTextObject(label.Text) : label.Text;
-        }
-
-        return label;
-    }
-
-    private static SceneObject? Find(SceneObject root, string name) => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, true);
 }

@@ -15,6 +15,7 @@ using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -164,14 +165,7 @@ public sealed partial class CupController : Component
     /// <summary>The info button: the info popup on its cup section.</summary>
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups)
-        {
-            var info = SceneObject.Instantiate(template, popups).GetComponent<InfoPanelController>();
-            if (info is not null)
-            {
-                info.infoSource = InfoPanelController.InfoSource.Cup;
-            }
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.Cup);
     }
 
     /// <summary>Bound in the content.</summary>
@@ -294,12 +288,4 @@ public sealed partial class CupController : Component
     private CupIncome Row(int wins) => CupPrizePlanner.Row(StaticDataHandler.StaticData?.CupIncomeInfo, Math.Max(0, wins), warned);
 
     private static void SetBlink(Label? label, bool on) => label?.GetComponent<Animator>()?.SetBool("Blink", on);
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -1,8 +1,7 @@
-using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Content;
-using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -67,12 +66,12 @@ public sealed partial class DailyLeagueController
             arenaImage = Find(emptyPanel, "ArenaImage")?.GetComponent<Image>();
             arenaName = Find(emptyPanel, "ArenaName")?.GetComponent<Label>();
             leagueName = Find(emptyPanel, "LeagueName")?.GetComponent<Label>();
-            playerAzp = Format(Find(emptyPanel, "PlayerAZP"), string.Empty, false, ref playerAzpFormat);
+            playerAzp = LabelIn(emptyPanel, "PlayerAZP", ref playerAzpFormat, false);
             playerAzpSlider = Find(emptyPanel, "PlayerAZPSlider")?.GetComponent<Slider>();
         }
 
-        weekAndDay = Format(Find(root, "WeekAndDay"), _weekAndDayFormat, true, ref weekAndDayFormat);
-        timeLeft = Format(Find(root, "Countdown"), _timeLeftFormat, false, ref timeLeftFormat);
+        weekAndDay = LabelIn(root, "WeekAndDay", ref weekAndDayFormat, true, _weekAndDayFormat);
+        timeLeft = LabelIn(root, "Countdown", ref timeLeftFormat, false, _timeLeftFormat);
         timeLeftSlider = Find(root, "CountdownSlider")?.GetComponent<Slider>();
         if (Find(root, "PlayerGames") is { } games)
         {
@@ -84,11 +83,11 @@ public sealed partial class DailyLeagueController
         playButton = Find(root, "ButtonPlay");
         claimButton = Find(root, "ButtonClaim");
         waitText = Find(root, "#WaitForNextDayDailyLeague");
-        weekDayInfo = Format(Find(root, "WeekDayInfo"), _weekDayInfoFormat, true, ref weekDayInfoFormat);
+        weekDayInfo = LabelIn(root, "WeekDayInfo", ref weekDayInfoFormat, true, _weekDayInfoFormat);
         positionPanel = Find(root, "PositionPanel");
         positionInfo = Find(root, "PositionInfo")?.GetComponent<Label>();
         incompletePanel = Find(root, "IncompletePanel");
-        incompleteInfo = Format(Find(root, "IncompleteInfo"), _incompleteInfoFormat, true, ref incompleteInfoFormat);
+        incompleteInfo = LabelIn(root, "IncompleteInfo", ref incompleteInfoFormat, true, _incompleteInfoFormat);
         sponsorshipItem = root.GetComponentInChildren<Squad.SponsorshipListItemController>(includeInactive: true);
         sponsorship = sponsorshipItem?.SceneObject;
         if (playersTable is not null && AssetBundleService.LoadAsset<SceneObject>(TableItemTemplatePath, "ui") is { } template)
@@ -103,28 +102,5 @@ public sealed partial class DailyLeagueController
         }
     }
 
-    // A preset format wins; else the label's first text, translated where the format carries tokens.
-    private static Label? Format(SceneObject? target, string preset, bool translated, ref string format)
-    {
-        var label = target?.GetComponent<Label>();
-        var text = preset.Length > 0 ? preset : label?.Text ?? string.Empty;
-        if (text.Length > 0)
-        {
-            format = translated ? TranslationService.TranslateTextObject(text) : text;
-        }
-
-        return label;
-    }
-
     private static void SetActive(SceneObject? target, bool active) => target?.SetActive(active);
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
-
-    private static SceneObject? Find(SceneObject root, string name) => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, true);
 }

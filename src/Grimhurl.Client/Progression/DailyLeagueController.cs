@@ -13,6 +13,7 @@ using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 using Vellomark.Grimhurl.Common.Utils;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -120,11 +121,7 @@ public sealed partial class DailyLeagueController : Component
     /// <summary>The info button: the info popup on its daily-league section.</summary>
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups
-            && SceneObject.Instantiate(template, popups).GetComponent<InfoPanelController>() is { } info)
-        {
-            info.infoSource = InfoPanelController.InfoSource.DailyLeague;
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.DailyLeague);
     }
 
     /// <summary>Redraws the screen from the player record.</summary>

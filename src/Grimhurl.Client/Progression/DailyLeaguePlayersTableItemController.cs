@@ -2,7 +2,6 @@ using System.Globalization;
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.Data;
-using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -95,14 +94,7 @@ public sealed class DailyLeaguePlayersTableItemController : Component
             return;
         }
 
-        if (item.DailyLeagueData.PlayerId == PlayerDataService.PlayerDataModel.playerData.Id)
-        {
-            PlayerLookupService.ShowOwnPlayerData();
-        }
-        else
-        {
-            PlayerServerService.SendPlayerLookupRequest(item.DailyLeagueData.PlayerId);
-        }
+        PlayerLookupService.ShowPlayer(item.DailyLeagueData.PlayerId);
     }
 
     private void Fire(Animator? animator, string trigger)

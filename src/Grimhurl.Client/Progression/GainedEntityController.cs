@@ -9,6 +9,7 @@ using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -161,14 +162,6 @@ public sealed class GainedEntityController : Component
         if (slider is not null)
         {
             slider.Value = value;
-        }
-    }
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
         }
     }
 

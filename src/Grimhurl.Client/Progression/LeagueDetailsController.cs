@@ -1,4 +1,3 @@
-using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Content;
@@ -13,6 +12,7 @@ using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Handlers;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -241,6 +241,4 @@ public sealed class LeagueDetailsController : Component
     }
 
     private SceneObject? List(string name) => Find(SceneObject, name) is { } part ? Find(part, "List") : null;
-
-    private static SceneObject? Find(SceneObject root, string name) => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, true);
 }

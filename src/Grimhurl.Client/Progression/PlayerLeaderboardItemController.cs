@@ -3,7 +3,6 @@ using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Services.Emblems;
-using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -86,14 +85,7 @@ public sealed class PlayerLeaderboardItemController : Component, ILeaderboardRow
             return;
         }
 
-        if (_lbItem.Id == PlayerDataService.PlayerDataModel.playerData.Id)
-        {
-            PlayerLookupService.ShowOwnPlayerData();
-        }
-        else
-        {
-            PlayerServerService.SendPlayerLookupRequest(_lbItem.Id);
-        }
+        PlayerLookupService.ShowPlayer(_lbItem.Id);
     }
 
     private void Find()

@@ -18,6 +18,7 @@ using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
 using RewardSource = Grimhurl.Client.Frame.Models.RewardsModel.RewardSource;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -410,14 +411,6 @@ public sealed partial class RewardController
         }
     }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
-
     private static void SetSprite(Image? image, Sprite? sprite)
     {
         if (image is not null)
@@ -460,6 +453,4 @@ public sealed partial class RewardController
         imageEffects = root.GetComponentInChildren<PostProcessVolume>();
         animator = GetComponent<Animator>();
     }
-
-    private static SceneObject? Find(SceneObject root, string name) => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, true);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Audio;
 using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Content;
@@ -14,6 +13,7 @@ using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -229,14 +229,6 @@ public sealed class RewardLeagueProgressController : Component
         AudioService.StopGlobalSound(WinSound);
     }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
-
     private static void SetSprite(Image? image, Sprite? sprite)
     {
         if (image is not null)
@@ -276,6 +268,4 @@ public sealed class RewardLeagueProgressController : Component
             sponsorshipsRow = Find(nextArenaPanel, "Sponsorships");
         }
     }
-
-    private static SceneObject? Find(SceneObject root, string name) => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, true);
 }

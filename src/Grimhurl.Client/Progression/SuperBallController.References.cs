@@ -1,10 +1,9 @@
-using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Content;
-using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Squad;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -150,17 +149,4 @@ public sealed partial class SuperBallController
         Hours = Find(active, "Hours")?.GetComponent<Label>();
         Minutes = Find(active, "Minutes")?.GetComponent<Label>();
     }
-
-    private static Label? LabelIn(SceneObject root, string name, ref string format, bool translated)
-    {
-        var label = Find(root, name)?.GetComponent<Label>();
-        if (label is not null && label.Text.Length > 0)
-        {
-            format = translated ? TranslationService.TranslateTextObject(label.Text) : label.Text;
-        }
-
-        return label;
-    }
-
-    private static SceneObject? Find(SceneObject root, string name) => SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, true);
 }

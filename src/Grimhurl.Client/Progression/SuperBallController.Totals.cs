@@ -1,10 +1,10 @@
 using System.Globalization;
-using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Squad;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -87,27 +87,11 @@ public sealed partial class SuperBallController
         SetText(Points, LabelFormat.Apply(pointsFormat, draws + (3 * wins)));
     }
 
+    /// <summary>The own match pips, coloured as the club tab colours them.</summary>
     public void UpdatePlayerProgressUI()
     {
-        var colours = ConfigurationService.GetColorConfiguration(ColorConfigGroup.MatchResult)?.color;
-        if (colours is not { Length: >= 4 })
-        {
-            return;
-        }
-
         var player = Player;
-        var own = player.SuperBall?.PlayerData.Find(p => p.PlayerId == player.Id);
-        for (var i = 0; i < playersGameStatusImages.Count; i++)
-        {
-            var result = own is not null && i < own.Matches.Count ? own.Matches[i] : MatchResult.Running;
-            playersGameStatusImages[i].Color = colours[result switch
-            {
-                MatchResult.Win => 0,
-                MatchResult.Draw => 1,
-                MatchResult.Loss => 2,
-                _ => 3,
-            }];
-        }
+        Clubs.ClubController.SetSuperBallPlayersGamesImages(player.SuperBall?.PlayerData.Find(p => p.PlayerId == player.Id), playersGameStatusImages);
     }
 
     public void AdjustTimeLeftUI()

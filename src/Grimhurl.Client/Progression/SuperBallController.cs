@@ -13,6 +13,7 @@ using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
 using Vellomark.Grimhurl.Common.Enums;
 using Vellomark.Grimhurl.Common.Handlers;
+using static Grimhurl.Client.Progression.ScreenParts;
 
 namespace Grimhurl.Client.Progression;
 
@@ -118,11 +119,7 @@ public sealed partial class SuperBallController : Component
     /// <summary>The info button: the info popup on its super-ball section.</summary>
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups
-            && SceneObject.Instantiate(template, popups).GetComponentInChildren<InfoPanelController>(includeInactive: true) is { } info)
-        {
-            info.infoSource = InfoPanelController.InfoSource.SuperBall;
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.SuperBall);
     }
 
     /// <summary>The start panel or the event, then the buttons, totals, sponsorship, countdown and table.</summary>
@@ -219,13 +216,5 @@ public sealed partial class SuperBallController : Component
         Log.Warning("The super ball's start had no reply in " + StartReplyLimit + " s", this);
         LoadingService.HideLoadingScreen();
         PlayerDataService.RequestPlayerDataAgain("Asking for the player data again after the super ball's start went unanswered");
-    }
-
-    private static void SetText(Engine.Ui.Label? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
     }
 }

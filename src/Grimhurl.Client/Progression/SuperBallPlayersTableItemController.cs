@@ -2,7 +2,6 @@ using System.Globalization;
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.Data;
-using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -91,14 +90,7 @@ public sealed class SuperBallPlayersTableItemController : Component, IComparable
             return;
         }
 
-        if (item.SuperBallPlayerData.PlayerId == PlayerDataService.PlayerDataModel.playerData.Id)
-        {
-            PlayerLookupService.ShowOwnPlayerData();
-        }
-        else
-        {
-            PlayerServerService.SendPlayerLookupRequest(item.SuperBallPlayerData.PlayerId);
-        }
+        PlayerLookupService.ShowPlayer(item.SuperBallPlayerData.PlayerId);
     }
 
     public int CompareTo(SuperBallPlayersTableItemController? other) =>

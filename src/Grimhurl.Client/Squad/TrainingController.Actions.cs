@@ -72,11 +72,7 @@ public sealed partial class TrainingController
     /// <summary>Button: the info popup on its training section.</summary>
     public void OnInfoPressed()
     {
-        if (SceneService.PopupInfoTemplate is { } template && SceneService.PopupsUI is { } popups
-            && SceneObject.Instantiate(template, popups).GetComponent<InfoPanelController>() is { } info)
-        {
-            info.infoSource = InfoPanelController.InfoSource.Training;
-        }
+        InfoPanelController.Open(SceneService.PopupInfoTemplate, SceneService.PopupsUI, InfoPanelController.InfoSource.Training);
     }
 
     /// <summary>A slot was tapped: a free one opens the selector, a filled one its details and the camera's focus.</summary>

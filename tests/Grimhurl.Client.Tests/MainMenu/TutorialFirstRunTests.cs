@@ -3,6 +3,7 @@ using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Match;
+using Grimhurl.Client.Match.Hud;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Squad;
@@ -48,6 +49,7 @@ public sealed class TutorialFirstRunTests
         harness.Server.Players.Update(PlayerDataService.SecureId!, player => player.Tutorial = 0);
         harness.Launch();
         harness.ReachMainMenu();
+        // A fixed count: nothing may appear, so the menu gets a second to show one wrongly.
         harness.Steps(60);
         Assert.Equal(("MainMenu", 0, null), (harness.State, TutorialService.Timeline, SceneService.Tutorial));
         Assert.DoesNotContain(SceneService.PopupsUI!.Children, child => child.Name.StartsWith("T_", StringComparison.Ordinal));
@@ -68,6 +70,8 @@ public sealed class TutorialFirstRunTests
         Press(harness, warning.SceneObject.Find("Panel/Button")!);
         Assert.Equal(7, PlayerDataService.PlayerDataModel.playerData.Tutorial);
         harness.StepUntil(() => harness.State == "MainMenu" && TutorialService.TimelinesSet, "the restarted main menu");
+        harness.WaitFor(() => Sent(harness, Command.SkipTutorial, skip).Count == 1 && new PlayerData(harness.Server.Players.Find(PlayerDataService.SecureId!)!).Tutorial == 7, "the skip at the server");
+        // A fixed count: no first-run block may start after the restart, so the menu gets half a second to start one wrongly.
         harness.Steps(30);
 
         Assert.Equal("02 05 00 00 00 1A 01 00 00 00", Wire(Assert.Single(Sent(harness, Command.SkipTutorial, skip))));
@@ -97,12 +101,11 @@ public sealed class TutorialFirstRunTests
         var hud = SceneService.IngameUI!.GetComponent<InGameController>()!;
         var summary = SceneService.IngameUI.Find("MatchSummary_UI/ButtonSummaryClose")!;
         StepInWallTime(harness, () => hud.SummaryReceived && summary.ActiveInHierarchy, "the summary with the result");
-        // The first press brings the summary up, the next leaves the match.
-        for (var i = 0; i < 10 && harness.State.StartsWith("Ingame", StringComparison.Ordinal); i++)
-        {
-            harness.Steps(30);
-            Press(harness, summary);
-        }
+        // The first press brings the summary up once the result has shown, the next leaves the match.
+        harness.StepUntil(() => MatchSummaryController.MatchEndShowed, "the match end shown");
+        Press(harness, summary);
+        harness.StepUntil(() => MatchSummaryController.MatchSummaryShowed, "the summary shown");
+        Press(harness, summary);
 
         harness.StepUntil(() => harness.State == "MainMenu+Tutorial" && TutorialService.Timeline == (int)TutorialProgress.T_200 && Waiting, "T_200 over the main menu");
 
@@ -132,7 +135,7 @@ public sealed class TutorialFirstRunTests
         Press(harness, SceneService.PopupsUI!.Find("T_400/Panel/ButtonNext")!);
         harness.StepUntil(() => TutorialService.Timeline == 0 && SceneService.PopupsUI.Find("T_400") is null, "T_400 ended");
         MainMenuController.MoveTo(0.4f);
-        harness.Steps(30);
+        harness.StepUntil(() => MathF.Abs(MainMenuController.Current!.NormalizedTime - 0.4f) < 0.001f, "the menu at the office");
         SceneService.MainMenuUI!.GetComponentInChildren<ManagerOfficeController>()!.OnShowPlayerDetails();
         harness.StepUntil(() => SceneService.PopupsUI.Find("T_PlayerDetails") is not null && Waiting, "T_PlayerDetails in the office");
         Press(harness, SceneService.PopupsUI.Find("T_PlayerDetails/Panel/ButtonNext")!);
@@ -160,6 +163,7 @@ public sealed class TutorialFirstRunTests
             SceneService.IngameUI!.GetComponent<InGameController>()!.CloseGame();
             harness.TapThroughRewards();
             harness.StepUntil(() => { states.Add(harness.State); return harness.State == "MainMenu"; }, "the main menu after the match");
+            // A fixed count: the overlay may not come back, so the menu gets half a second to show it wrongly.
             harness.Steps(30);
             states.Add(harness.State);
         }

@@ -66,6 +66,7 @@ public sealed class ReplaysBrowserTests
         popup.OnVerticalDragAction(0.1f, 0.1f);
         popup.OnHorizontalDrag(-0.25f, 0.1f);
         popup.OnDragEnded(None, None);
+        // A fixed count: the ignored gesture must leave the card where it is, so there is nothing to wait for.
         harness.Steps(3);
         Assert.Equal(("3 / 3", 0.5f), (popup.ReplaysCounter!.Text, popup.NormalizedTime));
 
@@ -87,6 +88,7 @@ public sealed class ReplaysBrowserTests
         popup.OnBeginTouch(None);
         popup.OnHorizontalDrag(-0.5f, 0.1f);
         popup.OnDragEnded(None, None);
+        // A fixed count: a single replay ignores the swipe, so there is nothing to wait for.
         harness.Steps(3);
         Assert.Equal(("1 / 1", 0.5f), (popup.ReplaysCounter.Text, popup.NormalizedTime));
 

@@ -4,6 +4,7 @@ using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Tests.Startup;
+using Grimhurl.Engine.Animation;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -69,7 +70,7 @@ public sealed class DailyTasksNotificationTests
         Assert.True(lowest >= start, $"the panel passed its start: {lowest} < {start}");
         if (!dismissed)
         {
-            harness.Steps(30);
+            harness.StepUntil(() => banner.PanelX <= start, "the panel sprung back to its start", maxFrames: 30);
             Assert.Equal(start, banner.PanelX);
             Assert.False(banner.Ended);
         }
@@ -94,8 +95,9 @@ public sealed class DailyTasksNotificationTests
             () => (banner = SceneService.NotificationUI?.GetComponentInChildren<DailyTasksNotificationController>()) is not null,
             "the daily-tasks banner",
             maxFrames: 1200);
-        harness.Steps(30);
-        return banner!;
+        var slide = banner!.GetComponent<Animator>()!;
+        harness.StepUntil(() => slide.GetCurrentState(0) is { Name: "Notification_In", NormalizedTime: >= 1f }, "the banner slid in", maxFrames: 60);
+        return banner;
     }
 
     private static Vector2 PanelCentre(DailyTasksNotificationController banner) =>

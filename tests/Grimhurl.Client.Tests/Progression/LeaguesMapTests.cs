@@ -1,7 +1,9 @@
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
+using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Frame.Input;
 using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Frame.Panels;
 using Grimhurl.Client.Menus;
 using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Data;
@@ -179,6 +181,29 @@ public sealed class LeaguesMapTests
         harness.Step(0.3);
         map.OnClose();
         Assert.Equal([120f, 0f, 120f], Positions());
+    }
+
+    [Fact]
+    public async Task One_press_of_Close_reaches_only_the_map_which_closes_its_panel_once()
+    {
+        await using var harness = StartupHarness.WithKnownPlayer();
+        harness.ReachMainMenu();
+        var map = Open(harness);
+        var panel = Popup.GetComponent<GamePanelController>()!;
+        harness.StepUntil(() => panel.TakesClose, "the map taking a close");
+        var button = Popup.Find("Close")!.GetComponent<CustomButtonController>()!;
+
+        // The bound call runs on every enabled component of its target that has the operation, unless it names one kind.
+        var call = Assert.Single(button.onClick!.Calls);
+        var target = ButtonClickedEvent.ResolveTarget(button.SceneObject, call.Target)!;
+        var reached = target.Components.Where(c => c.IsActiveAndEnabled
+            && (call.Component is null || c.GetType().Name == call.Component)
+            && c.GetType().GetMethod(call.Function, Type.EmptyTypes) is not null);
+        Assert.Same(map, Assert.Single(reached));
+
+        button.onClick.Invoke(button.SceneObject);
+        Assert.DoesNotContain(panel, GamePanelController.RegisteredPanels);
+        harness.StepUntil(() => !Popup.ActiveSelf, "the map closed");
     }
 
     [Theory]

@@ -26,6 +26,18 @@ public sealed class InfoPanelController : Component
 
     private List<SceneObject?>? pages;
 
+    /// <summary>A new info popup from <paramref name="template"/> under <paramref name="popups"/>, on the page of <paramref name="source"/>; none without either.</summary>
+    public static InfoPanelController? Open(SceneObject? template, SceneObject? popups, InfoSource source)
+    {
+        if (template is null || popups is null || SceneObject.Instantiate(template, popups).GetComponent<InfoPanelController>() is not { } info)
+        {
+            return null;
+        }
+
+        info.infoSource = source;
+        return info;
+    }
+
     protected override void OnFirstFrame()
     {
         TranslationService.TranslateObjectAndChildren(SceneObject);

@@ -1,6 +1,7 @@
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Frame.Models;
+using Grimhurl.Client.Services.PlayerServer;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -29,6 +30,19 @@ public sealed class PlayerLookupService : Component
     {
         PlayerLookupDataModel.playerLookupData = CreateOwnPlayerData();
         OpenPopup();
+    }
+
+    /// <summary>A player's profile: the own one from the local records, another's asked of the Player Server (its reply opens it).</summary>
+    public static void ShowPlayer(int playerId)
+    {
+        if (playerId == PlayerDataService.PlayerDataModel.playerData.Id)
+        {
+            ShowOwnPlayerData();
+        }
+        else
+        {
+            PlayerServerService.SendPlayerLookupRequest(playerId);
+        }
     }
 
     public static PlayerLookupData CreateOwnPlayerData() =>

@@ -47,12 +47,16 @@ public sealed class InfoPagesTests
         harness.ReachMainMenu();
 
         Press(screen);
-        harness.Steps(3);
+        var titlePath = "Panel/" + page + "/#Title";
+        harness.StepUntil(
+            () => SceneService.PopupsUI!.Find("PopupInfo")?.Find(titlePath)?.GetComponent<Label>()?.Text.Contains('#', StringComparison.Ordinal) == false,
+            "the info popup's first frame (its pages chosen and translated)",
+            maxFrames: 10);
 
         var popup = Assert.Single(SceneService.PopupsUI!.Children, c => c.Name == "PopupInfo");
         var shown = Pages.Where(name => popup.Find("Panel/" + name)!.ActiveSelf).ToList();
         Assert.Equal([page], shown);
-        Assert.Equal("<b>" + title + "</b>", popup.Find("Panel/" + page + "/#Title")!.GetComponent<Label>()!.Text);
+        Assert.Equal("<b>" + title + "</b>", popup.Find(titlePath)!.GetComponent<Label>()!.Text);
         var text = popup.Find("Panel/" + page + "/#Text")!.GetComponent<Label>()!.Text;
         Assert.DoesNotContain("#", text, StringComparison.Ordinal);
         Assert.True(text.Length > 40, text);
