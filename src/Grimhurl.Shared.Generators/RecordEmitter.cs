@@ -52,7 +52,46 @@ internal sealed class RecordEmitter
     {
         Line($"internal static bool Write(global::Vellomark.Serialization.Serializer s, {model.Name} record)");
         Open();
-        foreach (var group in Groups())
+        foreach (var block in Blocks())
+        {
+            if (block.Count > 1 && block.Any(f => f.Type.Kind == WireKind.String))
+            {
+                WriteBlock(block);
+                continue;
+            }
+
+            WriteGroups(block);
+        }
+
+        Line("return true;");
+        Close();
+    }
+
+    /// <summary>Consecutive fields of fixed size or strings form one block; every other field is a block of its own.</summary>
+    private List<List<RecordField>> Blocks()
+    {
+        var blocks = new List<List<RecordField>>();
+        List<RecordField>? block = null;
+        foreach (var field in model.Fields)
+        {
+            bool flat = IsFixed(field.Type) || field.Type.Kind == WireKind.String;
+            if (flat && block is not null)
+            {
+                block.Add(field);
+                continue;
+            }
+
+            var next = new List<RecordField> { field };
+            blocks.Add(next);
+            block = flat ? next : null;
+        }
+
+        return blocks;
+    }
+
+    private void WriteGroups(List<RecordField> fields)
+    {
+        foreach (var group in Groups(fields))
         {
             if (group.Count > 1)
             {
@@ -62,17 +101,52 @@ internal sealed class RecordEmitter
 
             WriteField(group[0].Type, "record." + Identifier(group[0].Name));
         }
+    }
 
-        Line("return true;");
+    /// <summary>
+    /// A block of fixed-size and string fields: when the window already holds the most the block can take (3 bytes
+    /// per UTF-16 unit), written straight into it with the position set once; otherwise run by run as ever.
+    /// </summary>
+    private void WriteBlock(List<RecordField> block)
+    {
+        long bound = block.Sum(f => (long)f.Type.Size);
+        var strings = block.Where(f => f.Type.Kind == WireKind.String)
+            .Select(f => $" + 3L * (record.{Identifier(f.Name)}?.Length ?? 0)");
+        string room = Name("room");
+        string start = Name("at");
+        string at = Name("p");
+        Line($"if (!{Runtime}.TryRoom(s, {bound}L{string.Concat(strings)}, out var {room}, out int {start}))");
+        Open();
+        WriteGroups(block);
+        Close();
+        Line("else");
+        Open();
+        Line($"int {at} = 0;");
+        int offset = 0;
+        foreach (var field in block)
+        {
+            string value = "record." + Identifier(field.Name);
+            if (field.Type.Kind == WireKind.String)
+            {
+                Line($"{at} += {offset} + {Runtime}.PutStringAt({room}.Slice({at} + {offset}), {value});");
+                offset = 0;
+                continue;
+            }
+
+            PutAt(field.Type, value, room, start, $"{at} + {offset}");
+            offset += field.Type.Size;
+        }
+
+        Line($"s.SetPosition({start} + {at} + {offset});");
         Close();
     }
 
     /// <summary>Consecutive fixed-size fields form one group; every other field is a group of its own.</summary>
-    private List<List<RecordField>> Groups()
+    private static List<List<RecordField>> Groups(IEnumerable<RecordField> fields)
     {
         var groups = new List<List<RecordField>>();
         List<RecordField>? run = null;
-        foreach (var field in model.Fields)
+        foreach (var field in fields)
         {
             if (IsFixed(field.Type) && run is not null)
             {
@@ -100,7 +174,7 @@ internal sealed class RecordEmitter
         int offset = 0;
         foreach (var field in run)
         {
-            PutAt(field.Type, "record." + Identifier(field.Name), span, start, offset);
+            PutAt(field.Type, "record." + Identifier(field.Name), span, start, offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
             offset += field.Type.Size;
         }
 
@@ -115,7 +189,7 @@ internal sealed class RecordEmitter
         Close();
     }
 
-    private void PutAt(WireType type, string value, string span, string start, int offset)
+    private void PutAt(WireType type, string value, string span, string start, string offset)
     {
         string at = $"{span}.Slice({offset})";
         switch (type.Kind)
@@ -232,7 +306,7 @@ internal sealed class RecordEmitter
         }
         else
         {
-            foreach (var group in Groups())
+            foreach (var group in Groups(model.Fields))
             {
                 if (group.Count > 1)
                 {

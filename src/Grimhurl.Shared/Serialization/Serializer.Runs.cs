@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Vellomark.Serialization;
 
-// Runs of fixed-size fields for generated code: one check for the whole run instead of one per field.
+// Runs of fields for generated code: one check for the whole run instead of one per field.
 public partial class Serializer
 {
     /// <summary>Makes room for <paramref name="count"/> bytes and advances past them; false, moving nothing, when there is none.</summary>
@@ -16,6 +16,24 @@ public partial class Serializer
         }
 
         run = dataContainer.AsSpan(start, count);
+        return true;
+    }
+
+    /// <summary>
+    /// The window from the position to its end when it holds at least <paramref name="bound"/> bytes; false when
+    /// not. Moves nothing and grows nothing: the caller sets the position past what it wrote.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryRoom(long bound, out Span<byte> room, out int start)
+    {
+        start = position;
+        if (start < Offset || start + bound > WindowEnd)
+        {
+            room = default;
+            return false;
+        }
+
+        room = dataContainer.AsSpan(start, WindowEnd - start);
         return true;
     }
 

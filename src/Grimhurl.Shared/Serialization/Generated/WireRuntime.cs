@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
@@ -43,6 +44,21 @@ public static class WireRuntime
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool TryTakeRun(Serializer s, int count, out ReadOnlySpan<byte> run, out int start) => s.TryTakeRun(count, out run, out start);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryRoom(Serializer s, long bound, out Span<byte> room, out int start) => s.TryRoom(bound, out room, out start);
+
+    /// <summary>
+    /// Writes a string as <see cref="Serializer.Put(string)"/> does at the start of <paramref name="room"/>, which
+    /// holds at least 4 bytes and 3 per UTF-16 unit; returns the bytes written.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int PutStringAt(Span<byte> room, string? value)
+    {
+        int count = string.IsNullOrEmpty(value) ? 0 : Serializer.EncodeInPlace(value, room.Slice(4));
+        BinaryPrimitives.WriteInt32LittleEndian(room, count);
+        return 4 + count;
+    }
 
     /// <summary>The wire index of an enumeration value, or -1 for one that cannot be written.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
