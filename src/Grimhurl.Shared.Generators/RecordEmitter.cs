@@ -252,6 +252,85 @@ internal sealed class RecordEmitter
         Close();
     }
 
+    private void ReadGroups(List<RecordField> fields)
+    {
+        foreach (var group in Groups(fields))
+        {
+            if (group.Count > 1)
+            {
+                ReadRun(group);
+                continue;
+            }
+
+            ReadInto(group[0].Type, "record." + Identifier(group[0].Name), isField: true);
+        }
+    }
+
+    /// <summary>
+    /// A block of fixed-size and string fields read straight from the window, one check per run of fixed fields
+    /// and per string. Where the window runs short, the position is set to the start of that run or string and the
+    /// reading goes on run by run from there, so that it fails as ever.
+    /// </summary>
+    private void ReadBlock(List<RecordField> block)
+    {
+        var groups = Groups(block);
+        string window = Name("w");
+        string start = Name("at");
+        string at = Name("p");
+        string done = Name("read");
+        var labels = groups.Select(_ => Name("short")).ToList();
+        Line("{");
+        indent++;
+        Line($"var {window} = {Runtime}.Window(s, out int {start});");
+        Line($"int {at} = 0;");
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group[0].Type.Kind == WireKind.String)
+            {
+                string text = Name("t");
+                Line($"if (!{Runtime}.TryGetStringAt({window}, ref {at}, out string {text}))");
+                Open();
+                Line($"s.SetPosition({start} + {at});");
+                Line($"goto {labels[g]};");
+                Close();
+                Line($"record.{Identifier(group[0].Name)} = {text};");
+                continue;
+            }
+
+            int size = group.Sum(f => f.Type.Size);
+            Line($"if ({window}.Length - {at} < {size})");
+            Open();
+            Line($"s.SetPosition({start} + {at});");
+            Line($"goto {labels[g]};");
+            Close();
+            string run = Name("run");
+            Line($"var {run} = {window}.Slice({at}, {size});");
+            int offset = 0;
+            foreach (var field in group)
+            {
+                Line($"record.{Identifier(field.Name)} = {GetAt(field.Type, run, $"{start} + {at}", offset)};");
+                offset += field.Type.Size;
+            }
+
+            Line($"{at} += {size};");
+        }
+
+        Line($"s.SetPosition({start} + {at});");
+        Line($"goto {done};");
+        for (int g = 0; g < groups.Count; g++)
+        {
+            indent--;
+            Line($"{labels[g]}:");
+            indent++;
+            ReadGroups(groups[g]);
+        }
+
+        indent--;
+        Line($"{done}:;");
+        Line("}");
+    }
+
     private static string GetAt(WireType type, string span, string start, int offset)
     {
         string at = $"{span}.Slice({offset})";
@@ -306,15 +385,15 @@ internal sealed class RecordEmitter
         }
         else
         {
-            foreach (var group in Groups(model.Fields))
+            foreach (var block in Blocks())
             {
-                if (group.Count > 1)
+                if (block.Count > 1 && block.Any(f => f.Type.Kind == WireKind.String))
                 {
-                    ReadRun(group);
+                    ReadBlock(block);
                     continue;
                 }
 
-                ReadInto(group[0].Type, "record." + Identifier(group[0].Name), isField: true);
+                ReadGroups(block);
             }
         }
 

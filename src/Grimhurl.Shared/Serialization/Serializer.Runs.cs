@@ -37,6 +37,16 @@ public partial class Serializer
         return true;
     }
 
+    /// <summary>The bytes from the position to the end of the window, none when the position lies outside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ReadOnlySpan<byte> Window(out int start)
+    {
+        start = position;
+        return start < Offset || start > WindowEnd
+            ? default
+            : new ReadOnlySpan<byte>(dataContainer, start, WindowEnd - start);
+    }
+
     /// <summary>Takes <paramref name="count"/> bytes when the window holds them; false, moving nothing, when not.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool TryTakeRun(int count, out ReadOnlySpan<byte> run, out int start)
