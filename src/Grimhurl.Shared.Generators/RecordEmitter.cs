@@ -50,13 +50,29 @@ internal sealed class RecordEmitter
 
     private void EmitWrite()
     {
+        // The run-by-run form of each block written in one piece lives in a method of its own, ahead of Write, so
+        // that Write stays small enough for the callers' loops.
+        var blocks = Blocks();
+        var slow = new Dictionary<List<RecordField>, string>();
+        foreach (var block in blocks.Where(IsWholeBlock))
+        {
+            string method = "WriteFields" + slow.Count;
+            slow[block] = method;
+            Line($"private static bool {method}(global::Vellomark.Serialization.Serializer s, {model.Name} record)");
+            Open();
+            WriteGroups(block);
+            Line("return true;");
+            Close();
+            Line();
+        }
+
         Line($"internal static bool Write(global::Vellomark.Serialization.Serializer s, {model.Name} record)");
         Open();
-        foreach (var block in Blocks())
+        foreach (var block in blocks)
         {
-            if (block.Count > 1 && block.Any(f => f.Type.Kind == WireKind.String))
+            if (slow.TryGetValue(block, out string? method))
             {
-                WriteBlock(block);
+                WriteBlock(block, method);
                 continue;
             }
 
@@ -66,6 +82,10 @@ internal sealed class RecordEmitter
         Line("return true;");
         Close();
     }
+
+    /// <summary>A block of more than one field with a string among them, which is written or read in one piece.</summary>
+    private static bool IsWholeBlock(List<RecordField> block) =>
+        block.Count > 1 && block.Any(f => f.Type.Kind == WireKind.String);
 
     /// <summary>Consecutive fields of fixed size or strings form one block; every other field is a block of its own.</summary>
     private List<List<RecordField>> Blocks()
@@ -105,9 +125,10 @@ internal sealed class RecordEmitter
 
     /// <summary>
     /// A block of fixed-size and string fields: when the window already holds the most the block can take (3 bytes
-    /// per UTF-16 unit), written straight into it with the position set once; otherwise run by run as ever.
+    /// per UTF-16 unit), written straight into it with the position set once; otherwise run by run as ever, by
+    /// <paramref name="slowMethod"/>.
     /// </summary>
-    private void WriteBlock(List<RecordField> block)
+    private void WriteBlock(List<RecordField> block, string slowMethod)
     {
         long bound = block.Sum(f => (long)f.Type.Size);
         var strings = block.Where(f => f.Type.Kind == WireKind.String)
@@ -117,7 +138,7 @@ internal sealed class RecordEmitter
         string at = Name("p");
         Line($"if (!{Runtime}.TryRoom(s, {bound}L{string.Concat(strings)}, out var {room}, out int {start}))");
         Open();
-        WriteGroups(block);
+        Check($"{slowMethod}(s, record)");
         Close();
         Line("else");
         Open();
@@ -387,7 +408,7 @@ internal sealed class RecordEmitter
         {
             foreach (var block in Blocks())
             {
-                if (block.Count > 1 && block.Any(f => f.Type.Kind == WireKind.String))
+                if (IsWholeBlock(block))
                 {
                     ReadBlock(block);
                     continue;

@@ -52,6 +52,7 @@ internal static class EnumWireIndex<TEnum>
     }
 
     /// <summary>The wire index, or -1 for a value that is no single named value or lies past index 255.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int IndexOf(TEnum value)
     {
         ulong key = Key(value);
@@ -71,6 +72,11 @@ internal static class EnumWireIndex<TEnum>
             return fromEnd < (ulong)NegativeTable!.Length ? NegativeTable[fromEnd] : -1;
         }
 
+        return Search(key);
+    }
+
+    private static int Search(ulong key)
+    {
         int index = Array.BinarySearch(Keys, key);
         if (index < 0)
         {
