@@ -50,9 +50,68 @@ internal sealed class RecordEmitter
 
     private void EmitWrite()
     {
+        // The run-by-run form of each block written in one piece lives in a method of its own, ahead of Write, so
+        // that Write stays small enough for the callers' loops.
+        var blocks = Blocks();
+        var slow = new Dictionary<List<RecordField>, string>();
+        foreach (var block in blocks.Where(IsWholeBlock))
+        {
+            string method = "WriteFields" + slow.Count;
+            slow[block] = method;
+            Line($"private static bool {method}(global::Vellomark.Serialization.Serializer s, {model.Name} record)");
+            Open();
+            WriteGroups(block);
+            Line("return true;");
+            Close();
+            Line();
+        }
+
         Line($"internal static bool Write(global::Vellomark.Serialization.Serializer s, {model.Name} record)");
         Open();
-        foreach (var group in Groups())
+        foreach (var block in blocks)
+        {
+            if (slow.TryGetValue(block, out string? method))
+            {
+                WriteBlock(block, method);
+                continue;
+            }
+
+            WriteGroups(block);
+        }
+
+        Line("return true;");
+        Close();
+    }
+
+    /// <summary>A block of more than one field with a string among them, which is written or read in one piece.</summary>
+    private static bool IsWholeBlock(List<RecordField> block) =>
+        block.Count > 1 && block.Any(f => f.Type.Kind == WireKind.String);
+
+    /// <summary>Consecutive fields of fixed size or strings form one block; every other field is a block of its own.</summary>
+    private List<List<RecordField>> Blocks()
+    {
+        var blocks = new List<List<RecordField>>();
+        List<RecordField>? block = null;
+        foreach (var field in model.Fields)
+        {
+            bool flat = IsFixed(field.Type) || field.Type.Kind == WireKind.String;
+            if (flat && block is not null)
+            {
+                block.Add(field);
+                continue;
+            }
+
+            var next = new List<RecordField> { field };
+            blocks.Add(next);
+            block = flat ? next : null;
+        }
+
+        return blocks;
+    }
+
+    private void WriteGroups(List<RecordField> fields)
+    {
+        foreach (var group in Groups(fields))
         {
             if (group.Count > 1)
             {
@@ -62,17 +121,53 @@ internal sealed class RecordEmitter
 
             WriteField(group[0].Type, "record." + Identifier(group[0].Name));
         }
+    }
 
-        Line("return true;");
+    /// <summary>
+    /// A block of fixed-size and string fields: when the window already holds the most the block can take (3 bytes
+    /// per UTF-16 unit), written straight into it with the position set once; otherwise run by run as ever, by
+    /// <paramref name="slowMethod"/>.
+    /// </summary>
+    private void WriteBlock(List<RecordField> block, string slowMethod)
+    {
+        long bound = block.Sum(f => (long)f.Type.Size);
+        var strings = block.Where(f => f.Type.Kind == WireKind.String)
+            .Select(f => $" + 3L * (record.{Identifier(f.Name)}?.Length ?? 0)");
+        string room = Name("room");
+        string start = Name("at");
+        string at = Name("p");
+        Line($"if (!{Runtime}.TryRoom(s, {bound}L{string.Concat(strings)}, out var {room}, out int {start}))");
+        Open();
+        Check($"{slowMethod}(s, record)");
+        Close();
+        Line("else");
+        Open();
+        Line($"int {at} = 0;");
+        int offset = 0;
+        foreach (var field in block)
+        {
+            string value = "record." + Identifier(field.Name);
+            if (field.Type.Kind == WireKind.String)
+            {
+                Line($"{at} += {offset} + {Runtime}.PutStringAt({room}.Slice({at} + {offset}), {value});");
+                offset = 0;
+                continue;
+            }
+
+            PutAt(field.Type, value, room, start, $"{at} + {offset}");
+            offset += field.Type.Size;
+        }
+
+        Line($"s.SetPosition({start} + {at} + {offset});");
         Close();
     }
 
     /// <summary>Consecutive fixed-size fields form one group; every other field is a group of its own.</summary>
-    private List<List<RecordField>> Groups()
+    private static List<List<RecordField>> Groups(IEnumerable<RecordField> fields)
     {
         var groups = new List<List<RecordField>>();
         List<RecordField>? run = null;
-        foreach (var field in model.Fields)
+        foreach (var field in fields)
         {
             if (IsFixed(field.Type) && run is not null)
             {
@@ -100,7 +195,7 @@ internal sealed class RecordEmitter
         int offset = 0;
         foreach (var field in run)
         {
-            PutAt(field.Type, "record." + Identifier(field.Name), span, start, offset);
+            PutAt(field.Type, "record." + Identifier(field.Name), span, start, offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
             offset += field.Type.Size;
         }
 
@@ -115,7 +210,7 @@ internal sealed class RecordEmitter
         Close();
     }
 
-    private void PutAt(WireType type, string value, string span, string start, int offset)
+    private void PutAt(WireType type, string value, string span, string start, string offset)
     {
         string at = $"{span}.Slice({offset})";
         switch (type.Kind)
@@ -178,6 +273,85 @@ internal sealed class RecordEmitter
         Close();
     }
 
+    private void ReadGroups(List<RecordField> fields)
+    {
+        foreach (var group in Groups(fields))
+        {
+            if (group.Count > 1)
+            {
+                ReadRun(group);
+                continue;
+            }
+
+            ReadInto(group[0].Type, "record." + Identifier(group[0].Name), isField: true);
+        }
+    }
+
+    /// <summary>
+    /// A block of fixed-size and string fields read straight from the window, one check per run of fixed fields
+    /// and per string. Where the window runs short, the position is set to the start of that run or string and the
+    /// reading goes on run by run from there, so that it fails as ever.
+    /// </summary>
+    private void ReadBlock(List<RecordField> block)
+    {
+        var groups = Groups(block);
+        string window = Name("w");
+        string start = Name("at");
+        string at = Name("p");
+        string done = Name("read");
+        var labels = groups.Select(_ => Name("short")).ToList();
+        Line("{");
+        indent++;
+        Line($"var {window} = {Runtime}.Window(s, out int {start});");
+        Line($"int {at} = 0;");
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group[0].Type.Kind == WireKind.String)
+            {
+                string text = Name("t");
+                Line($"if (!{Runtime}.TryGetStringAt({window}, ref {at}, out string {text}))");
+                Open();
+                Line($"s.SetPosition({start} + {at});");
+                Line($"goto {labels[g]};");
+                Close();
+                Line($"record.{Identifier(group[0].Name)} = {text};");
+                continue;
+            }
+
+            int size = group.Sum(f => f.Type.Size);
+            Line($"if ({window}.Length - {at} < {size})");
+            Open();
+            Line($"s.SetPosition({start} + {at});");
+            Line($"goto {labels[g]};");
+            Close();
+            string run = Name("run");
+            Line($"var {run} = {window}.Slice({at}, {size});");
+            int offset = 0;
+            foreach (var field in group)
+            {
+                Line($"record.{Identifier(field.Name)} = {GetAt(field.Type, run, $"{start} + {at}", offset)};");
+                offset += field.Type.Size;
+            }
+
+            Line($"{at} += {size};");
+        }
+
+        Line($"s.SetPosition({start} + {at});");
+        Line($"goto {done};");
+        for (int g = 0; g < groups.Count; g++)
+        {
+            indent--;
+            Line($"{labels[g]}:");
+            indent++;
+            ReadGroups(groups[g]);
+        }
+
+        indent--;
+        Line($"{done}:;");
+        Line("}");
+    }
+
     private static string GetAt(WireType type, string span, string start, int offset)
     {
         string at = $"{span}.Slice({offset})";
@@ -232,15 +406,15 @@ internal sealed class RecordEmitter
         }
         else
         {
-            foreach (var group in Groups())
+            foreach (var block in Blocks())
             {
-                if (group.Count > 1)
+                if (IsWholeBlock(block))
                 {
-                    ReadRun(group);
+                    ReadBlock(block);
                     continue;
                 }
 
-                ReadInto(group[0].Type, "record." + Identifier(group[0].Name), isField: true);
+                ReadGroups(block);
             }
         }
 

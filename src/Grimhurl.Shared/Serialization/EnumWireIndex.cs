@@ -13,9 +13,11 @@ internal static class EnumWireIndex<TEnum>
     private static readonly TEnum[] Values = SortedValues(out Keys);
     private static readonly ulong[] Keys;
 
-    // Enumerations numbered 0, 1, 2, ... need no search; other small non-negative values take a table.
+    // Enumerations numbered 0, 1, 2, ... need no search; other small values take two tables, one for the values
+    // from 0 up and one for the negative ones (which sort last), indexed from -1 down.
     private static readonly bool Identity = IsIdentity(Keys);
-    private static readonly int[]? Table = BuildTable();
+    private static readonly int[]? Table = BuildTable(negative: false);
+    private static readonly int[]? NegativeTable = BuildTable(negative: true);
 
     public static bool Write(Serializer s, TEnum value)
     {
@@ -50,6 +52,7 @@ internal static class EnumWireIndex<TEnum>
     }
 
     /// <summary>The wire index, or -1 for a value that is no single named value or lies past index 255.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int IndexOf(TEnum value)
     {
         ulong key = Key(value);
@@ -60,9 +63,20 @@ internal static class EnumWireIndex<TEnum>
 
         if (Table is not null)
         {
-            return key < (ulong)Table.Length ? Table[key] : -1;
+            if (key < (ulong)Table.Length)
+            {
+                return Table[key];
+            }
+
+            ulong fromEnd = ~key;
+            return fromEnd < (ulong)NegativeTable!.Length ? NegativeTable[fromEnd] : -1;
         }
 
+        return Search(key);
+    }
+
+    private static int Search(ulong key)
+    {
         int index = Array.BinarySearch(Keys, key);
         if (index < 0)
         {
@@ -119,19 +133,44 @@ internal static class EnumWireIndex<TEnum>
         return true;
     }
 
-    private static int[]? BuildTable()
+    /// <summary>
+    /// The wire index of each value from 0 up (or, <paramref name="negative"/>, from -1 down), -1 for the numbers
+    /// between; null for both tables when some value lies outside both of their ranges.
+    /// </summary>
+    private static int[]? BuildTable(bool negative)
     {
         const int MaxTable = 8192 + 1;
-        if (Keys.Length == 0 || Keys[^1] >= MaxTable)
+        int length = 0;
+        foreach (ulong key in Keys)
+        {
+            if (key < MaxTable)
+            {
+                length = negative ? length : Math.Max(length, (int)key + 1);
+            }
+            else if (~key < MaxTable)
+            {
+                length = negative ? Math.Max(length, (int)~key + 1) : length;
+            }
+            else
+            {
+                return null;
+            }
+        }
+
+        if (Keys.Length == 0)
         {
             return null;
         }
 
-        var table = new int[Keys[^1] + 1];
+        var table = new int[length];
         Array.Fill(table, -1);
         for (int i = Math.Min(Keys.Length, byte.MaxValue + 1) - 1; i >= 0; i--)
         {
-            table[Keys[i]] = i;
+            ulong slot = negative ? ~Keys[i] : Keys[i];
+            if (slot < (ulong)length)
+            {
+                table[slot] = i;
+            }
         }
 
         return table;

@@ -37,8 +37,6 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
 
     public bool IsGenerated => generated is not null;
 
-    public GeneratedRecord<T>.NotifyingFieldsReader? ReadNotifying => generated?.ReadNotifying;
-
     public void Build(Func<Type, WireCodec> codecFor) => RecordAccessorBuilder.Build(this, codecFor);
 
     public void Complete(Func<Serializer, T, bool> writer, FieldsReader reader, Func<T> constructor)
@@ -85,6 +83,61 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
     }
 
     public T Create() => create();
+
+    /// <summary>
+    /// A top-level record: a failure of its constructor is raised without a name, one of its fields under the
+    /// record's name; a field listener hears every field name once and then again before each field is read.
+    /// </summary>
+    public override T ReadTopLevel(Serializer s)
+    {
+        T record;
+        try
+        {
+            record = create();
+        }
+        catch (Exception e)
+        {
+            throw SerializerException.Wrap(e, null);
+        }
+
+        try
+        {
+            var handler = s.FieldListener;
+            if (handler is null)
+            {
+                ReadFields(s, ref record);
+                return record;
+            }
+
+            if (generated is not null)
+            {
+                generated.ReadNotifying(s, ref record, handler);
+                return record;
+            }
+
+            return ReadNotifyingFields(s, record!, handler);
+        }
+        catch (Exception e)
+        {
+            throw SerializerException.Wrap(e, Name);
+        }
+    }
+
+    private T ReadNotifyingFields(Serializer s, object record, Serializer.ClassFieldDeserializedEventHandler handler)
+    {
+        foreach (var field in Fields)
+        {
+            handler(field.Name);
+        }
+
+        foreach (var field in Fields)
+        {
+            handler(field.Name);
+            s.DeserializeField(record, field);
+        }
+
+        return (T)record;
+    }
 
     public void ReadFields(Serializer s, ref T record)
     {

@@ -55,7 +55,7 @@ public partial class Serializer
         return true;
     }
 
-    private static int EncodeInPlace(string value, Span<byte> destination)
+    internal static int EncodeInPlace(string value, Span<byte> destination)
     {
         // Names and ids are mostly ASCII: narrowed as they are, the general transcoder only for the rest.
         if (Ascii.FromUtf16(value, destination, out int narrowed) == OperationStatus.Done)

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Vellomark.Serialization;
 
-// Runs of fixed-size fields for generated code: one check for the whole run instead of one per field.
+// Runs of fields for generated code: one check for the whole run instead of one per field.
 public partial class Serializer
 {
     /// <summary>Makes room for <paramref name="count"/> bytes and advances past them; false, moving nothing, when there is none.</summary>
@@ -17,6 +17,34 @@ public partial class Serializer
 
         run = dataContainer.AsSpan(start, count);
         return true;
+    }
+
+    /// <summary>
+    /// The window from the position to its end when it holds at least <paramref name="bound"/> bytes; false when
+    /// not. Moves nothing and grows nothing: the caller sets the position past what it wrote.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryRoom(long bound, out Span<byte> room, out int start)
+    {
+        start = position;
+        if (start < Offset || start + bound > WindowEnd)
+        {
+            room = default;
+            return false;
+        }
+
+        room = dataContainer.AsSpan(start, WindowEnd - start);
+        return true;
+    }
+
+    /// <summary>The bytes from the position to the end of the window, none when the position lies outside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ReadOnlySpan<byte> Window(out int start)
+    {
+        start = position;
+        return start < Offset || start > WindowEnd
+            ? default
+            : new ReadOnlySpan<byte>(dataContainer, start, WindowEnd - start);
     }
 
     /// <summary>Takes <paramref name="count"/> bytes when the window holds them; false, moving nothing, when not.</summary>

@@ -40,7 +40,7 @@ public partial class Serializer
             return SerializeData((object)value);
         }
 
-        return Codecs.For<T>().WriteValue(this, value);
+        return Codecs.For<T>().WriteTopLevel(this, value);
     }
 
     /// <summary>Writes one field of a record by the field's declared type.</summary>
@@ -62,18 +62,13 @@ public partial class Serializer
         try
         {
             codec = Codecs.For<T>();
-            if (codec is not RecordCodec<T>)
-            {
-                result = codec.Read(this);
-                return true;
-            }
         }
         catch (Exception e)
         {
             throw SerializerException.Wrap(e, null);
         }
 
-        result = ReadTopLevelRecord((RecordCodec<T>)codec);
+        result = codec.ReadTopLevel(this);
         return true;
     }
 
@@ -93,57 +88,5 @@ public partial class Serializer
         {
             field.SetValue(record, value);
         }
-    }
-
-    private T ReadTopLevelRecord<T>(RecordCodec<T> codec)
-    {
-        T record;
-        try
-        {
-            record = codec.Create();
-        }
-        catch (Exception e)
-        {
-            throw SerializerException.Wrap(e, null);
-        }
-
-        try
-        {
-            var handler = FieldListener;
-            if (handler is null)
-            {
-                codec.ReadFields(this, ref record);
-                return record;
-            }
-
-            var readNotifying = codec.ReadNotifying;
-            if (readNotifying is not null)
-            {
-                readNotifying(this, ref record, handler);
-                return record;
-            }
-
-            return ReadNotifyingFields(codec, record!, handler);
-        }
-        catch (Exception e)
-        {
-            throw SerializerException.Wrap(e, typeof(T).FullName);
-        }
-    }
-
-    private T ReadNotifyingFields<T>(RecordCodec<T> codec, object record, ClassFieldDeserializedEventHandler handler)
-    {
-        foreach (var field in codec.Fields)
-        {
-            handler(field.Name);
-        }
-
-        foreach (var field in codec.Fields)
-        {
-            handler(field.Name);
-            DeserializeField(record, field);
-        }
-
-        return (T)record;
     }
 }

@@ -95,7 +95,7 @@ public partial class Serializer
 
     private protected SerializerSettings Settings => settings ?? SerializerSettings.Plain;
 
-    private ClassFieldDeserializedEventHandler? FieldListener => settings?.FieldListener;
+    internal ClassFieldDeserializedEventHandler? FieldListener => settings?.FieldListener;
 
     private int WindowEnd => Offset + Length;
 

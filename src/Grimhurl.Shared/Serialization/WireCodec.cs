@@ -25,8 +25,9 @@ internal abstract class WireCodec
 /// <summary>Typed codec; the hot paths call these members without boxing.</summary>
 internal abstract class WireCodec<T> : WireCodec
 {
-    // A value of a sealed or value type is always of exactly T; others may be of a derived record type.
-    private static readonly bool AlwaysExact = typeof(T).IsValueType || typeof(T).IsSealed;
+    // A value of a sealed or value type is always of exactly T; others may be of a derived record type. Kept on
+    // the instance: a static of a generic class costs a lookup on every call from shared generic code.
+    private readonly bool alwaysExact = typeof(T).IsValueType || typeof(T).IsSealed;
 
     /// <summary>Writes a value that is present and of exactly this type.</summary>
     public abstract bool Write(Serializer s, T value);
@@ -40,10 +41,10 @@ internal abstract class WireCodec<T> : WireCodec
     {
         if (value is null)
         {
-            throw new SerializerException($"An absent {typeof(T).Name} value cannot be written.");
+            throw AbsentValue();
         }
 
-        if (!AlwaysExact && value.GetType() != typeof(T))
+        if (!alwaysExact && value.GetType() != typeof(T))
         {
             return s.Codecs.Get(value.GetType()).WriteBoxed(s, value);
         }
@@ -51,9 +52,27 @@ internal abstract class WireCodec<T> : WireCodec
         return Write(s, value);
     }
 
+    /// <summary>Writes a top-level value that the caller has found absent or of exactly this type.</summary>
+    public bool WriteTopLevel(Serializer s, T value) => value is null ? throw AbsentValue() : Write(s, value);
+
+    /// <summary>Reads a top-level value; every failure is raised as a <see cref="SerializerException"/>.</summary>
+    public virtual T ReadTopLevel(Serializer s)
+    {
+        try
+        {
+            return Read(s);
+        }
+        catch (Exception e)
+        {
+            throw SerializerException.Wrap(e, null);
+        }
+    }
+
     public override bool WriteBoxed(Serializer s, object value) => Write(s, (T)value);
 
     public override bool WriteFieldBoxed(Serializer s, object? value) => WriteField(s, (T)value!);
 
     public override object? ReadBoxed(Serializer s) => Read(s);
+
+    private static SerializerException AbsentValue() => new($"An absent {typeof(T).Name} value cannot be written.");
 }

@@ -38,7 +38,7 @@ internal sealed class WireCodecs
     /// <summary>A registry that builds every record codec from compiled accessors.</summary>
     public static WireCodecs Compiled { get; } = new(useGenerated: false);
 
-    public static WireCodec<T> Get<T>() => Typed<T>.Codec ??= (WireCodec<T>)Default.Get(typeof(T));
+    public static WireCodec<T> Get<T>() => Typed<T>.Codec ?? Find<T>();
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2263", Justification = "Get<T> serves the default registry only; another registry looks the type up in its own cache.")]
     public WireCodec<T> For<T>() => ReferenceEquals(this, Default) ? Get<T>() : (WireCodec<T>)Get(typeof(T));
@@ -46,6 +46,10 @@ internal sealed class WireCodecs
     public WireCodec Get(Type type) => cache.TryGetValue(type, out var codec) ? codec : Build(type);
 
     private void Add<T>(WireCodec<T> codec) => cache[typeof(T)] = codec;
+
+    // Apart from Get<T>, so that the lookup of a known codec stays small enough to inline.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WireCodec<T> Find<T>() => Typed<T>.Codec = (WireCodec<T>)Default.Get(typeof(T));
 
     private WireCodec Build(Type type)
     {

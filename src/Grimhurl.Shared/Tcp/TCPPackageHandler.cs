@@ -23,8 +23,17 @@ public static class TCPPackageHandler
         ArgumentNullException.ThrowIfNull(container);
         ArgumentNullException.ThrowIfNull(commandHandler);
 
-        // One level of calls per receive: most receives of a large package only add to its content.
+        // Most receives of a package that arrives in pieces only add to its content: no frame to parse.
         var data = container.unprocessedData;
+        if (container.pendingContent is { } pending && data.Count < container.packageSize - container.pendingFilled)
+        {
+            data.AsSpan().CopyTo(pending.AsSpan(container.pendingFilled));
+            container.pendingFilled += data.Count;
+            data.Clear();
+            container.ReleaseLargeBuffers();
+            return true;
+        }
+
         int consumed = 0;
         try
         {

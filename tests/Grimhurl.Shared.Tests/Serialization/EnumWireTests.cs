@@ -50,6 +50,44 @@ public class EnumWireTests
         Assert.Equal(TeamId.Two, two);
     }
 
+    // Small negative values and duplicates go through lookup tables, values far apart through a search: each gives
+    // the first position of the value in unsigned order, and -1 for a number that names no value.
+    public static TheoryData<Enum, int> LookupIndices => new()
+    {
+        { Tabled.Zero, 0 },
+        { Tabled.Seven, 1 },
+        { Tabled.AlsoSeven, 1 },
+        { Tabled.MinusThree, 3 },
+        { Tabled.MinusOne, 4 },
+        { (Tabled)(-2), -1 },
+        { (Tabled)(-4), -1 },
+        { (Tabled)5, -1 },
+        { (Tabled)8, -1 },
+        { (Tabled)(-9000), -1 },
+        { Searched.Five, 0 },
+        { Searched.Lowest, 1 },
+        { Searched.MinusOne, 2 },
+        { (Searched)6, -1 },
+        { (Searched)(-2), -1 },
+        { UnsignedEnds.Zero, 0 },
+        { UnsignedEnds.Three, 1 },
+        { UnsignedEnds.Last, 2 },
+        { (UnsignedEnds)(ulong.MaxValue - 1), -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookupIndices))]
+    public void Lookup_tables_and_search_give_the_index_in_unsigned_order(Enum value, int index)
+    {
+        var s = new Serializer();
+        Assert.Equal(index >= 0, s.SerializeData((object)value));
+        Assert.Equal(index >= 0 ? [(byte)index] : Array.Empty<byte>(), s.DataContainer.AsSpan(0, s.Position).ToArray());
+        if (index >= 0)
+        {
+            Assert.Equal(Enum.GetName(value.GetType(), new Serializer([(byte)index]).DeserializeData(value.GetType())!), Enum.GetName(value.GetType(), value));
+        }
+    }
+
     [Theory]
     [InlineData(typeof(Command), 0, 83, 82)]
     [InlineData(typeof(MatchEventCode), 0, 45, 46)]
@@ -58,5 +96,28 @@ public class EnumWireTests
     {
         var values = Enum.GetValues(type).Cast<int>().ToArray();
         Assert.Equal((first, last, count), (values.Min(), values.Max(), values.Length));
+    }
+
+    private enum Tabled
+    {
+        MinusThree = -3,
+        MinusOne = -1,
+        Zero = 0,
+        Seven = 7,
+        AlsoSeven = Seven,
+    }
+
+    private enum Searched
+    {
+        Lowest = int.MinValue,
+        MinusOne = -1,
+        Five = 5,
+    }
+
+    private enum UnsignedEnds : ulong
+    {
+        Zero = 0,
+        Three = 3,
+        Last = ulong.MaxValue,
     }
 }

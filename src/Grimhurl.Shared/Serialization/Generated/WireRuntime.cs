@@ -1,5 +1,7 @@
+using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Text;
 
 namespace Vellomark.Serialization.Generated;
 
@@ -43,6 +45,58 @@ public static class WireRuntime
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool TryTakeRun(Serializer s, int count, out ReadOnlySpan<byte> run, out int start) => s.TryTakeRun(count, out run, out start);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryRoom(Serializer s, long bound, out Span<byte> room, out int start) => s.TryRoom(bound, out room, out start);
+
+    /// <summary>
+    /// Writes a string as <see cref="Serializer.Put(string)"/> does at the start of <paramref name="room"/>, which
+    /// holds at least 4 bytes and 3 per UTF-16 unit; returns the bytes written.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int PutStringAt(Span<byte> room, string? value)
+    {
+        int count = string.IsNullOrEmpty(value) ? 0 : Serializer.EncodeInPlace(value, room.Slice(4));
+        BinaryPrimitives.WriteInt32LittleEndian(room, count);
+        return 4 + count;
+    }
+
+    /// <summary>The window from the position to its end, empty when the position lies outside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ReadOnlySpan<byte> Window(Serializer s, out int start) => s.Window(out start);
+
+    /// <summary>
+    /// Reads a string as <see cref="Serializer.GetString"/> does from <paramref name="window"/> at
+    /// <paramref name="at"/> and moves past it; false, moving nothing, when the window holds less than it needs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryGetStringAt(ReadOnlySpan<byte> window, ref int at, out string value)
+    {
+        int p = at;
+        if (window.Length - p < 4)
+        {
+            value = string.Empty;
+            return false;
+        }
+
+        int count = BinaryPrimitives.ReadInt32LittleEndian(window.Slice(p));
+        if (count <= 0)
+        {
+            value = string.Empty;
+            at = p + 4;
+            return true;
+        }
+
+        if (count > window.Length - p - 4)
+        {
+            value = string.Empty;
+            return false;
+        }
+
+        value = Encoding.UTF8.GetString(window.Slice(p + 4, count));
+        at = p + 4 + count;
+        return true;
+    }
 
     /// <summary>The wire index of an enumeration value, or -1 for one that cannot be written.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

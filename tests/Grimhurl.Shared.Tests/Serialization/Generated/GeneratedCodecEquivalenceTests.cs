@@ -83,6 +83,9 @@ public class GeneratedCodecEquivalenceTests
             var generated = Write(WireCodecs.Default, value);
             var compiled = Write(WireCodecs.Compiled, value);
             Assert.Equal(compiled, generated);
+
+            // A window that holds every block of flat fields at once: each block is written in one piece.
+            Assert.Equal(compiled, Write(WireCodecs.Default, value, initialSize: 1 << 16));
             if (writable)
             {
                 Assert.Null(generated.Failure);
@@ -112,9 +115,9 @@ public class GeneratedCodecEquivalenceTests
         Assert.Equal(Read<T>(WireCodecs.Compiled, bytes, notify: true), Read<T>(WireCodecs.Default, bytes, notify: true));
     }
 
-    private static WriteOutcome Write<T>(WireCodecs codecs, T value, int? room = null)
+    private static WriteOutcome Write<T>(WireCodecs codecs, T value, int? room = null, int initialSize = 16)
     {
-        var s = room is { } size ? new Serializer(new byte[size]) { Codecs = codecs } : new Serializer(16) { Codecs = codecs };
+        var s = room is { } size ? new Serializer(new byte[size]) { Codecs = codecs } : new Serializer(initialSize) { Codecs = codecs };
         try
         {
             bool written = s.SerializeData(value);
