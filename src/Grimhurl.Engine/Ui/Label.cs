@@ -98,6 +98,7 @@ public sealed class Label : Graphic
         this.markup = markup;
         dirty = true;
         version++;
+        MarkLayoutChanged();
     }
 
     protected internal override void Draw(DrawList drawList, int layer)
@@ -153,6 +154,7 @@ public sealed class Label : Graphic
             field = value;
             dirty = true;
             version++;
+            MarkLayoutChanged();
         }
     }
 }

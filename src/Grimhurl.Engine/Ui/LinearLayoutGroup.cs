@@ -12,23 +12,30 @@ namespace Grimhurl.Engine.Ui;
 /// </summary>
 public abstract class LinearLayoutGroup : Component, ILayoutGroup
 {
+    private float paddingLeft;
+    private float paddingRight;
+    private float paddingTop;
+    private float paddingBottom;
+    private float spacing;
+    private TextAlignment childAlignment = TextAlignment.UpperLeft;
+
     private readonly bool vertical;
     private readonly List<ILayoutSizer> sizers = [];
 
     private protected LinearLayoutGroup(bool vertical) => this.vertical = vertical;
 
-    public float PaddingLeft { get; set; }
+    public float PaddingLeft { get => paddingLeft; set => SetLayoutValue(ref paddingLeft, value); }
 
-    public float PaddingRight { get; set; }
+    public float PaddingRight { get => paddingRight; set => SetLayoutValue(ref paddingRight, value); }
 
-    public float PaddingTop { get; set; }
+    public float PaddingTop { get => paddingTop; set => SetLayoutValue(ref paddingTop, value); }
 
-    public float PaddingBottom { get; set; }
+    public float PaddingBottom { get => paddingBottom; set => SetLayoutValue(ref paddingBottom, value); }
 
     /// <summary>Pixels between two neighbouring children.</summary>
-    public float Spacing { get; set; }
+    public float Spacing { get => spacing; set => SetLayoutValue(ref spacing, value); }
 
-    public TextAlignment ChildAlignment { get; set; } = TextAlignment.UpperLeft;
+    public TextAlignment ChildAlignment { get => childAlignment; set => SetLayoutValue(ref childAlignment, value); }
 
     /// <summary>Places the children at once from the object's current size, without waiting for the canvas's pass.</summary>
     public void LayoutNow()
