@@ -200,21 +200,14 @@ public sealed class Canvas : Component
 
     private void DrawNodes(DrawList drawList, int layer)
     {
-        foreach (var node in layoutPass.Nodes)
+        // The graphics of the laid-out objects in tree order; an enabled one is on an object active in the hierarchy.
+        var graphics = layoutPass.Graphics;
+        for (var i = 0; i < graphics.Count; i++)
         {
-            if (!node.Object.ActiveInHierarchy)
+            var graphic = graphics[i];
+            if (graphic.IsActiveAndEnabled)
             {
-                continue;
-            }
-
-            var components = node.Object.ComponentList;
-            for (var c = 0; c < components.Count; c++)
-            {
-                var component = components[c];
-                if ((LayoutRoles.Of(component) & LayoutRoles.Graphic) != 0 && component.IsActiveAndEnabled)
-                {
-                    ((Graphic)component).Draw(drawList, layer);
-                }
+                graphic.Draw(drawList, layer);
             }
         }
     }

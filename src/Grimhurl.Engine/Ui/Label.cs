@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Text;
 
@@ -108,9 +109,10 @@ public sealed class Label : Graphic
         EnsureLayout(scale > 0f ? rect.Size / scale : rect.Size);
         var alpha = Color.A * GroupAlpha;
         var top = rect.Y + rect.Height;
-        for (var i = 0; i < layout.Segments.Count; i++)
+        var segments = CollectionsMarshal.AsSpan(layout.SegmentList);
+        for (var i = 0; i < segments.Length; i++)
         {
-            var segment = layout.Segments[i];
+            ref readonly var segment = ref segments[i];
             var box = new Rect(rect.X + segment.X * scale, top - (segment.Y + segment.Height) * scale,
                 segment.Width * scale, segment.Height * scale);
             var color = segment.Color.WithAlpha(segment.Color.A * alpha);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Engine.Ui;
@@ -17,6 +18,8 @@ internal sealed class UiLayoutPass
     private readonly List<Component> scratch = [];
     private List<UiNode> nodes = [];
     private List<UiNode> previous = [];
+    private List<Graphic> graphics = [];
+    private List<Graphic> previousGraphics = [];
     private int run;
     private int lastRun = -1;
     private bool keep;
@@ -26,6 +29,9 @@ internal sealed class UiLayoutPass
 
     public List<UiNode> Nodes => nodes;
 
+    /// <summary>The graphics of the nodes, in drawing order.</summary>
+    public List<Graphic> Graphics => graphics;
+
     /// <summary>Every pass lays its whole tree out again at its next run (something all layouts read has changed).</summary>
     public static void ForgetAll() => Interlocked.Increment(ref epoch);
 
@@ -33,6 +39,7 @@ internal sealed class UiLayoutPass
     public void Clear()
     {
         nodes.Clear();
+        graphics.Clear();
         run++;
     }
 
@@ -41,7 +48,9 @@ internal sealed class UiLayoutPass
     public void Run(Canvas canvas, Rect rootRect, Vector2 screenSize, bool keepUnchanged = true)
     {
         (previous, nodes) = (nodes, previous);
+        (previousGraphics, graphics) = (graphics, previousGraphics);
         nodes.Clear();
+        graphics.Clear();
         var currentEpoch = Volatile.Read(ref epoch);
         // A run that kept nothing may have left rectangles the layout did not make (a projected world canvas).
         keep = keepUnchanged && lastKeepable && laidOutEpoch == currentEpoch && laidOutScreen == screenSize;
@@ -132,6 +141,7 @@ internal sealed class UiLayoutPass
 
         var nodeClip = clip;
         var index = nodes.Count;
+        var firstGraphic = graphics.Count;
         nodes.Add(new UiNode(obj, rect, screen, own.Scale, clip, alpha, depth));
         if ((all & LayoutRoles.Graphic) != 0)
         {
@@ -146,6 +156,7 @@ internal sealed class UiLayoutPass
                     graphic.Clip = nodeClip;
                     graphic.GroupAlpha = alpha;
                     graphic.Canvas = canvas;
+                    graphics.Add(graphic);
                 }
             }
         }
@@ -181,6 +192,8 @@ internal sealed class UiLayoutPass
         state.Run = run;
         state.Index = index;
         state.Count = nodes.Count - index;
+        state.GraphicIndex = firstGraphic;
+        state.GraphicCount = graphics.Count - firstGraphic;
         state.ParentOrigin = parent.Origin;
         state.ParentSize = parent.Size;
         state.ParentScale = parent.Scale;
@@ -214,42 +227,44 @@ internal sealed class UiLayoutPass
             return false;
         }
 
-        var end = state.Index + state.Count;
-        for (var i = state.Index; i < end; i++)
+        // Only the kept subtree's top learns its new place: the states below stay with the run that laid them
+        // out, so the pass lays such an object out afresh before it keeps it on its own again.
+        var start = nodes.Count;
+        var from = CollectionsMarshal.AsSpan(previous).Slice(state.Index, state.Count);
+        var firstGraphic = graphics.Count;
+        var keptGraphics = CollectionsMarshal.AsSpan(previousGraphics).Slice(state.GraphicIndex, state.GraphicCount);
+        graphics.AddRange(keptGraphics);
+        if (!moved)
         {
-            var node = previous[i];
-            var kept = node.Object.LayoutState!;
-            if (moved)
+            nodes.AddRange(from);
+        }
+        else
+        {
+            CollectionsMarshal.SetCount(nodes, start + from.Length);
+            var to = CollectionsMarshal.AsSpan(nodes)[start..];
+            for (var i = 0; i < from.Length; i++)
             {
-                node = node with { ScreenRect = Shift(node.ScreenRect, shift) };
-                ShiftGraphics(node.Object, shift);
-                kept.ParentOrigin += shift;
-                kept.Screen = Shift(kept.Screen, shift);
+                ref readonly var node = ref from[i];
+                to[i] = node with { ScreenRect = Shift(node.ScreenRect, shift) };
             }
 
-            kept.Index = nodes.Count;
-            kept.Run = run;
-            nodes.Add(node);
+            foreach (var graphic in keptGraphics)
+            {
+                graphic.ScreenRect = Shift(graphic.ScreenRect, shift);
+            }
+
+            state.ParentOrigin = parent.Origin;
+            state.Screen = screen;
         }
 
+        state.GraphicIndex = firstGraphic;
+        state.Index = start;
+        state.Run = run;
         movable &= state.Movable;
         return true;
     }
 
     private static Rect Shift(Rect rect, Vector2 by) => new(rect.X + by.X, rect.Y + by.Y, rect.Width, rect.Height);
-
-    private static void ShiftGraphics(SceneObject obj, Vector2 by)
-    {
-        var components = obj.ComponentList;
-        for (var c = 0; c < components.Count; c++)
-        {
-            if ((LayoutRoles.Of(components[c]) & LayoutRoles.Graphic) != 0)
-            {
-                var graphic = (Graphic)components[c];
-                graphic.ScreenRect = Shift(graphic.ScreenRect, by);
-            }
-        }
-    }
 
     private void RunSizers(SceneObject obj, RectTransform rect, Vector2 parentSize)
     {

@@ -18,6 +18,11 @@ internal sealed class UiLayoutState
     /// <summary>Nodes of the subtree, the object's own included.</summary>
     public int Count { get; set; }
 
+    /// <summary>Index of the subtree's first graphic in the pass's graphics, and how many it has.</summary>
+    public int GraphicIndex { get; set; }
+
+    public int GraphicCount { get; set; }
+
     /// <summary>The parent's frame: lower-left corner on the screen, unscaled size, pivot and accumulated scale.</summary>
     public Vector2 ParentOrigin { get; set; }
 
