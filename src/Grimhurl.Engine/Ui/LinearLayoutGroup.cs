@@ -20,7 +20,6 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
     private TextAlignment childAlignment = TextAlignment.UpperLeft;
 
     private readonly bool vertical;
-    private readonly List<ILayoutSizer> sizers = [];
 
     private protected LinearLayoutGroup(bool vertical) => this.vertical = vertical;
 
@@ -49,7 +48,8 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
     public void PlaceChildren(RectTransform rect, Vector2 size)
     {
         var obj = rect.SceneObject;
-        var content = Measure(obj, size);
+        var own = rect.Size;
+        var content = Measure(obj, size, own);
         var inner = new Vector2(size.X - PaddingLeft - PaddingRight, size.Y - PaddingTop - PaddingBottom);
         var horizontal = (int)ChildAlignment % 3 * 0.5f;
         var verticalShare = (int)ChildAlignment / 3 * 0.5f;
@@ -63,7 +63,7 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
                 continue;
             }
 
-            var childSize = child.Size;
+            var childSize = ChildSize(child, own);
             var left = vertical ? x + (inner.X - childSize.X) * horizontal : x;
             var top = vertical ? y : y + (inner.Y - childSize.Y) * verticalShare;
             child.AnchorMin = new Vector2(0f, 1f);
@@ -82,10 +82,11 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
     }
 
     public Vector2 PreferredSize(RectTransform rect, float width) =>
-        Measure(rect.SceneObject, new Vector2(width, 0f)) + new Vector2(PaddingLeft + PaddingRight, PaddingTop + PaddingBottom);
+        Measure(rect.SceneObject, new Vector2(width, 0f), rect.Size) + new Vector2(PaddingLeft + PaddingRight, PaddingTop + PaddingBottom);
 
     /// <summary>The stack's size: the children's sizes along it with the spacing, the largest across it.</summary>
-    private Vector2 Measure(SceneObject obj, Vector2 size)
+    /// <param name="own">The object's own size as its rect transform gives it, which the children's sizes derive from.</param>
+    private Vector2 Measure(SceneObject obj, Vector2 size, Vector2 own)
     {
         var along = 0f;
         var across = 0f;
@@ -98,7 +99,7 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
             }
 
             FitChild(child, size);
-            var childSize = child.Size;
+            var childSize = ChildSize(child, own);
             along += vertical ? childSize.Y : childSize.X;
             across = Math.Max(across, vertical ? childSize.X : childSize.Y);
             count++;
@@ -114,16 +115,19 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
         return child.ActiveSelf ? child.GetComponent<RectTransform>() : null;
     }
 
+    /// <summary>A child's <see cref="RectTransform.Size"/>, from its parent's size found once rather than up the chain for each child.</summary>
+    private static Vector2 ChildSize(RectTransform child, Vector2 parentSize) => parentSize * (child.AnchorMax - child.AnchorMin) + child.SizeDelta;
+
     /// <summary>A child's own fitter sizes it before the group reads its size, so the stack never lags a frame.</summary>
-    private void FitChild(RectTransform child, Vector2 parentSize)
+    private static void FitChild(RectTransform child, Vector2 parentSize)
     {
-        sizers.Clear();
-        child.SceneObject.GetComponents(sizers);
-        foreach (var sizer in sizers)
+        var components = child.SceneObject.ComponentList;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (sizer is Component { Enabled: true })
+            var component = components[c];
+            if ((LayoutRoles.Of(component) & LayoutRoles.Sizer) != 0 && component.Enabled)
             {
-                sizer.FitSize(child, parentSize);
+                ((ILayoutSizer)component).FitSize(child, parentSize);
             }
         }
     }
