@@ -21,6 +21,8 @@ public sealed class Label : Graphic
     private int version;
     private int naturalVersion = -1;
     private readonly List<string?> spritePaths = [];
+    private TextSegment[] drawnSegments = [];
+    private int drawnCount;
     private string text = string.Empty;
     private bool markup = true;
     private float fontSize = 24f;
@@ -109,7 +111,7 @@ public sealed class Label : Graphic
         EnsureLayout(scale > 0f ? rect.Size / scale : rect.Size);
         var alpha = Color.A * GroupAlpha;
         var top = rect.Y + rect.Height;
-        var segments = CollectionsMarshal.AsSpan(layout.SegmentList);
+        var segments = drawnSegments.AsSpan(0, drawnCount);
         for (var i = 0; i < segments.Length; i++)
         {
             ref readonly var segment = ref segments[i];
@@ -143,6 +145,15 @@ public sealed class Label : Graphic
         {
             spritePaths.Add(segment.Sprite is null ? null : SpriteFolder + "/" + segment.Sprite + ".png");
         }
+
+        // Kept on the label itself, so that drawing reads them without going through the layout's list.
+        drawnCount = layout.SegmentList.Count;
+        if (drawnSegments.Length < drawnCount)
+        {
+            drawnSegments = new TextSegment[drawnCount];
+        }
+
+        layout.SegmentList.CopyTo(drawnSegments);
 
         laidOutSize = size;
         laidOutColor = Color;
