@@ -41,7 +41,15 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set => Set(ref anchoredPosition, value);
+        set
+        {
+            if (anchoredPosition != value)
+            {
+                SceneObject?.MarkLayoutMoved();
+            }
+
+            anchoredPosition = value;
+        }
     }
 
     /// <summary>How much larger the rectangle is than the box between its anchors.</summary>

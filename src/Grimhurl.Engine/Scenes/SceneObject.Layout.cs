@@ -11,8 +11,21 @@ public sealed partial class SceneObject
     /// </summary>
     internal bool LayoutChanged { get; set; } = true;
 
+    /// <summary>
+    /// Set when only the object's own anchored position changed since a pass laid it out: the pass may then move
+    /// the subtree it laid out last as a whole (its parents are flagged <see cref="LayoutChanged"/>, so the pass gets here).
+    /// </summary>
+    internal bool LayoutMoved { get; set; }
+
     /// <summary>Where the last pass placed the object, and from what; none until a pass visits it.</summary>
     internal UiLayoutState? LayoutState { get; set; }
+
+    /// <summary>Flags the object as moved in its parent, and its parents as changed.</summary>
+    internal void MarkLayoutMoved()
+    {
+        LayoutMoved = true;
+        Parent?.MarkLayoutChanged();
+    }
 
     /// <summary>Flags this object and every object above it, so that the next pass lays the path down to it out again.</summary>
     internal void MarkLayoutChanged()

@@ -204,6 +204,7 @@ internal sealed class UiLayoutPass
         state.Movable = movable;
         // Cleared last: whatever the pass itself wrote below (fitted sizes, placed children) is laid out by now.
         obj.LayoutChanged = false;
+        obj.LayoutMoved = false;
         return movable;
     }
 
@@ -222,7 +223,28 @@ internal sealed class UiLayoutPass
 
         var shift = parent.Origin - state.ParentOrigin;
         var moved = shift != Vector2.Zero;
-        if (moved && (!state.Movable || screen.Min - state.Screen.Min != shift))
+        Rect? placed = null;
+        if (child.LayoutMoved)
+        {
+            // Only the object's own position changed: its subtree moves with it while it keeps its size and scale.
+            ref readonly var last = ref CollectionsMarshal.AsSpan(previous)[state.Index];
+            if (!state.Movable || last.Rect is not { } rect || HasSizer(child))
+            {
+                return false;
+            }
+
+            var own = Place(rect, parent, child);
+            var now = new Rect(own.Origin.X, own.Origin.Y, own.Size.X * own.Scale.X, own.Size.Y * own.Scale.Y);
+            if (now.Size != last.ScreenRect.Size || own.Scale != last.Scale)
+            {
+                return false;
+            }
+
+            shift = now.Min - last.ScreenRect.Min;
+            moved = true;
+            placed = now;
+        }
+        else if (moved && (!state.Movable || screen.Min - state.Screen.Min != shift))
         {
             return false;
         }
@@ -253,6 +275,13 @@ internal sealed class UiLayoutPass
                 graphic.ScreenRect = Shift(graphic.ScreenRect, shift);
             }
 
+            if (placed is { } exact)
+            {
+                // The object itself is placed, not shifted, as a full pass would place it.
+                to[0] = to[0] with { ScreenRect = exact };
+                PlaceGraphics(child, exact);
+            }
+
             state.ParentOrigin = parent.Origin;
             state.Screen = screen;
         }
@@ -260,8 +289,35 @@ internal sealed class UiLayoutPass
         state.GraphicIndex = firstGraphic;
         state.Index = start;
         state.Run = run;
+        child.LayoutMoved = false;
         movable &= state.Movable;
         return true;
+    }
+
+    private static bool HasSizer(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if ((LayoutRoles.Of(components[c]) & LayoutRoles.Sizer) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void PlaceGraphics(SceneObject obj, Rect screen)
+    {
+        var components = obj.ComponentList;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if ((LayoutRoles.Of(components[c]) & LayoutRoles.Graphic) != 0)
+            {
+                ((Graphic)components[c]).ScreenRect = screen;
+            }
+        }
     }
 
     private static Rect Shift(Rect rect, Vector2 by) => new(rect.X + by.X, rect.Y + by.Y, rect.Width, rect.Height);

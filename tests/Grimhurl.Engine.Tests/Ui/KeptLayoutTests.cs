@@ -33,20 +33,23 @@ public sealed class KeptLayoutTests
         Assert.False(Snapshot.Same(before, after), change + " changed nothing the test can see");
     }
 
-    [Fact]
-    public void A_list_scrolled_every_frame_draws_each_frame_where_a_tree_built_there_does()
+    public static TheoryData<string> Movers => [.. Tree.Movers.Keys];
+
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void Something_moved_every_frame_draws_each_frame_where_a_tree_built_there_does(string mover)
     {
         var kept = new Tree();
         kept.Ui.Loop.Step(3);
         for (var frame = 1; frame <= 4; frame++)
         {
-            kept.Content.AnchoredPosition = new Vector2(0f, 7.5f * frame);
+            Tree.Movers[mover](kept, frame);
             kept.Ui.Loop.Step(1);
 
             var fresh = new Tree();
-            fresh.Content.AnchoredPosition = new Vector2(0f, 7.5f * frame);
+            Tree.Movers[mover](fresh, frame);
             fresh.Ui.Loop.Step(3);
-            Snapshot.AssertSame(Snapshot.Of(fresh), Snapshot.Of(kept), "frame " + frame);
+            Snapshot.AssertSame(Snapshot.Of(fresh), Snapshot.Of(kept), mover + ", frame " + frame);
         }
     }
 
@@ -98,6 +101,14 @@ public sealed class KeptLayoutTests
             ["mask off"] = t => t.Viewport.SceneObject.GetComponent<Mask>()!.Enabled = false,
             ["viewport moved"] = t => t.Viewport.AnchoredPosition += new Vector2(0f, 25f),
             ["content scrolled"] = t => t.Content.AnchoredPosition += new Vector2(0f, 40f),
+            ["content scrolled, an item resized"] = t =>
+            {
+                t.Content.AnchoredPosition += new Vector2(0f, 40f);
+                t.Content.SceneObject.GetChild(1).GetComponent<RectTransform>()!.SizeDelta = new Vector2(200f, 90f);
+            },
+            ["item moved"] = t => t.Content.SceneObject.GetChild(2).GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(-15f, 12f),
+            ["fitted label moved"] = t => t.Labels[0].GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(7f, 3f),
+            ["square moved"] = t => t.Square.AnchoredPosition += new Vector2(10f, 0f),
             ["fade"] = t => t.Panel.SceneObject.GetComponent<FadeGroup>()!.Alpha = 0.5f,
             ["square ratio"] = t => t.Square.SceneObject.GetComponent<AspectRatioFitter>()!.AspectRatio = 2f,
             ["square mode"] = t => t.Square.SceneObject.GetComponent<AspectRatioFitter>()!.Mode = AspectMode.FitInParent,
@@ -107,6 +118,17 @@ public sealed class KeptLayoutTests
             ["nested canvas joins"] = t => t.Inner.OverrideSorting = false,
             ["nested canvas moved"] = t => t.Inner.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(-30f, 10f),
             ["screen resized"] = t => t.Ui.Scene.ScreenSize = new Vector2(600f, 800f),
+        };
+
+        /// <summary>Things moved to a place that depends on the frame only, so that a tree built there can be compared.</summary>
+        public static readonly Dictionary<string, Action<Tree, int>> Movers = new()
+        {
+            ["content scrolled"] = (t, k) => t.Content.AnchoredPosition = new Vector2(0f, 7.5f * k),
+            ["item moved"] = (t, k) => t.Content.SceneObject.GetChild(2).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-5f * k, -175f + (3f * k)),
+            ["rows moved by their group"] = (t, k) => t.List.SceneObject.GetComponent<VerticalLayoutGroup>()!.PaddingTop = 6f + (4f * k),
+            ["fitted label moved"] = (t, k) => t.Labels[0].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(5f + (2f * k), 0f),
+            ["panel moved"] = (t, k) => t.Panel.AnchoredPosition = new Vector2(3f * k, -2f * k),
+            ["square moved"] = (t, k) => t.Square.AnchoredPosition = new Vector2(60f + (4f * k), 60f),
         };
 
         public Tree()
