@@ -13,9 +13,6 @@ public sealed class DrawList
     private DrawCommand[] commands = new DrawCommand[256];
     private readonly List<CameraView> views = [];
 
-    /// <summary>Slots the last frame used: each is emptied when written again, or at the next clearing if no frame uses it.</summary>
-    private int written;
-
     public int Count { get; private set; }
 
     /// <summary>The commands in submission order.</summary>
@@ -28,14 +25,7 @@ public sealed class DrawList
 
     public void Clear()
     {
-        // The slots this frame used are emptied as the next frame writes them; only those it leaves are emptied now,
-        // so no command keeps its texts and resources alive past the frame after its own.
-        if (written > Count)
-        {
-            Array.Clear(commands, Count, written - Count);
-        }
-
-        written = Count;
+        Array.Clear(commands, 0, Count);
         Count = 0;
         views.Clear();
     }
@@ -58,7 +48,7 @@ public sealed class DrawList
         Count++;
     }
 
-    /// <summary>The next slot, emptied, numbered and counted.</summary>
+    /// <summary>The next slot, numbered and counted; it holds the default command until written.</summary>
     private ref DrawCommand Next()
     {
         if (Count == commands.Length)
@@ -67,7 +57,6 @@ public sealed class DrawList
         }
 
         ref var slot = ref commands[Count];
-        slot = default;
         slot.Sequence = Count;
         Count++;
         return ref slot;
@@ -76,7 +65,7 @@ public sealed class DrawList
     public void AddText(string text, Rect rect, float fontSize, Color color, int layer = 0,
         TextAlignment alignment = TextAlignment.MiddleCenter, string? font = null, Rect clip = default)
     {
-        // Written in place: the slot is emptied first, so only the set fields need writing.
+        // Written in place: the slots past Count are cleared, so only the set fields need writing.
         ref var slot = ref Next();
         slot.Kind = DrawKind.Text;
         slot.Text = text;
