@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Text;
 
