@@ -21,6 +21,9 @@ public sealed class Animator : Component
     private AnimatorDefinition? definition;
     private long lastTicks = -1;
 
+    /// <summary>Goes up whenever a parameter is added or the parameters are built anew; layers find theirs again then.</summary>
+    private int parametersVersion;
+
     /// <summary>The state machine; setting it starts every layer in its default state.</summary>
     public AnimatorDefinition? Definition
     {
@@ -158,7 +161,7 @@ public sealed class Animator : Component
         for (var i = 0; i < layers.Length; i++)
         {
             var layer = layers[i];
-            layer.TakeTransition(parameters);
+            layer.TakeTransition(parameters, parametersVersion);
             layer.Advance(seconds, SceneObject);
             layer.Apply(SceneObject);
         }
@@ -176,6 +179,7 @@ public sealed class Animator : Component
     private void Rebuild()
     {
         built[0] = true;
+        parametersVersion++;
         parameters.Clear();
         parameterList.Clear();
         if (definition is null)
@@ -203,6 +207,7 @@ public sealed class Animator : Component
         {
             parameter = new AnimatorParameter(name, type, defined: false);
             parameters.Add(name, parameter);
+            parametersVersion++;
         }
 
         if (parameter.Defined && parameter.Type != type)

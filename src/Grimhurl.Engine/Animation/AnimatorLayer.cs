@@ -13,6 +13,9 @@ internal sealed class AnimatorLayer
     private readonly Dictionary<string, AnimatorStateDefinition> states = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationEffectDefinition, SceneObject?> targets = [];
     private AnimatorStateDefinition? state;
+    private ConditionSlot[][] conditionSlots = [];
+    private AnimatorStateDefinition? targetsState;
+    private EffectTarget[] effectTargets = [];
 
     /// <summary>Seconds into the current state (speed applied), growing past its length.</summary>
     private double time;
@@ -60,20 +63,40 @@ internal sealed class AnimatorLayer
         return true;
     }
 
-    public void TakeTransition(Dictionary<string, AnimatorParameter> parameters)
+    /// <param name="parametersVersion">Goes up whenever a parameter is added to or removed from <paramref name="parameters"/>.</param>
+    public void TakeTransition(Dictionary<string, AnimatorParameter> parameters, int parametersVersion)
     {
-        foreach (var transition in definition.Transitions)
+        var transitions = definition.Transitions;
+        if (conditionSlots.Length != transitions.Count)
         {
+            conditionSlots = new ConditionSlot[transitions.Count][];
+        }
+
+        for (var t = 0; t < transitions.Count; t++)
+        {
+            var transition = transitions[t];
             var fromHere = string.Equals(transition.From, AnimatorTransitionDefinition.AnyState, StringComparison.Ordinal) ||
                            (state is not null && string.Equals(transition.From, state.Name, StringComparison.Ordinal));
-            if (!fromHere || (transition.ExitTime is { } exit && Normalized < exit) || !ConditionsHold(transition, parameters))
+            if (!fromHere || (transition.ExitTime is { } exit && Normalized < exit))
             {
                 continue;
             }
 
-            foreach (var condition in transition.Conditions)
+            var conditions = transition.Conditions;
+            var slots = conditionSlots[t];
+            if (slots is null || slots.Length != conditions.Count)
             {
-                if (parameters.TryGetValue(condition.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
+                slots = conditionSlots[t] = new ConditionSlot[conditions.Count];
+            }
+
+            if (!ConditionsHold(conditions, slots, parameters, parametersVersion))
+            {
+                continue;
+            }
+
+            for (var c = 0; c < conditions.Count; c++)
+            {
+                if (slots[c].Parameter is { Type: AnimatorParameterType.Trigger } p)
                 {
                     p.Value = 0f;
                 }
@@ -111,9 +134,42 @@ internal sealed class AnimatorLayer
         }
 
         var t = (float)(state.Loop && state.Length > 0f ? time % state.Length : time);
-        foreach (var effect in state.Effects)
+        var effects = state.Effects;
+        if (!ReferenceEquals(targetsState, state) || effectTargets.Length < effects.Count)
         {
-            if (Target(effect, owner) is { } target)
+            if (effectTargets.Length < effects.Count)
+            {
+                effectTargets = new EffectTarget[effects.Count];
+            }
+
+            Array.Clear(effectTargets);
+            targetsState = state;
+        }
+
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var effect = effects[i];
+            SceneObject? target;
+            if (string.IsNullOrEmpty(effect.Target))
+            {
+                target = owner;
+            }
+            else
+            {
+                // The object found for the effect last frame, unless the state's effects or the object went.
+                ref var kept = ref effectTargets[i];
+                if (ReferenceEquals(kept.Effect, effect) && kept.Target is { IsDestroyed: false } same)
+                {
+                    target = same;
+                }
+                else
+                {
+                    target = Target(effect, owner);
+                    kept = new EffectTarget(effect, target);
+                }
+            }
+
+            if (target is not null)
             {
                 AnimationEffects.Apply(effect, target, t, Weight);
             }
@@ -190,11 +246,21 @@ internal sealed class AnimatorLayer
         }
     }
 
-    private static bool ConditionsHold(AnimatorTransitionDefinition transition, Dictionary<string, AnimatorParameter> parameters)
+    private static bool ConditionsHold(List<AnimatorConditionDefinition> conditions, ConditionSlot[] slots,
+        Dictionary<string, AnimatorParameter> parameters, int parametersVersion)
     {
-        foreach (var condition in transition.Conditions)
+        for (var c = 0; c < conditions.Count; c++)
         {
-            var value = parameters.TryGetValue(condition.Parameter, out var p) ? p.Value : 0f;
+            var condition = conditions[c];
+            ref var slot = ref slots[c];
+            if (slot.Version != parametersVersion || !ReferenceEquals(slot.Name, condition.Parameter))
+            {
+                slot.Parameter = parameters.TryGetValue(condition.Parameter, out var found) ? found : null;
+                slot.Name = condition.Parameter;
+                slot.Version = parametersVersion;
+            }
+
+            var value = slot.Parameter?.Value ?? 0f;
             var holds = condition.Mode switch
             {
                 AnimatorConditionMode.If => value != 0f,
@@ -212,5 +278,16 @@ internal sealed class AnimatorLayer
         }
 
         return true;
+    }
+
+    /// <summary>The object an effect of the current state acted on last.</summary>
+    private readonly record struct EffectTarget(AnimationEffectDefinition? Effect, SceneObject? Target);
+
+    /// <summary>The parameter a condition reads, found by name once for each version of the animator's parameters.</summary>
+    private struct ConditionSlot
+    {
+        public string? Name;
+        public AnimatorParameter? Parameter;
+        public int Version;
     }
 }

@@ -46,6 +46,7 @@ public abstract class Component
             }
 
             enabled = value;
+            MarkLayoutChanged();
             Lifecycle.ComponentSwitched(this);
         }
     }
@@ -109,6 +110,22 @@ public abstract class Component
 
     /// <summary>Destroys this component at once.</summary>
     public void DestroyNow() => SceneObject.DestroyNow(this);
+
+    /// <summary>
+    /// Tells the UI layout that something it reads on this component changed, so the next pass lays the
+    /// object out again (setters of sizes, fitters, groups and texts call it).
+    /// </summary>
+    protected internal void MarkLayoutChanged() => SceneObject?.MarkLayoutChanged();
+
+    /// <summary>Sets a value the UI layout reads, telling it when the value changes.</summary>
+    internal void SetLayoutValue<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Logs an informational line when <see cref="writeLog"/> is set.</summary>
     protected void LogInfo(string message)

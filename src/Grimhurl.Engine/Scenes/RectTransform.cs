@@ -10,20 +10,54 @@ namespace Grimhurl.Engine.Scenes;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
+
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
 
     /// <summary>Upper-right anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
 
     /// <summary>The point of the rectangle, as a fraction of its size, that the anchored position places.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
 
     /// <summary>Offset of the pivot from the anchor reference point (the anchors' box blended by the pivot).</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set
+        {
+            if (anchoredPosition != value)
+            {
+                SceneObject?.MarkLayoutMoved();
+            }
+
+            anchoredPosition = value;
+        }
+    }
 
     /// <summary>How much larger the rectangle is than the box between its anchors.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -148,6 +182,16 @@ public sealed class RectTransform : Component
     {
         var parent = ParentRect;
         return parent is null ? pointInParent : parent.ToScreen(pointInParent);
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            MarkLayoutChanged();
+        }
+
+        field = value;
     }
 
     private Rect ScreenRect() => SceneObject.Scene?.ScreenRect ?? new Rect(0f, 0f, 540f, 960f);

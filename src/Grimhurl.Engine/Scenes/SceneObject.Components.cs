@@ -17,6 +17,7 @@ public sealed partial class SceneObject
 
         component.SceneObject = this;
         components.Add(component);
+        MarkLayoutChanged();
         if (ActiveInHierarchy)
         {
             Lifecycle.ActivateComponent(component);

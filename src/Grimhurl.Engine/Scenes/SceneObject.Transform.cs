@@ -25,10 +25,19 @@ public sealed partial class SceneObject
         set => localRotation = Quaternion.Normalize(value);
     }
 
+    /// <summary>Local scale; its x and y also scale the object's UI rectangle and children.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            if (localScale != value)
+            {
+                MarkLayoutChanged();
+            }
+
+            localScale = value;
+        }
     }
 
     public Matrix4x4 LocalMatrix =>
@@ -105,7 +114,7 @@ public sealed partial class SceneObject
         var local = Parent is null ? world : world * Parent.WorldToLocalMatrix;
         if (Matrix4x4.Decompose(local, out var scale, out var rotation, out var translation))
         {
-            localScale = scale;
+            LocalScale = scale;
             localRotation = Quaternion.Normalize(rotation);
             localPosition = translation;
         }

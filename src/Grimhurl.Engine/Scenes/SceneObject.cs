@@ -56,6 +56,7 @@ public sealed partial class SceneObject
         }
 
         activeSelf = active;
+        MarkLayoutChanged();
         Lifecycle.RefreshActivation(this);
     }
 
@@ -73,6 +74,7 @@ public sealed partial class SceneObject
 
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            MarkLayoutChanged();
         }
     }
 
@@ -107,6 +109,7 @@ public sealed partial class SceneObject
     internal void Reparent(SceneObject? parent, Scene? scene, bool keepWorldPosition)
     {
         var world = keepWorldPosition ? LocalToWorldMatrix : Matrix4x4.Identity;
+        Parent?.MarkLayoutChanged();
         Siblings()?.Remove(this);
         Parent = parent;
         if (scene != Scene)
@@ -128,6 +131,7 @@ public sealed partial class SceneObject
             SetWorldMatrix(world);
         }
 
+        MarkLayoutChanged();
         Lifecycle.RefreshActivation(this);
     }
 
@@ -192,6 +196,7 @@ public sealed partial class SceneObject
         }
 
         DestroyComponentsRecursive();
+        Parent?.MarkLayoutChanged();
         Siblings()?.Remove(this);
         Parent = null;
         SetSceneRecursive(null);
@@ -223,6 +228,7 @@ public sealed partial class SceneObject
 
         Lifecycle.DestroyComponent(component);
         components.Remove(component);
+        MarkLayoutChanged();
     }
 
     /// <summary>

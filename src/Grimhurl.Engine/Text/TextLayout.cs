@@ -16,6 +16,9 @@ public sealed class TextLayout
 
     public IReadOnlyList<TextSegment> Segments => segments;
 
+    /// <summary>The segments as the list itself, for drawing without interface calls.</summary>
+    internal List<TextSegment> SegmentList => segments;
+
     /// <summary>Size of the laid-out text (widest line, total line height).</summary>
     public float Width { get; private set; }
 

@@ -6,9 +6,12 @@ namespace Grimhurl.Engine.Ui;
 /// <summary>Keeps its object's width over height at <see cref="AspectRatio"/>, in the way <see cref="Mode"/> says.</summary>
 public sealed class AspectRatioFitter : Component, ILayoutSizer
 {
-    public AspectMode Mode { get; set; }
+    private AspectMode mode;
+    private float aspectRatio = 1f;
 
-    public float AspectRatio { get; set; } = 1f;
+    public AspectMode Mode { get => mode; set => SetLayoutValue(ref mode, value); }
+
+    public float AspectRatio { get => aspectRatio; set => SetLayoutValue(ref aspectRatio, value); }
 
     public void FitSize(RectTransform rect, Vector2 parentSize)
     {

@@ -14,6 +14,8 @@ namespace Grimhurl.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private bool overrideSorting;
+
     /// <summary>Layers below every screen-space canvas, for the world-space canvases of the 3D pass.</summary>
     internal const int WorldLayerBase = int.MinValue / 2;
 
@@ -25,7 +27,7 @@ public sealed class Canvas : Component
     /// For a canvas inside another: draw and pick with its own sorting order, placed where the outer
     /// canvas lays its object out. Without it an inner canvas is simply part of the outer tree.
     /// </summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting { get => overrideSorting; set => SetLayoutValue(ref overrideSorting, value); }
 
     /// <summary>The nearest enabled canvas above this one, if any.</summary>
     public Canvas? ParentCanvas
@@ -70,10 +72,11 @@ public sealed class Canvas : Component
     /// </summary>
     public bool IsShownOnScreen { get; private set; }
 
-    /// <summary>Lays the tree out now (also done every frame before drawing).</summary>
+    /// <summary>Lays the tree out now (also done every frame before drawing); what has not changed since is kept.</summary>
     public void UpdateLayout()
     {
         var scene = Scene;
+        var screenSize = scene?.ScreenSize ?? new Vector2(540f, 960f);
         if (ParentCanvas is { } outer)
         {
             if (!OverrideSorting || NestedRect is null)
@@ -83,21 +86,22 @@ public sealed class Canvas : Component
 
             if (OverrideSorting && NestedRect is { } placed)
             {
-                layoutPass.Run(this, placed);
+                layoutPass.Run(this, placed, screenSize);
             }
             else
             {
-                layoutPass.Nodes.Clear();
+                layoutPass.Clear();
             }
         }
         else if (RenderCamera?.TargetTexture is { } target)
         {
-            layoutPass.Run(this, new Rect(0f, 0f, target.Width, target.Height));
+            layoutPass.Run(this, new Rect(0f, 0f, target.Width, target.Height), screenSize);
         }
         else if (Mode == CanvasMode.WorldSpace)
         {
             var size = SceneObject.GetComponent<RectTransform>()?.SizeDelta ?? new Vector2(100f, 100f);
-            layoutPass.Run(this, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y));
+            // Projection rewrites the graphics' rectangles after the layout, so nothing of it is kept.
+            layoutPass.Run(this, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y), screenSize, keepUnchanged: false);
             if (scene is not null && SceneRendering.Of(scene).MainCamera is { } camera)
             {
                 ProjectNodes(camera, scene.ScreenSize);
@@ -114,7 +118,7 @@ public sealed class Canvas : Component
                 own.AnchoredPosition = Vector2.Zero;
             }
 
-            layoutPass.Run(this, scene?.ScreenRect ?? new Rect(0f, 0f, 540f, 960f));
+            layoutPass.Run(this, scene?.ScreenRect ?? new Rect(0f, 0f, 540f, 960f), screenSize);
         }
 
     }
@@ -196,21 +200,14 @@ public sealed class Canvas : Component
 
     private void DrawNodes(DrawList drawList, int layer)
     {
-        foreach (var node in layoutPass.Nodes)
+        // The graphics of the laid-out objects in tree order; an enabled one is on an object active in the hierarchy.
+        var graphics = layoutPass.Graphics;
+        for (var i = 0; i < graphics.Count; i++)
         {
-            if (!node.Object.ActiveInHierarchy)
+            var graphic = graphics[i];
+            if (graphic.IsActiveAndEnabled)
             {
-                continue;
-            }
-
-            var components = node.Object.ComponentList;
-            for (var c = 0; c < components.Count; c++)
-            {
-                var component = components[c];
-                if ((LayoutRoles.Of(component) & LayoutRoles.Graphic) != 0 && component.IsActiveAndEnabled)
-                {
-                    ((Graphic)component).Draw(drawList, layer);
-                }
+                graphic.Draw(drawList, layer);
             }
         }
     }

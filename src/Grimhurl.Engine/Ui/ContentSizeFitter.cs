@@ -6,9 +6,12 @@ namespace Grimhurl.Engine.Ui;
 /// <summary>Sizes its object to its content: the grid on it, else the preferred size of its graphic (a label's text).</summary>
 public sealed class ContentSizeFitter : Component, ILayoutSizer
 {
-    public FitMode HorizontalFit { get; set; }
+    private FitMode horizontalFit;
+    private FitMode verticalFit;
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit { get => horizontalFit; set => SetLayoutValue(ref horizontalFit, value); }
+
+    public FitMode VerticalFit { get => verticalFit; set => SetLayoutValue(ref verticalFit, value); }
 
     public void FitSize(RectTransform rect, Vector2 parentSize)
     {

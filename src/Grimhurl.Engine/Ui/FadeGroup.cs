@@ -10,6 +10,6 @@ public sealed class FadeGroup : Component
     public float Alpha
     {
         get => alpha;
-        set => alpha = Math.Clamp(value, 0f, 1f);
+        set => SetLayoutValue(ref alpha, Math.Clamp(value, 0f, 1f));
     }
 }

@@ -10,23 +10,32 @@ namespace Grimhurl.Engine.Ui;
 /// </summary>
 public sealed class GridLayout : Component, ILayoutGroup
 {
+    private float paddingLeft;
+    private float paddingRight;
+    private float paddingTop;
+    private float paddingBottom;
+    private Vector2 cellSize = new(100f, 100f);
+    private Vector2 spacing;
+    private int columnCount;
+    private TextAlignment childAlignment = TextAlignment.UpperLeft;
+
     /// <summary>Left, right, top, bottom insets in pixels.</summary>
-    public float PaddingLeft { get; set; }
+    public float PaddingLeft { get => paddingLeft; set => SetLayoutValue(ref paddingLeft, value); }
 
-    public float PaddingRight { get; set; }
+    public float PaddingRight { get => paddingRight; set => SetLayoutValue(ref paddingRight, value); }
 
-    public float PaddingTop { get; set; }
+    public float PaddingTop { get => paddingTop; set => SetLayoutValue(ref paddingTop, value); }
 
-    public float PaddingBottom { get; set; }
+    public float PaddingBottom { get => paddingBottom; set => SetLayoutValue(ref paddingBottom, value); }
 
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize { get => cellSize; set => SetLayoutValue(ref cellSize, value); }
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get => spacing; set => SetLayoutValue(ref spacing, value); }
 
     /// <summary>Cells per row; 0 fits as many as the width allows.</summary>
-    public int ColumnCount { get; set; }
+    public int ColumnCount { get => columnCount; set => SetLayoutValue(ref columnCount, value); }
 
-    public TextAlignment ChildAlignment { get; set; } = TextAlignment.UpperLeft;
+    public TextAlignment ChildAlignment { get => childAlignment; set => SetLayoutValue(ref childAlignment, value); }
 
     public void PlaceChildren(RectTransform rect, Vector2 size)
     {

@@ -20,6 +20,8 @@ public sealed class Label : Graphic
     private int version;
     private int naturalVersion = -1;
     private readonly List<string?> spritePaths = [];
+    private TextSegment[] drawnSegments = [];
+    private int drawnCount;
     private string text = string.Empty;
     private bool markup = true;
     private float fontSize = 24f;
@@ -98,6 +100,7 @@ public sealed class Label : Graphic
         this.markup = markup;
         dirty = true;
         version++;
+        MarkLayoutChanged();
     }
 
     protected internal override void Draw(DrawList drawList, int layer)
@@ -107,9 +110,10 @@ public sealed class Label : Graphic
         EnsureLayout(scale > 0f ? rect.Size / scale : rect.Size);
         var alpha = Color.A * GroupAlpha;
         var top = rect.Y + rect.Height;
-        for (var i = 0; i < layout.Segments.Count; i++)
+        var segments = drawnSegments.AsSpan(0, drawnCount);
+        for (var i = 0; i < segments.Length; i++)
         {
-            var segment = layout.Segments[i];
+            ref readonly var segment = ref segments[i];
             var box = new Rect(rect.X + segment.X * scale, top - (segment.Y + segment.Height) * scale,
                 segment.Width * scale, segment.Height * scale);
             var color = segment.Color.WithAlpha(segment.Color.A * alpha);
@@ -141,6 +145,15 @@ public sealed class Label : Graphic
             spritePaths.Add(segment.Sprite is null ? null : SpriteFolder + "/" + segment.Sprite + ".png");
         }
 
+        // Kept on the label itself, so that drawing reads them without going through the layout's list.
+        drawnCount = layout.SegmentList.Count;
+        if (drawnSegments.Length < drawnCount)
+        {
+            drawnSegments = new TextSegment[drawnCount];
+        }
+
+        layout.SegmentList.CopyTo(drawnSegments);
+
         laidOutSize = size;
         laidOutColor = Color;
         dirty = false;
@@ -153,6 +166,7 @@ public sealed class Label : Graphic
             field = value;
             dirty = true;
             version++;
+            MarkLayoutChanged();
         }
     }
 }

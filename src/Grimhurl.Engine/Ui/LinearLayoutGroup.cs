@@ -12,23 +12,29 @@ namespace Grimhurl.Engine.Ui;
 /// </summary>
 public abstract class LinearLayoutGroup : Component, ILayoutGroup
 {
+    private float paddingLeft;
+    private float paddingRight;
+    private float paddingTop;
+    private float paddingBottom;
+    private float spacing;
+    private TextAlignment childAlignment = TextAlignment.UpperLeft;
+
     private readonly bool vertical;
-    private readonly List<ILayoutSizer> sizers = [];
 
     private protected LinearLayoutGroup(bool vertical) => this.vertical = vertical;
 
-    public float PaddingLeft { get; set; }
+    public float PaddingLeft { get => paddingLeft; set => SetLayoutValue(ref paddingLeft, value); }
 
-    public float PaddingRight { get; set; }
+    public float PaddingRight { get => paddingRight; set => SetLayoutValue(ref paddingRight, value); }
 
-    public float PaddingTop { get; set; }
+    public float PaddingTop { get => paddingTop; set => SetLayoutValue(ref paddingTop, value); }
 
-    public float PaddingBottom { get; set; }
+    public float PaddingBottom { get => paddingBottom; set => SetLayoutValue(ref paddingBottom, value); }
 
     /// <summary>Pixels between two neighbouring children.</summary>
-    public float Spacing { get; set; }
+    public float Spacing { get => spacing; set => SetLayoutValue(ref spacing, value); }
 
-    public TextAlignment ChildAlignment { get; set; } = TextAlignment.UpperLeft;
+    public TextAlignment ChildAlignment { get => childAlignment; set => SetLayoutValue(ref childAlignment, value); }
 
     /// <summary>Places the children at once from the object's current size, without waiting for the canvas's pass.</summary>
     public void LayoutNow()
@@ -42,7 +48,8 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
     public void PlaceChildren(RectTransform rect, Vector2 size)
     {
         var obj = rect.SceneObject;
-        var content = Measure(obj, size);
+        var own = rect.Size;
+        var content = Measure(obj, size, own);
         var inner = new Vector2(size.X - PaddingLeft - PaddingRight, size.Y - PaddingTop - PaddingBottom);
         var horizontal = (int)ChildAlignment % 3 * 0.5f;
         var verticalShare = (int)ChildAlignment / 3 * 0.5f;
@@ -56,7 +63,7 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
                 continue;
             }
 
-            var childSize = child.Size;
+            var childSize = ChildSize(child, own);
             var left = vertical ? x + (inner.X - childSize.X) * horizontal : x;
             var top = vertical ? y : y + (inner.Y - childSize.Y) * verticalShare;
             child.AnchorMin = new Vector2(0f, 1f);
@@ -75,10 +82,11 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
     }
 
     public Vector2 PreferredSize(RectTransform rect, float width) =>
-        Measure(rect.SceneObject, new Vector2(width, 0f)) + new Vector2(PaddingLeft + PaddingRight, PaddingTop + PaddingBottom);
+        Measure(rect.SceneObject, new Vector2(width, 0f), rect.Size) + new Vector2(PaddingLeft + PaddingRight, PaddingTop + PaddingBottom);
 
     /// <summary>The stack's size: the children's sizes along it with the spacing, the largest across it.</summary>
-    private Vector2 Measure(SceneObject obj, Vector2 size)
+    /// <param name="own">The object's own size as its rect transform gives it, which the children's sizes derive from.</param>
+    private Vector2 Measure(SceneObject obj, Vector2 size, Vector2 own)
     {
         var along = 0f;
         var across = 0f;
@@ -91,7 +99,7 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
             }
 
             FitChild(child, size);
-            var childSize = child.Size;
+            var childSize = ChildSize(child, own);
             along += vertical ? childSize.Y : childSize.X;
             across = Math.Max(across, vertical ? childSize.X : childSize.Y);
             count++;
@@ -107,16 +115,19 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroup
         return child.ActiveSelf ? child.GetComponent<RectTransform>() : null;
     }
 
+    /// <summary>A child's <see cref="RectTransform.Size"/>, from its parent's size found once rather than up the chain for each child.</summary>
+    private static Vector2 ChildSize(RectTransform child, Vector2 parentSize) => parentSize * (child.AnchorMax - child.AnchorMin) + child.SizeDelta;
+
     /// <summary>A child's own fitter sizes it before the group reads its size, so the stack never lags a frame.</summary>
-    private void FitChild(RectTransform child, Vector2 parentSize)
+    private static void FitChild(RectTransform child, Vector2 parentSize)
     {
-        sizers.Clear();
-        child.SceneObject.GetComponents(sizers);
-        foreach (var sizer in sizers)
+        var components = child.SceneObject.ComponentList;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (sizer is Component { Enabled: true })
+            var component = components[c];
+            if ((LayoutRoles.Of(component) & LayoutRoles.Sizer) != 0 && component.Enabled)
             {
-                sizer.FitSize(child, parentSize);
+                ((ILayoutSizer)component).FitSize(child, parentSize);
             }
         }
     }

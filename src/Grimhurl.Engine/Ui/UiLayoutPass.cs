@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Engine.Ui;
@@ -6,25 +7,70 @@ namespace Grimhurl.Engine.Ui;
 /// <summary>
 /// Lays a canvas's tree out top-down: fitters size an object, its rectangle is placed in the
 /// parent's, grids place its children, masks narrow the clip, and graphics learn their rectangle.
-/// Works in reused storage: a steady tree lays out without allocating.
+/// A subtree in which nothing the pass reads has changed (see <see cref="SceneObject.MarkLayoutChanged"/>)
+/// and whose parent hands down the same frame keeps the nodes of the last run; moved as a whole,
+/// its rectangles move with it. Works in reused storage: a steady tree lays out without allocating.
 /// </summary>
 internal sealed class UiLayoutPass
 {
+    private static int epoch;
+
     private readonly List<Component> scratch = [];
+    private List<UiNode> nodes = [];
+    private List<UiNode> previous = [];
+    private List<Graphic> graphics = [];
+    private List<Graphic> previousGraphics = [];
+    private int run;
+    private int lastRun = -1;
+    private bool keep;
+    private bool lastKeepable;
+    private int laidOutEpoch = -1;
+    private Vector2 laidOutScreen;
 
-    public List<UiNode> Nodes { get; } = [];
+    public List<UiNode> Nodes => nodes;
 
-    public void Run(Canvas canvas, Rect rootRect)
+    /// <summary>The graphics of the nodes, in drawing order.</summary>
+    public List<Graphic> Graphics => graphics;
+
+    /// <summary>Every pass lays its whole tree out again at its next run (something all layouts read has changed).</summary>
+    public static void ForgetAll() => Interlocked.Increment(ref epoch);
+
+    /// <summary>Empties the nodes; nothing of them is kept for the next run.</summary>
+    public void Clear()
     {
-        Nodes.Clear();
+        nodes.Clear();
+        graphics.Clear();
+        run++;
+    }
+
+    /// <param name="screenSize">The scene's screen, which rect transforms measure from above the canvas.</param>
+    /// <param name="keepUnchanged">Whether unchanged subtrees may keep their last layout.</param>
+    public void Run(Canvas canvas, Rect rootRect, Vector2 screenSize, bool keepUnchanged = true)
+    {
+        (previous, nodes) = (nodes, previous);
+        (previousGraphics, graphics) = (graphics, previousGraphics);
+        nodes.Clear();
+        graphics.Clear();
+        var currentEpoch = Volatile.Read(ref epoch);
+        // A run that kept nothing may have left rectangles the layout did not make (a projected world canvas).
+        keep = keepUnchanged && lastKeepable && laidOutEpoch == currentEpoch && laidOutScreen == screenSize;
+        lastKeepable = keepUnchanged;
+        laidOutEpoch = currentEpoch;
+        laidOutScreen = screenSize;
+        lastRun = run;
+        run++;
         var root = canvas.SceneObject;
         // The canvas object fills the root rectangle whatever its own rect transform says.
         var frame = new Frame(rootRect.Min, rootRect.Size, Vector2.Zero, Vector2.One);
         Visit(canvas, root, frame, rootRect, default, 1f, 0, isRoot: true);
     }
 
-    private void Visit(Canvas canvas, SceneObject obj, Frame parent, Rect screen, Rect clip, float alpha, int depth, bool isRoot)
+    /// <summary>Lays the object and its subtree out; whether the result may be kept when only the parent's place moves.</summary>
+    private bool Visit(Canvas canvas, SceneObject obj, Frame parent, Rect screen, Rect clip, float alpha, int depth, bool isRoot)
     {
+        var parentScreen = screen;
+        var parentClip = clip;
+        var parentAlpha = alpha;
         // One walk over the components finds the first of each kind the pass needs, as the lookups by kind would.
         var components = obj.ComponentList;
         RectTransform? rect = null;
@@ -85,7 +131,7 @@ internal sealed class UiLayoutPass
         if (!isRoot && nested is { Enabled: true, OverrideSorting: true })
         {
             nested.NestedRect = screen;
-            return;
+            return false;
         }
 
         if (group is { Enabled: true })
@@ -94,7 +140,9 @@ internal sealed class UiLayoutPass
         }
 
         var nodeClip = clip;
-        Nodes.Add(new UiNode(obj, rect, screen, own.Scale, clip, alpha, depth));
+        var index = nodes.Count;
+        var firstGraphic = graphics.Count;
+        nodes.Add(new UiNode(obj, rect, screen, own.Scale, clip, alpha, depth));
         if ((all & LayoutRoles.Graphic) != 0)
         {
             for (var c = 0; c < components.Count; c++)
@@ -108,12 +156,15 @@ internal sealed class UiLayoutPass
                     graphic.Clip = nodeClip;
                     graphic.GroupAlpha = alpha;
                     graphic.Canvas = canvas;
+                    graphics.Add(graphic);
                 }
             }
         }
 
+        var movable = true;
         if (mask is { Enabled: true })
         {
+            movable = false;
             clip = clip.IsEmpty ? screen : clip.Intersect(screen);
             if (clip.IsEmpty)
             {
@@ -129,12 +180,147 @@ internal sealed class UiLayoutPass
         for (var i = 0; i < obj.ChildCount; i++)
         {
             var child = obj.GetChild(i);
-            if (child.ActiveSelf)
+            if (child.ActiveSelf && !TryKeep(child, own, screen, clip, alpha, depth + 1, ref movable)
+                && !Visit(canvas, child, own, screen, clip, alpha, depth + 1, isRoot: false))
             {
-                Visit(canvas, child, own, screen, clip, alpha, depth + 1, isRoot: false);
+                movable = false;
+            }
+        }
+
+        var state = obj.LayoutState ??= new UiLayoutState();
+        state.Pass = this;
+        state.Run = run;
+        state.Index = index;
+        state.Count = nodes.Count - index;
+        state.GraphicIndex = firstGraphic;
+        state.GraphicCount = graphics.Count - firstGraphic;
+        state.ParentOrigin = parent.Origin;
+        state.ParentSize = parent.Size;
+        state.ParentScale = parent.Scale;
+        state.Screen = parentScreen;
+        state.Clip = parentClip;
+        state.Alpha = parentAlpha;
+        state.Depth = depth;
+        state.Movable = movable;
+        // Cleared last: whatever the pass itself wrote below (fitted sizes, placed children) is laid out by now.
+        obj.LayoutChanged = false;
+        obj.LayoutMoved = false;
+        return movable;
+    }
+
+    /// <summary>
+    /// Takes the child's nodes of the last run when nothing in its subtree changed and its parent hands down the
+    /// same frame, or the same frame moved (the nodes and graphics then move alike).
+    /// </summary>
+    private bool TryKeep(SceneObject child, Frame parent, Rect screen, Rect clip, float alpha, int depth, ref bool movable)
+    {
+        if (!keep || child.LayoutChanged || child.LayoutState is not { } state || state.Pass != this || state.Run != lastRun
+            || state.Depth != depth || state.Alpha != alpha || state.Clip != clip || state.ParentSize != parent.Size
+            || state.ParentScale != parent.Scale || state.Screen.Size != screen.Size)
+        {
+            return false;
+        }
+
+        var shift = parent.Origin - state.ParentOrigin;
+        var moved = shift != Vector2.Zero;
+        Rect? placed = null;
+        if (child.LayoutMoved)
+        {
+            // Only the object's own position changed: its subtree moves with it while it keeps its size and scale.
+            ref readonly var last = ref CollectionsMarshal.AsSpan(previous)[state.Index];
+            if (!state.Movable || last.Rect is not { } rect || HasSizer(child))
+            {
+                return false;
+            }
+
+            var own = Place(rect, parent, child);
+            var now = new Rect(own.Origin.X, own.Origin.Y, own.Size.X * own.Scale.X, own.Size.Y * own.Scale.Y);
+            if (now.Size != last.ScreenRect.Size || own.Scale != last.Scale)
+            {
+                return false;
+            }
+
+            shift = now.Min - last.ScreenRect.Min;
+            moved = true;
+            placed = now;
+        }
+        else if (moved && (!state.Movable || screen.Min - state.Screen.Min != shift))
+        {
+            return false;
+        }
+
+        // Only the kept subtree's top learns its new place: the states below stay with the run that laid them
+        // out, so the pass lays such an object out afresh before it keeps it on its own again.
+        var start = nodes.Count;
+        var from = CollectionsMarshal.AsSpan(previous).Slice(state.Index, state.Count);
+        var firstGraphic = graphics.Count;
+        var keptGraphics = CollectionsMarshal.AsSpan(previousGraphics).Slice(state.GraphicIndex, state.GraphicCount);
+        graphics.AddRange(keptGraphics);
+        if (!moved)
+        {
+            nodes.AddRange(from);
+        }
+        else
+        {
+            CollectionsMarshal.SetCount(nodes, start + from.Length);
+            var to = CollectionsMarshal.AsSpan(nodes)[start..];
+            for (var i = 0; i < from.Length; i++)
+            {
+                ref readonly var node = ref from[i];
+                to[i] = node with { ScreenRect = Shift(node.ScreenRect, shift) };
+            }
+
+            foreach (var graphic in keptGraphics)
+            {
+                graphic.ScreenRect = Shift(graphic.ScreenRect, shift);
+            }
+
+            if (placed is { } exact)
+            {
+                // The object itself is placed, not shifted, as a full pass would place it.
+                to[0] = to[0] with { ScreenRect = exact };
+                PlaceGraphics(child, exact);
+            }
+
+            state.ParentOrigin = parent.Origin;
+            state.Screen = screen;
+        }
+
+        state.GraphicIndex = firstGraphic;
+        state.Index = start;
+        state.Run = run;
+        child.LayoutMoved = false;
+        movable &= state.Movable;
+        return true;
+    }
+
+    private static bool HasSizer(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if ((LayoutRoles.Of(components[c]) & LayoutRoles.Sizer) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void PlaceGraphics(SceneObject obj, Rect screen)
+    {
+        var components = obj.ComponentList;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if ((LayoutRoles.Of(components[c]) & LayoutRoles.Graphic) != 0)
+            {
+                ((Graphic)components[c]).ScreenRect = screen;
             }
         }
     }
+
+    private static Rect Shift(Rect rect, Vector2 by) => new(rect.X + by.X, rect.Y + by.Y, rect.Width, rect.Height);
 
     private void RunSizers(SceneObject obj, RectTransform rect, Vector2 parentSize)
     {

@@ -10,6 +10,10 @@ public static class UiText
     public static ITextMeasurer Measurer
     {
         get => measurer ??= FontMeasurer.FromContent(ContentFolder.Root);
-        set => measurer = value;
+        set
+        {
+            measurer = value;
+            UiLayoutPass.ForgetAll();
+        }
     }
 }

@@ -161,6 +161,51 @@ public class AnimatorTests
         Assert.Equal("Run", animator.GetCurrentState().Name);
     }
 
+    [Fact]
+    public void A_condition_on_a_parameter_only_code_sets_holds_once_code_sets_it_after_frames_without_it()
+    {
+        var (loop, animator, _) = Build("""
+            {
+              "layers": [ {
+                "name": "Base",
+                "states": [ { "name": "Idle", "length": 1, "loop": true }, { "name": "Open", "length": 1 } ],
+                "transitions": [ { "from": "Idle", "to": "Open", "conditions": [ { "parameter": "Shown", "mode": "if" } ] } ]
+              } ]
+            }
+            """);
+        loop.Step(5, 0.05);
+        Assert.Equal("Idle", animator.GetCurrentState().Name);
+
+        animator.SetBool("Shown", true);
+        loop.Step(1, 0.05);
+
+        Assert.Equal("Open", animator.GetCurrentState().Name);
+    }
+
+    [Fact]
+    public void An_effect_on_a_child_acts_on_the_child_that_replaced_a_destroyed_one()
+    {
+        var (loop, animator, _) = Build("""
+            {
+              "layers": [ {
+                "name": "Base",
+                "states": [ { "name": "Grow", "length": 1, "loop": true,
+                  "effects": [ { "kind": "scale", "target": "Badge", "from": [2], "to": [2], "duration": 0.1 } ] } ]
+              } ]
+            }
+            """);
+        var scene = animator.Scene!;
+        var first = scene.CreateObject("Badge", animator.SceneObject);
+        loop.Step(3, 0.05);
+        Assert.Equal(2f, first.LocalScale.X);
+
+        first.DestroyNow();
+        var second = scene.CreateObject("Badge", animator.SceneObject);
+        loop.Step(1, 0.05);
+
+        Assert.Equal(2f, second.LocalScale.X);
+    }
+
     internal sealed class EventProbe : Component
     {
         public List<(string Argument, double Time)> Calls { get; } = [];
