@@ -12,8 +12,6 @@ public sealed class LocalNotificationsStandIn
 {
     public const string DefaultFileName = "notifications.json";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
-
     private readonly string path;
     private readonly Lock gate = new();
     private NotificationsFile state;
@@ -125,7 +123,7 @@ public sealed class LocalNotificationsStandIn
     {
         try
         {
-            OwnerOnlyFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(state, JsonOptions));
+            OwnerOnlyFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(state, NotificationsJson.Default.NotificationsFile));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -142,7 +140,7 @@ public sealed class LocalNotificationsStandIn
 
         try
         {
-            return JsonSerializer.Deserialize<NotificationsFile>(File.ReadAllBytes(path), JsonOptions) ?? new NotificationsFile();
+            return JsonSerializer.Deserialize(File.ReadAllBytes(path), NotificationsJson.Default.NotificationsFile) ?? new NotificationsFile();
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {
