@@ -26,6 +26,8 @@ public static class Program
             return 0;
         }
 
+        StartupJitProfile.Start();
+
         OpenLogFile();
         try
         {
