@@ -26,6 +26,8 @@ public static class Program
             return 0;
         }
 
+        StartupJitProfile.Start();
+
         OpenLogFile();
         try
         {
@@ -75,6 +77,8 @@ public static class Program
             return 3;
         }
 
+        // What the scene's build reads first is decoded on a worker meanwhile; the build decodes what it has not reached.
+        _ = Client.Frame.App.BuiltInAssetsPreload.Start();
         var scene = new Scene { ScreenSize = new System.Numerics.Vector2(WindowHost.Width, WindowHost.Height) };
         Action<string> report = options.Headless ? Console.WriteLine : line => Log.Info(line);
         var run = GameRun.Start(scene, options, report);

@@ -32,7 +32,7 @@ public sealed class GameServerSettings
     public static GameServerSettings Load(string path)
     {
         using var stream = File.OpenRead(path);
-        var settings = JsonSerializer.Deserialize<GameServerSettings>(stream)
+        var settings = JsonSerializer.Deserialize(stream, GameServerSettingsJson.Default.GameServerSettings)
             ?? throw new InvalidDataException($"Empty game server settings: {path}");
         if (!string.IsNullOrEmpty(settings.GameServerIp) && !PlayerServerSettings.IsNumericAddress(settings.GameServerIp, out _))
         {

@@ -24,7 +24,7 @@ internal sealed class GameRun : IAsyncDisposable
     private Task<LoopbackPlayerServer>? playerServer;
     private Task<LoopbackMatchHost>? matchHost;
     private ContentServer? contentServer;
-    private LoopbackMediaServer? mediaServer;
+    private Task<LoopbackMediaServer>? mediaServer;
 
     private GameRun()
     {
@@ -66,9 +66,8 @@ internal sealed class GameRun : IAsyncDisposable
         }
         else if (!media.HasEndpoint)
         {
-            run.mediaServer = LoopbackMediaServer.StartDefault(Grimhurl.Engine.ContentFolder.PathOf(LoopbackMediaServer.NewsFile), log: line => Log.Info("Media Server: " + line));
-            media.MediaServerIpAdress = "127.0.0.1";
-            media.MediaServerPort = run.mediaServer.Port;
+            // Its fixtures are read while the client builds its scene; its port is handed over once it listens.
+            run.mediaServer = Task.Run(() => LoopbackMediaServer.StartDefault(Grimhurl.Engine.ContentFolder.PathOf(LoopbackMediaServer.NewsFile), log: line => Log.Info("Media Server: " + line)));
         }
 
         var notifications = new LocalNotificationsStandIn(Path.Combine(DataFolder.Resolve(), LocalNotificationsStandIn.DefaultFileName));
@@ -98,6 +97,13 @@ internal sealed class GameRun : IAsyncDisposable
                     var pending = services.AddComponent<PendingPlayerServer>();
                     pending.Starting = run.playerServer;
                     pending.Settings = settings;
+                }
+
+                if (run.mediaServer is not null)
+                {
+                    var pending = services.AddComponent<PendingMediaServer>();
+                    pending.Starting = run.mediaServer;
+                    pending.Settings = media;
                 }
 
                 if (run.matchHost is not null)
@@ -160,9 +166,10 @@ internal sealed class GameRun : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         contentServer?.Dispose();
-        if (mediaServer is not null)
+        // A server that failed to start has nothing to stop; the client logged why.
+        if (mediaServer is { IsFaulted: false })
         {
-            await mediaServer.DisposeAsync();
+            await (await mediaServer).DisposeAsync();
         }
 
         if (playerServer is not null)

@@ -12,8 +12,12 @@ public static class DataAssetTypes
 {
     private static readonly ConcurrentDictionary<string, Type> Types = new(StringComparer.Ordinal);
 
+    /// <summary>The generated metadata of the kinds, added by the layers that register them.</summary>
+    internal static readonly GeneratedFirstResolver Resolver = new();
+
     private static readonly JsonSerializerOptions Options = new()
     {
+        TypeInfoResolver = Resolver,
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
         ReadCommentHandling = JsonCommentHandling.Skip,

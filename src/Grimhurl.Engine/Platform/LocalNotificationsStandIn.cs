@@ -12,17 +12,12 @@ public sealed class LocalNotificationsStandIn
 {
     public const string DefaultFileName = "notifications.json";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
-
     private readonly string path;
     private readonly Lock gate = new();
-    private NotificationsFile state;
+    private NotificationsFile? state;
 
-    public LocalNotificationsStandIn(string path)
-    {
-        this.path = path;
-        state = Load(path);
-    }
+    /// <summary>The file at <paramref name="path"/> is read on first use (under the lock), not while the host starts.</summary>
+    public LocalNotificationsStandIn(string path) => this.path = path;
 
     /// <summary>The notifications scheduled or shown, oldest first.</summary>
     public IReadOnlyList<ScheduledNotification> Notifications
@@ -31,7 +26,7 @@ public sealed class LocalNotificationsStandIn
         {
             lock (gate)
             {
-                return [.. state.Notifications];
+                return [.. State.Notifications];
             }
         }
     }
@@ -41,7 +36,7 @@ public sealed class LocalNotificationsStandIn
     {
         lock (gate)
         {
-            return state.Channels.Find(channel => channel.Id == id) ?? new NotificationChannel();
+            return State.Channels.Find(channel => channel.Id == id) ?? new NotificationChannel();
         }
     }
 
@@ -52,8 +47,8 @@ public sealed class LocalNotificationsStandIn
         ArgumentException.ThrowIfNullOrEmpty(channel.Id);
         lock (gate)
         {
-            state.Channels.RemoveAll(c => c.Id == channel.Id);
-            state.Channels.Add(channel);
+            State.Channels.RemoveAll(c => c.Id == channel.Id);
+            State.Channels.Add(channel);
             Save();
         }
     }
@@ -63,7 +58,7 @@ public sealed class LocalNotificationsStandIn
     {
         lock (gate)
         {
-            var channel = state.Channels.Find(c => c.Id == id) ?? throw new ArgumentException("No channel " + id, nameof(id));
+            var channel = State.Channels.Find(c => c.Id == id) ?? throw new ArgumentException("No channel " + id, nameof(id));
             channel.Importance = importance;
             Save();
         }
@@ -75,9 +70,9 @@ public sealed class LocalNotificationsStandIn
         ArgumentNullException.ThrowIfNull(notification);
         lock (gate)
         {
-            notification.Id = state.NextId++;
+            notification.Id = State.NextId++;
             notification.ChannelId = channelId;
-            state.Notifications.Add(notification);
+            State.Notifications.Add(notification);
             Save();
             return notification.Id;
         }
@@ -88,7 +83,7 @@ public sealed class LocalNotificationsStandIn
     {
         lock (gate)
         {
-            if (state.Notifications.RemoveAll(n => n.Id == id) > 0)
+            if (State.Notifications.RemoveAll(n => n.Id == id) > 0)
             {
                 Save();
             }
@@ -100,7 +95,7 @@ public sealed class LocalNotificationsStandIn
     {
         lock (gate)
         {
-            state.Notifications.Clear();
+            State.Notifications.Clear();
             Save();
         }
     }
@@ -110,7 +105,7 @@ public sealed class LocalNotificationsStandIn
     {
         lock (gate)
         {
-            var due = state.Notifications.Where(n => !n.Delivered && n.FireTime.ToUniversalTime() <= utcNow).ToList();
+            var due = State.Notifications.Where(n => !n.Delivered && n.FireTime.ToUniversalTime() <= utcNow).ToList();
             if (due.Count > 0)
             {
                 due.ForEach(n => n.Delivered = true);
@@ -121,11 +116,13 @@ public sealed class LocalNotificationsStandIn
         }
     }
 
+    private NotificationsFile State => state ??= Load(path);
+
     private void Save()
     {
         try
         {
-            OwnerOnlyFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(state, JsonOptions));
+            OwnerOnlyFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(State, NotificationsJson.Default.NotificationsFile));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -142,7 +139,7 @@ public sealed class LocalNotificationsStandIn
 
         try
         {
-            return JsonSerializer.Deserialize<NotificationsFile>(File.ReadAllBytes(path), JsonOptions) ?? new NotificationsFile();
+            return JsonSerializer.Deserialize(File.ReadAllBytes(path), NotificationsJson.Default.NotificationsFile) ?? new NotificationsFile();
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -66,7 +66,7 @@ public static class ContentAssets
         throw new NotSupportedException($"No loader for {type.Name} assets");
     }
 
-    private sealed class MaterialFile
+    internal sealed class MaterialFile
     {
         public string? Color { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -18,6 +19,9 @@ namespace Grimhurl.Engine.Templates;
 internal sealed class FieldWriter(SceneObject root, string templatePath)
 {
     private const BindingFlags Public = BindingFlags.Instance | BindingFlags.Public;
+
+    // The member a field name finds is the same for every component of a kind: looked up once per kind and name.
+    private static readonly ConcurrentDictionary<(Type Kind, string Name), MemberInfo?> Members = new();
 
     public void Apply(Component component, JsonElement json, string objectPath)
     {
@@ -55,7 +59,9 @@ internal sealed class FieldWriter(SceneObject root, string templatePath)
         }
     }
 
-    private static MemberInfo? FindMember(Type kind, string name)
+    private static MemberInfo? FindMember(Type kind, string name) => Members.GetOrAdd((kind, name), static key => SearchMember(key.Kind, key.Name));
+
+    private static MemberInfo? SearchMember(Type kind, string name)
     {
         foreach (var comparison in new[] { StringComparison.Ordinal, StringComparison.OrdinalIgnoreCase })
         {

@@ -22,7 +22,7 @@ public static class LoopbackTutorialSubsteps
         }
 
         var table = new Dictionary<TutorialProgress, int>();
-        foreach (var (name, count) in JsonSerializer.Deserialize<Dictionary<string, int>>(System.IO.File.ReadAllText(path)) ?? [])
+        foreach (var (name, count) in JsonSerializer.Deserialize(System.IO.File.ReadAllText(path), LoopbackSettingsJson.Default.DictionaryStringInt32) ?? [])
         {
             if (!Enum.TryParse<TutorialProgress>(name, out var block) || Array.IndexOf(FirstRun, block) < 0 || count < 1)
             {

@@ -35,10 +35,13 @@ public static class ClientKinds
             return;
         }
 
+        // Generated JSON metadata first, so that content reads without building it by reflection.
+        ContentJsonMetadata.AddDataAssets(ClientDataAssetJson.Default);
+        ContentJsonMetadata.AddTemplateObjects(ClientContentJson.Default);
         RegisterDataAssets();
         SoundTemplate.Register();
         AssetDecoders.Register(".json", (name, bytes) => TemplateLoader.Parse(System.Text.Encoding.UTF8.GetString(bytes), name + ".json"));
-        AssetDecoders.Register(".ppv", (_, bytes) => System.Text.Json.JsonSerializer.Deserialize<Engine.Rendering.PostProcessProfile>(bytes));
+        AssetDecoders.Register(".ppv", (_, bytes) => System.Text.Json.JsonSerializer.Deserialize(bytes, ClientContentJson.Default.PostProcessProfile));
         RegisterComponents(ComponentRegistry.Default);
         // Signals that take an asset (a swipe constraint) name it by its path.
         Engine.Animation.OperationInvoker.AssetResolver = AssetBundleService.LoadAssetByPath;

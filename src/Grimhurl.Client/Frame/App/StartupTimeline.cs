@@ -14,6 +14,7 @@ namespace Grimhurl.Client.Frame.App;
 public sealed class StartupTimeline : Component
 {
     private readonly long[] marks = new long[Stages.Length];
+    private readonly int[] markFrames = new int[Stages.Length];
     private Stopwatch clock = Stopwatch.StartNew();
     private long offsetMilliseconds;
     private bool reported;
@@ -26,6 +27,9 @@ public sealed class StartupTimeline : Component
 
     /// <summary>Milliseconds from process start to the main menu; none before it showed.</summary>
     public long? MainMenuMilliseconds { get; private set; }
+
+    /// <summary>The frame in which the main menu first showed (0 before it showed).</summary>
+    public int MainMenuFrame { get; private set; }
 
     /// <summary>Milliseconds from process start at which each stage ended (0 when it has not).</summary>
     public IReadOnlyList<long> StageEnds => marks;
@@ -75,6 +79,24 @@ public sealed class StartupTimeline : Component
 
         line.Append(", menu ").Append((MainMenuMilliseconds.Value - previous).ToString(CultureInfo.InvariantCulture)).Append(" (ms per stage)");
 
+        // The frames each stage took: the start-up's waits and its one-step-per-frame work are counted in frames.
+        MainMenuFrame = Clock.FrameCount;
+        line.Append("; frames ").Append(MainMenuFrame.ToString(CultureInfo.InvariantCulture)).Append(" (");
+        var previousFrame = 0;
+        for (var i = 0; i < Stages.Length; i++)
+        {
+            var end = Math.Max(markFrames[i], previousFrame);
+            line.Append(Stages[i]).Append(' ').Append((end - previousFrame).ToString(CultureInfo.InvariantCulture)).Append(", ");
+            previousFrame = end;
+        }
+
+        line.Append("menu ").Append((MainMenuFrame - previousFrame).ToString(CultureInfo.InvariantCulture)).Append(')');
+        if (offsetMilliseconds > 0)
+        {
+            // What came before the first frame: the runtime's start, the host's set-up and the scene's build.
+            line.Append("; scene built at ").Append(offsetMilliseconds.ToString(CultureInfo.InvariantCulture)).Append(" ms");
+        }
+
         // How much of it the just-in-time compiler took, on every thread.
         line.Append("; jit ").Append(((long)JitInfo.GetCompilationTime().TotalMilliseconds).ToString(CultureInfo.InvariantCulture))
             .Append(" ms over ").Append(JitInfo.GetCompiledMethodCount().ToString(CultureInfo.InvariantCulture)).Append(" methods");
@@ -105,6 +127,7 @@ public sealed class StartupTimeline : Component
         if (marks[stage] == 0)
         {
             marks[stage] = Now;
+            markFrames[stage] = Clock.FrameCount;
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class MediaServerSettings
     public static MediaServerSettings Load(string path)
     {
         using var stream = File.OpenRead(path);
-        var settings = JsonSerializer.Deserialize<MediaServerSettings>(stream)
+        var settings = JsonSerializer.Deserialize(stream, ServerSettingsJson.Default.MediaServerSettings)
             ?? throw new InvalidDataException($"Empty media server settings: {path}");
         if (settings.MediaServerIpAdress.Length > 0 && !IsIPv4Literal(settings.MediaServerIpAdress))
         {

@@ -37,7 +37,7 @@ public sealed class PlayerServerSettings
     public static PlayerServerSettings Load(string path)
     {
         using var stream = File.OpenRead(path);
-        var settings = JsonSerializer.Deserialize<PlayerServerSettings>(stream)
+        var settings = JsonSerializer.Deserialize(stream, ServerSettingsJson.Default.PlayerServerSettings)
             ?? throw new InvalidDataException($"Empty player server settings: {path}");
         settings.Validate();
         return settings;
