@@ -111,23 +111,11 @@ public class LoopbackMatchHostTests
         // A disconnect datagram lost on a busy machine leaves the server to notice the silence (its 5 s time-out).
         first.Leave();
         await watcher.WaitFor(MatchEventCode.PlayerLeftTheGame, "the player leaving", match: e => e.Reader(4).GetString() == "Alice", within: TimeSpan.FromSeconds(30));
-        // Right after a leave, a busy machine can let the return's handshake cross the old peer's removal
-        // (the new client then hears "peer not found"): such a return is tried again, at most twice more.
-        var back = WireClient.Connect(host.Port, Alice);
-        for (var attempt = 1; ; attempt++)
-        {
-            await back.Until(() => back.Received.Any(e => e.Code == MatchEventCode.GameReady) || back.Disconnect is not null, "GameReady on the return");
-            if (back.Disconnect != DisconnectReason.PeerNotFound || attempt == 3)
-            {
-                break;
-            }
-
-            back.Dispose();
-            back = WireClient.Connect(host.Port, Alice);
-        }
-
-        using var returned = back;
-        Assert.Contains(back.Received, e => e.Code == MatchEventCode.GameReady);
+        // The host has freed the side before it announces the leave, so the return is admitted at once.
+        Assert.Equal(-1, host.Inspect("M1", m => m.Sides[0].Peer));
+        using var back = WireClient.Connect(host.Port, Alice);
+        await back.WaitFor(MatchEventCode.GameReady, "GameReady on the return");
+        Assert.Null(back.Disconnect);
         await watcher.WaitFor(MatchEventCode.PlayerReconnectedToTheGame, "the player's return");
     }
 

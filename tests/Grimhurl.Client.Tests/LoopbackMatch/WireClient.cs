@@ -16,6 +16,7 @@ internal sealed class WireClient : IDisposable
     // Generous: a connect attempt the server misses on a loaded machine is retried only after ReconnectDelay (5 s).
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
+    private readonly ConnectGate gate = new();
     private readonly NetManager manager;
     private readonly List<WireEvent> received = [];
 
@@ -31,9 +32,9 @@ internal sealed class WireClient : IDisposable
                 ? new WireEvent(BinaryPrimitives.ReadUInt32LittleEndian(bytes), (MatchEventCode)bytes[4], bytes[5..])
                 : new WireEvent(null, (MatchEventCode)bytes[0], bytes[1..]));
         };
-        // Loopback loses no packets: one connect request per connect, so a slow refusal is never asked
-        // for twice (a resent request is refused and counted again).
-        manager = new NetManager(events) { AutoRecycle = true, IPv6Enabled = false, ReconnectDelay = 5000 };
+        // Loopback loses no packets and the gate keeps the answer from being dropped: one connect request per
+        // connect, so a slow refusal is never asked for twice (a resent request is refused and counted again).
+        manager = new NetManager(events, gate) { AutoRecycle = true, IPv6Enabled = false, ReconnectDelay = 5000 };
         manager.Start();
     }
 
@@ -46,7 +47,7 @@ internal sealed class WireClient : IDisposable
     public static WireClient Connect(int port, ConnectionData data)
     {
         var client = new WireClient();
-        client.manager.Connect(new IPEndPoint(IPAddress.Loopback, port), data.ToBytes());
+        client.gate.Hold(() => client.manager.Connect(new IPEndPoint(IPAddress.Loopback, port), data.ToBytes()));
         return client;
     }
 

@@ -204,7 +204,16 @@ public sealed class MatchHudTests
         hud.DeployOnPosition(new Vector3(2f, 0f, -12f));
         Assert.Equal(one, GameServerService.SentDataAmount - sent);
 
-        // An answer of 99 for the local player ends the wait and keeps the card selected; the next deploy goes out.
+        // The server's real answer crosses the link in some later frame: it is awaited here, so that it cannot land
+        // in the steps below. It ends the wait, clears the selection and turns the deck (slot 2 holds a new card).
+        StepInRealTime(harness, () => InGameController.CardToDeploy is null, "the server's answer to the deploy");
+        Assert.False(hud.WaitForServerResponseAcive());
+        card = hud.Players[0].Cards[2];
+        hud.OnCardPressed(card);
+        Assert.Same(card, InGameController.CardToDeploy);
+
+        // An answer of 99 for the local player ends the wait and keeps the card selected.
+        hud.WaitForServerResponse();
         model.cardAction = new CardAction { playerId = model.player1.matchPlayer.PlayerId, cardIndex = CardAction.NoCard };
         GameEvent.UseCardResponse.Raise();
         Assert.False(hud.WaitForServerResponseAcive());

@@ -36,15 +36,15 @@ public sealed class WatchTests
         Assert.Equal(watched, model.player1.matchPlayer!.PlayerId);
         Assert.Contains(harness.LogEntries, entry => entry.Message == "Sending package NetworkEventSyncGameRequest to Game Server");
 
-        // Units come and go while it runs: the client's set matches the server's at some frame.
+        // Units come and go and goals fall while it runs, and the client hears of each a little later: the client's
+        // set and score match the server's at some frame (the watched side is the client's first player).
         static string Units(IEnumerable<short> indices) => string.Join(",", indices.Order());
         WallClock.RunUntil(
             harness,
             () => Units(host.Inspect("W1", m => m.Units.Select(u => u.Index).ToList())!)
-                == Units(NetworkUnitService.NetworkUnitList.Select(u => u.index).Where(i => i != MatchBall.NetworkIndex)),
-            "every live unit of the server on the client");
-        var scores = host.Inspect("W1", m => (m.Sides[1].Score, m.Sides[0].Score));
-        Assert.Equal(scores, (model.player1.matchPlayer.Score, model.player2.matchPlayer!.Score));
+                    == Units(NetworkUnitService.NetworkUnitList.Select(u => u.index).Where(i => i != MatchBall.NetworkIndex))
+                && host.Inspect("W1", m => (m.Sides[1].Score, m.Sides[0].Score)) == (model.player1.matchPlayer.Score, model.player2.matchPlayer!.Score),
+            "every live unit and the score of the server on the client");
         Assert.InRange(GameServerService.ServerTimestamp - host.Inspect("W1", m => m.Now), -1000, 1000);
 
         var screen = SceneService.IngameUI!;
