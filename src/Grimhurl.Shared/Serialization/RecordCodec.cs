@@ -90,6 +90,29 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
     /// </summary>
     public override T ReadTopLevel(Serializer s)
     {
+        var handler = s.FieldListener;
+        if (handler is not null)
+        {
+            return ReadTopLevelNotifying(s, handler);
+        }
+
+        // One handler for both steps: only a failure after the constructor carries the record's name.
+        bool created = false;
+        try
+        {
+            var record = create();
+            created = true;
+            ReadFields(s, ref record);
+            return record;
+        }
+        catch (Exception e)
+        {
+            throw SerializerException.Wrap(e, created ? Name : null);
+        }
+    }
+
+    private T ReadTopLevelNotifying(Serializer s, Serializer.ClassFieldDeserializedEventHandler handler)
+    {
         T record;
         try
         {
@@ -102,13 +125,6 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
 
         try
         {
-            var handler = s.FieldListener;
-            if (handler is null)
-            {
-                ReadFields(s, ref record);
-                return record;
-            }
-
             if (generated is not null)
             {
                 generated.ReadNotifying(s, ref record, handler);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Vellomark.Serialization;
 
@@ -40,7 +41,7 @@ public partial class Serializer
             return SerializeData((object)value);
         }
 
-        return Codecs.For<T>().WriteTopLevel(this, value);
+        return (KnownCodec<T>() ?? Codecs.For<T>()).WriteTopLevel(this, value);
     }
 
     /// <summary>Writes one field of a record by the field's declared type.</summary>
@@ -58,18 +59,27 @@ public partial class Serializer
     /// </summary>
     public bool DeserializeData<T>(out T result)
     {
-        WireCodec<T> codec;
+        result = (KnownCodec<T>() ?? FindCodec<T>()).ReadTopLevel(this);
+        return true;
+    }
+
+    /// <summary>The built codec of the default registry without a dictionary lookup; null when another registry serves or none is built yet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private WireCodec<T>? KnownCodec<T>() =>
+        settings is null || ReferenceEquals(settings.Codecs, WireCodecs.Default) ? WireCodecs.Known<T>() : null;
+
+    // Apart from the entry point, so that its hot path holds no exception handler.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WireCodec<T> FindCodec<T>()
+    {
         try
         {
-            codec = Codecs.For<T>();
+            return Codecs.For<T>();
         }
         catch (Exception e)
         {
             throw SerializerException.Wrap(e, null);
         }
-
-        result = codec.ReadTopLevel(this);
-        return true;
     }
 
     /// <summary>Reads one value of the given type; failures are passed on as raised.</summary>

@@ -40,6 +40,9 @@ internal sealed class WireCodecs
 
     public static WireCodec<T> Get<T>() => Typed<T>.Codec ?? Find<T>();
 
+    /// <summary>The default registry's codec of <typeparamref name="T"/> once built; null before.</summary>
+    public static WireCodec<T>? Known<T>() => Typed<T>.Codec;
+
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2263", Justification = "Get<T> serves the default registry only; another registry looks the type up in its own cache.")]
     public WireCodec<T> For<T>() => ReferenceEquals(this, Default) ? Get<T>() : (WireCodec<T>)Get(typeof(T));
 

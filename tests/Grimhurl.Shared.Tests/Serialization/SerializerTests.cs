@@ -310,8 +310,26 @@ public class SerializerTests
         Assert.Equal(1.5f, reader.DeserializeData(typeof(float)));
     }
 
+    [Fact]
+    public void Top_level_read_names_the_record_only_for_a_failure_after_its_constructor()
+    {
+        var constructor = Assert.Throws<SerializerException>(() => new Serializer([1, 0, 0, 0]).DeserializeData(out Refusing _));
+        Assert.Equal("Refused.", constructor.Message);
+        Assert.Null(constructor.ObjectName);
+
+        var field = Assert.Throws<SerializerException>(() => new Serializer([1, 0]).DeserializeData(out Hidden _));
+        Assert.Equal(typeof(Hidden).FullName, field.ObjectName);
+    }
+
     private sealed class Hidden
     {
         public int Value;
+    }
+
+    private sealed class Refusing
+    {
+        public int Value = 1;
+
+        public Refusing() => throw new InvalidOperationException("Refused.");
     }
 }
