@@ -1,28 +1,18 @@
 using Grimhurl.Client.Match;
-using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.GameServer;
 
 namespace Grimhurl.Desktop.Game;
 
-/// <summary>Gives the client the loopback Game Server's port once the host, started beside the first frames, is up.</summary>
-internal sealed class PendingGameServer : Component
+/// <summary>The loopback Game Server's port for the client; nothing before a match needs it, so no one waits.</summary>
+internal sealed class PendingGameServer : PendingLoopbackServer<LoopbackMatchHost, GameServerSettings>
 {
-    public Task<LoopbackMatchHost>? Starting { get; set; }
+    protected override string ServerName => "Game Server";
 
-    public GameServerSettings? Settings { get; set; }
+    protected override bool HoldsQueue => false;
 
-    protected override void OnTick()
+    protected override void Configure(LoopbackMatchHost server, GameServerSettings settings)
     {
-        if (Starting is not { IsCompleted: true } starting || Settings is null)
-        {
-            return;
-        }
-
-#pragma warning disable RS0030 // the task has completed: reading its result does not block
-        Settings.GameServerPort = starting.GetAwaiter().GetResult().Port;
-#pragma warning restore RS0030
-        GetComponent<GameServerService>()?.Configure(Settings);
-        Starting = null;
-        Destroy();
+        settings.GameServerPort = server.Port;
+        GetComponent<GameServerService>()?.Configure(settings);
     }
 }

@@ -1,55 +1,17 @@
-using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Services.PlayerServer;
-using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.PlayerServer;
 
 namespace Grimhurl.Desktop.Game;
 
-/// <summary>
-/// Gives the client the loopback Player Server's port once the server, started beside the first frames, is up:
-/// as soon as it is ready, and at the latest before the login can run. When the start bundles are in first, the
-/// action queue (which holds the login) waits for the server while frames go on.
-/// </summary>
-internal sealed class PendingPlayerServer : Component
+/// <summary>The loopback Player Server's port for the client, at the latest before the login can run.</summary>
+internal sealed class PendingPlayerServer : PendingLoopbackServer<LoopbackPlayerServer, PlayerServerSettings>
 {
-    private AsyncActionService? heldQueue;
+    protected override string ServerName => "Player Server";
 
-    public Task<LoopbackPlayerServer>? Starting { get; set; }
-
-    public PlayerServerSettings? Settings { get; set; }
-
-    protected override void OnTick()
+    protected override void Configure(LoopbackPlayerServer server, PlayerServerSettings settings)
     {
-        if (Starting is not { } starting || Settings is null)
-        {
-            return;
-        }
-
-        if (!starting.IsCompleted)
-        {
-            if (AssetBundleService.AssetBundlesLoaded && heldQueue is null
-                && GetComponent<AsyncActionService>() is { Enabled: true } queue)
-            {
-                queue.Enabled = false;
-                heldQueue = queue;
-            }
-
-            return;
-        }
-
-        if (heldQueue is not null)
-        {
-            heldQueue.Enabled = true;
-            heldQueue = null;
-        }
-
-        Settings.PlayerServerIpAdress = "127.0.0.1";
-#pragma warning disable RS0030 // the task has completed: reading its result does not block
-        Settings.PlayerServerPort = starting.GetAwaiter().GetResult().Port;
-#pragma warning restore RS0030
-        GetComponent<PlayerServerService>()?.Configure(Settings);
-        Starting = null;
-        Destroy();
+        settings.PlayerServerIpAdress = "127.0.0.1";
+        settings.PlayerServerPort = server.Port;
+        GetComponent<PlayerServerService>()?.Configure(settings);
     }
 }
