@@ -4,7 +4,6 @@ using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
-using Raylib_cs;
 using EngineColor = Grimhurl.Engine.Drawing.Color;
 using EngineImage = Grimhurl.Engine.Ui.Image;
 
@@ -23,41 +22,30 @@ internal static class BakeSelfTest
 
     public static int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Grimhurl");
-        if (!Raylib.IsWindowReady())
+        var scene = new Scene();
+        using var window = ProbeWindow.Open(scene);
+        if (window is null)
         {
-            Console.Error.WriteLine("could not open the window");
             return 3;
         }
 
-        var renderer = new RaylibRenderer(ContentFiles.Default);
-        try
+        var target = Build(scene);
+        var loop = new FrameLoop(scene, window.Renderer);
+        int? result = null;
+        var frame = 0;
+        window.Renderer.AfterFrameDrawn = r =>
         {
-            var scene = new Scene { ScreenSize = new Vector2(WindowHost.Width, WindowHost.Height) };
-            var target = Build(scene);
-            var loop = new FrameLoop(scene, renderer);
-            int? result = null;
-            var frame = 0;
-            renderer.AfterFrameDrawn = r =>
+            if (++frame == 3)
             {
-                if (++frame == 3)
-                {
-                    result = Math.Max(Compare(r, target), CompareTextWidths(r));
-                }
-            };
-            while (result is null && frame < 10)
-            {
-                loop.RunFrame(1.0 / 60.0);
+                result = Math.Max(Compare(r, target), CompareTextWidths(r));
             }
-
-            return result ?? 1;
-        }
-        finally
+        };
+        while (result is null && frame < 10)
         {
-            renderer.Dispose();
-            Raylib.CloseWindow();
+            loop.RunFrame(1.0 / 60.0);
         }
+
+        return result ?? 1;
     }
 
     private static RenderTexture Build(Scene scene)

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Grimhurl.Engine;
 using Grimhurl.Engine.Scenes;
-using Raylib_cs;
 
 namespace Grimhurl.Desktop;
 
@@ -11,31 +10,18 @@ internal static class FrameRateProbe
 {
     public static int Run(Scene scene, int frames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Grimhurl");
-        if (!Raylib.IsWindowReady())
+        using var window = ProbeWindow.Open(scene);
+        if (window is null)
         {
-            Console.Error.WriteLine("could not open the window");
             return 3;
         }
 
-        Raylib.SetTargetFPS(0);
-        var renderer = new RaylibRenderer(ContentFiles.Default);
-        try
-        {
-            scene.ScreenSize = new System.Numerics.Vector2(WindowHost.Width, WindowHost.Height);
-            var loop = new FrameLoop(scene, renderer);
-            loop.Step(30);
-            var watch = Stopwatch.StartNew();
-            loop.Step(frames);
-            var fps = frames / watch.Elapsed.TotalSeconds;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {fps:0.0} over {frames} frames"));
-            return 0;
-        }
-        finally
-        {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
+        var loop = new FrameLoop(scene, window.Renderer);
+        loop.Step(30);
+        var watch = Stopwatch.StartNew();
+        loop.Step(frames);
+        var fps = frames / watch.Elapsed.TotalSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {fps:0.0} over {frames} frames"));
+        return 0;
     }
 }

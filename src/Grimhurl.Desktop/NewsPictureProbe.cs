@@ -5,7 +5,6 @@ using Grimhurl.Engine;
 using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
-using Raylib_cs;
 using EngineImage = Grimhurl.Engine.Ui.Image;
 
 namespace Grimhurl.Desktop;
@@ -29,70 +28,59 @@ internal static class NewsPictureProbe
         }
 
         var bytes = File.ReadAllBytes(path);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Grimhurl");
-        if (!Raylib.IsWindowReady())
+        var scene = new Scene();
+        using var window = ProbeWindow.Open(scene);
+        if (window is null)
         {
-            Console.Error.WriteLine("could not open the window");
             return 3;
         }
 
-        Raylib.SetTargetFPS(0);
         EncodedTexture.RendererAttached = true;
-        var renderer = new RaylibRenderer(ContentFiles.Default);
-        try
+        var renderer = window.Renderer;
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var images = new List<EngineImage>();
+        for (var i = 0; i < Pictures; i++)
         {
-            var scene = new Scene { ScreenSize = new Vector2(WindowHost.Width, WindowHost.Height) };
-            var canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<RectTransform>();
-            canvas.AddComponent<Canvas>();
-            var images = new List<EngineImage>();
+            var item = scene.CreateObject("Picture" + i, canvas);
+            item.AddComponent<RectTransform>().SetAnchoredBox(Vector2.Zero, new Vector2(100f, 100f), new Vector2(60f + (i % 4) * 110f, 100f + (i / 4) * 110f), Vector2.Zero);
+            images.Add(item.AddComponent<EngineImage>());
+        }
+
+        var loop = new FrameLoop(scene, renderer);
+        var first = new List<double>();
+        var all = new List<double>();
+        var frames = 0;
+        var steady = new List<double>();
+        long memory = 0;
+        for (var run = 0; run < 6; run++)
+        {
+            var textures = images.Select(image => EncodedTexture.FromBytes(bytes, "news")!).ToList();
+            memory = textures.Sum(texture => (long)texture.Width * texture.Height * 4);
             for (var i = 0; i < Pictures; i++)
             {
-                var item = scene.CreateObject("Picture" + i, canvas);
-                item.AddComponent<RectTransform>().SetAnchoredBox(Vector2.Zero, new Vector2(100f, 100f), new Vector2(60f + (i % 4) * 110f, 100f + (i / 4) * 110f), Vector2.Zero);
-                images.Add(item.AddComponent<EngineImage>());
+                images[i].Sprite = new Sprite(textures[i].ResourceName, new Engine.Rect(0, 0, textures[i].Width, textures[i].Height));
             }
 
-            var loop = new FrameLoop(scene, renderer);
-            var first = new List<double>();
-            var all = new List<double>();
-            var frames = 0;
-            var steady = new List<double>();
-            long memory = 0;
-            for (var run = 0; run < 6; run++)
+            var clock = Stopwatch.StartNew();
+            first.Add(Time(loop));
+            frames = 1;
+            while (renderer.PendingDecodes > 0)
             {
-                var textures = images.Select(image => EncodedTexture.FromBytes(bytes, "news")!).ToList();
-                memory = textures.Sum(texture => (long)texture.Width * texture.Height * 4);
-                for (var i = 0; i < Pictures; i++)
-                {
-                    images[i].Sprite = new Sprite(textures[i].ResourceName, new Engine.Rect(0, 0, textures[i].Width, textures[i].Height));
-                }
-
-                var clock = Stopwatch.StartNew();
-                first.Add(Time(loop));
-                frames = 1;
-                while (renderer.PendingDecodes > 0)
-                {
-                    loop.RunFrame(1.0 / 60.0);
-                    frames++;
-                }
-
-                all.Add(clock.Elapsed.TotalMilliseconds);
-                steady.Add(Time(loop));
-                textures.ForEach(texture => texture.Release());
                 loop.RunFrame(1.0 / 60.0);
+                frames++;
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"news pictures in the window: first frame {Median(first):F1} ms, all {Pictures} pictures of 512x512 decoded and shown after {frames} frames and {Median(all):F1} ms, later frame {Median(steady):F2} ms; texture memory {memory / (1024.0 * 1024.0):F1} MiB"));
-            return 0;
+            all.Add(clock.Elapsed.TotalMilliseconds);
+            steady.Add(Time(loop));
+            textures.ForEach(texture => texture.Release());
+            loop.RunFrame(1.0 / 60.0);
         }
-        finally
-        {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"news pictures in the window: first frame {Median(first):F1} ms, all {Pictures} pictures of 512x512 decoded and shown after {frames} frames and {Median(all):F1} ms, later frame {Median(steady):F2} ms; texture memory {memory / (1024.0 * 1024.0):F1} MiB"));
+        return 0;
     }
 
     private static double Time(FrameLoop loop)
