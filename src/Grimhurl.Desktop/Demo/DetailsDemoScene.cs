@@ -7,8 +7,6 @@ using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Client.Squad;
-using Grimhurl.Engine.Drawing;
-using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Grimhurl.LocalServers.Fixtures;
@@ -51,16 +49,8 @@ internal sealed class DetailsDemoScene : Component
         player.Accessories.Add(new PlayerAccessoryData(StaticDataFixture.FreeGearKey, 2, 4));
         PlayerDataService.PlayerDataModel.playerData = player;
 
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().ClearColor = new Color(0.12f, 0.14f, 0.18f);
-        var services = scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions
-        {
-            versions = [.. Bundles.Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
-        };
+        DemoSetup.MainCamera(scene);
+        var services = DemoSetup.Services(scene, Bundles);
         services.AddComponent<TranslationService>();
         services.AddComponent<AudioService>();
         services.AddComponent<ConfigurationService>();

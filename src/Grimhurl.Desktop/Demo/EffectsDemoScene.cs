@@ -32,9 +32,7 @@ internal static class EffectsDemoScene
     public static void Build(Scene scene)
     {
         StaticDataHandler.StaticData = StaticDataFixture.Build();
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().ClearColor = new Color(0.12f, 0.14f, 0.18f);
+        var camera = DemoSetup.MainCamera(scene);
         camera.LocalPosition = new Vector3(0f, 6.5f, -10.5f);
         camera.LookAt(new Vector3(0f, 0.8f, 1.5f));
 
@@ -44,13 +42,7 @@ internal static class EffectsDemoScene
         ground.AddComponent<MeshRenderer>().Shape = MeshShape.Plane;
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material { Color = new Color(0.24f, 0.36f, 0.23f) };
 
-        var services = scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions
-        {
-            versions = [.. Bundles.Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
-        };
+        var services = DemoSetup.Services(scene, Bundles);
         services.AddComponent<ConfigurationService>();
         services.AddComponent<ArenaService>();
         MatchPools.Create(services);

@@ -6,7 +6,6 @@ using Grimhurl.Client.Frame.Entities;
 using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Drawing;
-using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -30,17 +29,8 @@ internal static class IconsDemoScene
         StaticDataHandler.StaticData = StaticData();
         PlayerDataService.PlayerDataModel.playerData = Player();
 
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().ClearColor = new Color(0.12f, 0.14f, 0.18f);
-        var services = scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        string[] bundleNames = ["ui", "zombies", "accessories", "units", "effects", "projectiles", "sponsorships", "emblems"];
-        bundles.bundleVersionsLocal = new AssetBundleVersions
-        {
-            versions = [.. bundleNames.Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
-        };
+        DemoSetup.MainCamera(scene);
+        var services = DemoSetup.Services(scene, ["ui", "zombies", "accessories", "units", "effects", "projectiles", "sponsorships", "emblems"]);
         services.AddComponent<ConfigurationService>();
         services.AddComponent<RenderMeService>();
         RenderMeService.CreateRenderObjects(scene);

@@ -11,7 +11,6 @@ using Grimhurl.Client.Frame.Translation;
 using Grimhurl.Client.Services.Data;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Logging;
-using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -33,16 +32,8 @@ internal static class SelectorDemoScene
         StaticDataHandler.StaticData = StaticData();
         PlayerDataService.PlayerDataModel.playerData = Player();
 
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().ClearColor = new Color(0.12f, 0.14f, 0.18f);
-        var services = scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions
-        {
-            versions = [.. Bundles.Select(name => new AssetBundleVersion { Name = name, version = 1, loadAtStart = true })],
-        };
+        DemoSetup.MainCamera(scene);
+        var services = DemoSetup.Services(scene, Bundles);
         services.AddComponent<TranslationService>();
         services.AddComponent<AudioService>();
         services.AddComponent<ConfigurationService>();

@@ -29,9 +29,7 @@ internal static class UnitsDemoScene
     public static void Build(Scene scene)
     {
         StaticDataHandler.StaticData = StaticDataFixture.Build();
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().ClearColor = new Color(0.12f, 0.14f, 0.18f);
+        var camera = DemoSetup.MainCamera(scene);
         camera.LocalPosition = new Vector3(0f, 7.5f, -12.5f);
         camera.LookAt(new Vector3(0f, 0.6f, 1f));
 
@@ -41,10 +39,7 @@ internal static class UnitsDemoScene
         ground.AddComponent<MeshRenderer>().Shape = MeshShape.Plane;
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material { Color = new Color(0.24f, 0.36f, 0.23f) };
 
-        var services = scene.CreateObject("Services");
-        var bundles = services.AddComponent<AssetBundleService>();
-        bundles.settings = new AssetBundleSettings { loadType = ResourceLoadType.Resources };
-        bundles.bundleVersionsLocal = new AssetBundleVersions { versions = [new AssetBundleVersion { Name = "units", version = 1, loadAtStart = true }] };
+        var services = DemoSetup.Services(scene, ["units"]);
         services.AddComponent<ConfigurationService>();
         MatchPools.Create(services);
         AssetBundleService.LoadAssetBundles();
