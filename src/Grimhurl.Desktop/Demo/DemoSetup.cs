@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Rendering;
@@ -15,6 +16,16 @@ internal static class DemoSetup
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>().ClearColor = new Color(0.12f, 0.14f, 0.18f);
         return camera;
+    }
+
+    /// <summary>The green plane, 9 by 9, that the 3D demos stand on.</summary>
+    public static void Ground(Scene scene)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.LocalScale = new Vector3(9f, 1f, 9f);
+        ground.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        ground.AddComponent<MeshRenderer>().Shape = MeshShape.Plane;
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material { Color = new Color(0.24f, 0.36f, 0.23f) };
     }
 
     /// <summary>The services object, with an asset bundle service that loads <paramref name="bundles"/> from the built-in resources.</summary>

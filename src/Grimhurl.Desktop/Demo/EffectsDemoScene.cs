@@ -7,8 +7,6 @@ using Grimhurl.Client.Match.Projectiles;
 using Grimhurl.Client.Match.Registries;
 using Grimhurl.Client.Match.Units;
 using Grimhurl.Client.Match.World;
-using Grimhurl.Engine.Drawing;
-using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
 using Grimhurl.LocalServers.Fixtures;
@@ -36,11 +34,7 @@ internal static class EffectsDemoScene
         camera.LocalPosition = new Vector3(0f, 6.5f, -10.5f);
         camera.LookAt(new Vector3(0f, 0.8f, 1.5f));
 
-        var ground = scene.CreateObject("Ground");
-        ground.LocalScale = new Vector3(9f, 1f, 9f);
-        ground.LocalPosition = new Vector3(0f, 0f, 1.5f);
-        ground.AddComponent<MeshRenderer>().Shape = MeshShape.Plane;
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material { Color = new Color(0.24f, 0.36f, 0.23f) };
+        DemoSetup.Ground(scene);
 
         var services = DemoSetup.Services(scene, Bundles);
         services.AddComponent<ConfigurationService>();

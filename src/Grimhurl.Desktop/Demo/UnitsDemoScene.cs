@@ -4,9 +4,7 @@ using Grimhurl.Client.Frame.Configuration;
 using Grimhurl.Client.Frame.Content;
 using Grimhurl.Client.Match;
 using Grimhurl.Client.Match.Units;
-using Grimhurl.Engine.Drawing;
 using Grimhurl.Engine.Effects;
-using Grimhurl.Engine.Rendering;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.LocalServers.Fixtures;
 using Vellomark.Grimhurl.Common.DTOs;
@@ -33,11 +31,7 @@ internal static class UnitsDemoScene
         camera.LocalPosition = new Vector3(0f, 7.5f, -12.5f);
         camera.LookAt(new Vector3(0f, 0.6f, 1f));
 
-        var ground = scene.CreateObject("Ground");
-        ground.LocalScale = new Vector3(9f, 1f, 9f);
-        ground.LocalPosition = new Vector3(0f, 0f, 1.5f);
-        ground.AddComponent<MeshRenderer>().Shape = MeshShape.Plane;
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material { Color = new Color(0.24f, 0.36f, 0.23f) };
+        DemoSetup.Ground(scene);
 
         var services = DemoSetup.Services(scene, ["units"]);
         services.AddComponent<ConfigurationService>();
