@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using Vellomark.Grimhurl.Common.DTOs;
 
@@ -19,8 +18,7 @@ public sealed class LoopbackMediaServer : IAsyncDisposable
     private readonly List<MediaServerSession> sessions = [];
     private readonly Lock sessionsGate = new();
     private readonly CancellationTokenSource stopping = new();
-    private TcpListener listener;
-    private Task? acceptLoop;
+    private readonly LoopbackListener listener;
     private int connectionCount;
     private volatile bool holdReplies;
 
@@ -28,10 +26,10 @@ public sealed class LoopbackMediaServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        listener = new TcpListener(IPAddress.Loopback, options.Port);
+        listener = new LoopbackListener(options.Port, Open, stopping.Token);
     }
 
-    public int Port { get; private set; }
+    public int Port => listener.Port;
 
     /// <summary>
     /// The server a client runs against when no Media Server is configured: the fixture news of
@@ -94,22 +92,14 @@ public sealed class LoopbackMediaServer : IAsyncDisposable
     /// <summary>Starts listening; the port goes to the log.</summary>
     public LoopbackMediaServer Start()
     {
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        Log($"Media Server listening on 127.0.0.1:{Port}");
-        acceptLoop = Task.Run(AcceptLoopAsync);
+        Log($"Media Server listening on 127.0.0.1:{listener.Start()}");
         return this;
     }
 
     /// <summary>Stops listening, so that connects are refused, until <see cref="AcceptConnects"/>.</summary>
-    public void RefuseConnects() => listener.Stop();
+    public void RefuseConnects() => listener.Refuse();
 
-    public void AcceptConnects()
-    {
-        listener = new TcpListener(IPAddress.Loopback, Port);
-        listener.Start();
-        acceptLoop = Task.Run(AcceptLoopAsync);
-    }
+    public void AcceptConnects() => listener.Accept();
 
     /// <summary>Sends the replies held back while <see cref="HoldReplies"/> was set.</summary>
     public void ReleaseReplies()
@@ -124,17 +114,13 @@ public sealed class LoopbackMediaServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await stopping.CancelAsync().ConfigureAwait(false);
-        listener.Stop();
+        listener.Dispose();
         foreach (var session in Sessions())
         {
             session.Close();
         }
 
-        if (acceptLoop is not null)
-        {
-            await acceptLoop.ConfigureAwait(false);
-        }
-
+        await listener.AcceptLoop.ConfigureAwait(false);
         stopping.Dispose();
     }
 
@@ -163,29 +149,15 @@ public sealed class LoopbackMediaServer : IAsyncDisposable
         }
     }
 
-    private async Task AcceptLoopAsync()
+    private void Open(Socket socket)
     {
-        var current = listener;
-        while (!stopping.IsCancellationRequested)
+        var session = new MediaServerSession(this, socket, Interlocked.Increment(ref connectionCount));
+        lock (sessionsGate)
         {
-            Socket socket;
-            try
-            {
-                socket = await current.AcceptSocketAsync(stopping.Token).ConfigureAwait(false);
-            }
-            catch (Exception exception) when (exception is OperationCanceledException or SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                return; // stopped, or connects refused for now
-            }
-
-            var session = new MediaServerSession(this, socket, Interlocked.Increment(ref connectionCount));
-            lock (sessionsGate)
-            {
-                sessions.RemoveAll(s => s.IsClosed);
-                sessions.Add(session);
-            }
-
-            session.Start();
+            sessions.RemoveAll(s => s.IsClosed);
+            sessions.Add(session);
         }
+
+        session.Start();
     }
 }

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using Grimhurl.LocalServers.Fixtures;
 using Grimhurl.LocalServers.GameServer;
@@ -29,8 +27,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private readonly CancellationTokenSource stopping = new();
     private readonly RSAParameters publicKey;
     private readonly RSAParameters privateKey;
-    private TcpListener listener;
-    private Task? acceptLoop;
+    private readonly LoopbackListener listener;
     private Task? keepAliveLoop;
     private Task? watchdogLoop;
     private Task? superBallLoop;
@@ -41,7 +38,6 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     private int keepAlivesReceived;
     private int framesHandled;
     private volatile bool holdReplies;
-    private volatile bool refusing;
     private volatile int leaveUnanswered = -1;
     private readonly Random dailyLeagueRandom = new(34);
     private volatile TaskCompletionSource? readingResumed;
@@ -63,11 +59,11 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
             AsymmetricCryptoUtil.GenerateKeyPairs(out publicKey, out privateKey);
         }
 
-        listener = new TcpListener(IPAddress.Loopback, options.Port);
+        listener = new LoopbackListener(options.Port, socket => Open(new SocketConnection(socket), inline: false), stopping.Token);
         TCPPackageHandler.OnKeepAlive += CountKeepAlive;
     }
 
-    public int Port { get; private set; }
+    public int Port => listener.Port;
 
     /// <summary>
     /// Starts the server a client runs against when no Player Server is configured: the proof tokens of the
@@ -148,10 +144,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// <summary>Starts listening; prints the port through the log.</summary>
     public LoopbackPlayerServer Start()
     {
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        Log($"Player Server listening on 127.0.0.1:{Port}");
-        acceptLoop = Task.Run(AcceptLoopAsync);
+        Log($"Player Server listening on 127.0.0.1:{listener.Start()}");
         if (options.KeepAliveInterval is { } interval)
         {
             keepAliveLoop = Task.Run(() => KeepAliveLoopAsync(interval));
@@ -168,20 +161,10 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     }
 
     /// <summary>Stops listening, so the next connects are refused, until <see cref="AcceptConnects"/>.</summary>
-    public void RefuseConnects()
-    {
-        refusing = true;
-        listener.Stop();
-    }
+    public void RefuseConnects() => listener.Refuse();
 
     /// <summary>Listens again on the same port.</summary>
-    public void AcceptConnects()
-    {
-        refusing = false;
-        listener = new TcpListener(IPAddress.Loopback, Port);
-        listener.Start();
-        acceptLoop = Task.Run(AcceptLoopAsync);
-    }
+    public void AcceptConnects() => listener.Accept();
 
     /// <summary>Sends the replies held back while <see cref="HoldReplies"/> was set.</summary>
     public void ReleaseReplies()
@@ -269,9 +252,9 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         TCPPackageHandler.OnKeepAlive -= CountKeepAlive;
         ResumeReading();
         await stopping.CancelAsync().ConfigureAwait(false);
-        listener.Stop();
+        listener.Dispose();
         CloseConnections();
-        foreach (var task in new[] { acceptLoop, keepAliveLoop, watchdogLoop, superBallLoop, dailyLeagueLoop })
+        foreach (var task in new[] { listener.AcceptLoop, keepAliveLoop, watchdogLoop, superBallLoop, dailyLeagueLoop })
         {
             if (task is not null)
             {
@@ -325,25 +308,6 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
         }
     }
 
-    private async Task AcceptLoopAsync()
-    {
-        var current = listener;
-        while (!stopping.IsCancellationRequested)
-        {
-            Socket socket;
-            try
-            {
-                socket = await current.AcceptSocketAsync(stopping.Token).ConfigureAwait(false);
-            }
-            catch (Exception exception) when (exception is OperationCanceledException or SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                return; // stopped, or connects refused for now
-            }
-
-            Open(new SocketConnection(socket), inline: false);
-        }
-    }
-
     /// <summary>
     /// Takes a connection that did not come through the listener (an in-memory pipe in tests); false, and
     /// the connection untouched, while connects are refused or the server has stopped. Its receive loop
@@ -352,7 +316,7 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     public bool TryAccept(ITransportConnection connection)
     {
         ArgumentNullException.ThrowIfNull(connection);
-        if (refusing || stopping.IsCancellationRequested)
+        if (listener.Refusing || stopping.IsCancellationRequested)
         {
             return false;
         }
