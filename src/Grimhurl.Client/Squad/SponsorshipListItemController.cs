@@ -1,8 +1,6 @@
 using System.Globalization;
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Configuration;
-using Grimhurl.Client.Frame.Models;
 using Grimhurl.Client.Progression;
 using Grimhurl.Client.Services.Currencies;
 using Grimhurl.Client.Services.Data;
@@ -91,15 +89,10 @@ public sealed class SponsorshipListItemController : Component
     /// <summary>Opens the contents of the sponsorship shown on the reward screen.</summary>
     public void OnDetailPressed()
     {
-        if (itemData is null)
+        if (itemData is not null)
         {
-            return;
+            SponsorshipContents.Show(itemData);
         }
-
-        var model = SceneService.RewardsModel;
-        model.source = RewardsModel.RewardSource.SponsorshipInfo;
-        model.sponsorshipItem = itemData;
-        GameEvent.RewardReceived.Raise();
     }
 
     /// <summary>Buys the next drop now: without the brains the not-enough-currency popup opens, else the request goes out.</summary>

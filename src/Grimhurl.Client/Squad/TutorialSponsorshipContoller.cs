@@ -1,6 +1,3 @@
-using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
-using Grimhurl.Client.Frame.Models;
 using Grimhurl.Engine.Scenes;
 using Vellomark.Grimhurl.Common.DTOs;
 
@@ -13,11 +10,5 @@ public sealed class TutorialSponsorshipContoller : Component
     public byte league;
 
     /// <summary>Button: shows the sponsorship's contents on the reward screen.</summary>
-    public void OnDetailPressed()
-    {
-        var model = SceneService.RewardsModel;
-        model.source = RewardsModel.RewardSource.SponsorshipInfo;
-        model.sponsorshipItem = new SponsorshipItemData(id, league);
-        GameEvent.RewardReceived.Raise();
-    }
+    public void OnDetailPressed() => SponsorshipContents.Show(new SponsorshipItemData(id, league));
 }

@@ -1,7 +1,5 @@
 using Grimhurl.Client.Frame;
-using Grimhurl.Client.Frame.App;
 using Grimhurl.Client.Frame.Configuration;
-using Grimhurl.Client.Frame.Models;
 using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 using Grimhurl.Engine.Ui;
@@ -48,14 +46,9 @@ public sealed class UISponsorshipDisplayController : Component
     /// <summary>Bound to the widget's button: the reward screen shows this sponsorship's contents.</summary>
     public void ShowSponsorshipDetails()
     {
-        if (itemData is null)
+        if (itemData is not null)
         {
-            return;
+            SponsorshipContents.Show(itemData);
         }
-
-        var model = SceneService.RewardsModel;
-        model.source = RewardsModel.RewardSource.SponsorshipInfo;
-        model.sponsorshipItem = itemData;
-        GameEvent.RewardReceived.Raise();
     }
 }
