@@ -1,8 +1,6 @@
 using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
-using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Progression;
-using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Desktop.Game;
@@ -27,20 +25,18 @@ internal sealed class ScriptedTapThrough : Component
     {
         if (matchEnded && SceneService.IngameUI is { ActiveInHierarchy: true } ingame)
         {
-            if (Button(ingame, "ButtonClose") is { } close)
+            if (ScriptedTap.Button(ingame, "ButtonClose") is { } close)
             {
                 matchEnded = false;
-                Log.Info("Scripted tap: the match's close button", this);
-                close.onClick?.Invoke(close.SceneObject);
+                ScriptedTap.Press(close, "the match's close button", this);
                 return;
             }
 
             sinceSummaryPress += Clock.DeltaTime;
-            if (sinceSummaryPress >= SummaryPressInterval && Button(ingame, "ButtonSummaryClose") is { } next)
+            if (sinceSummaryPress >= SummaryPressInterval && ScriptedTap.Button(ingame, "ButtonSummaryClose") is { } next)
             {
                 sinceSummaryPress = 0;
-                Log.Info("Scripted tap: the summary's continue", this);
-                next.onClick?.Invoke(next.SceneObject);
+                ScriptedTap.Press(next, "the summary's continue", this);
             }
 
             return;
@@ -53,10 +49,9 @@ internal sealed class ScriptedTapThrough : Component
 
         if (SceneService.RewardScreenUI is { ActiveInHierarchy: true } reward
             && reward.GetComponent<RewardController>() is { NextScreenEnabled: true }
-            && Button(reward, "TapArea") is { } tap)
+            && ScriptedTap.Button(reward, "TapArea") is { } tap)
         {
-            Log.Info("Scripted tap: the reward screen", this);
-            tap.onClick?.Invoke(tap.SceneObject);
+            ScriptedTap.Press(tap, "the reward screen", this);
         }
     }
 
@@ -65,9 +60,4 @@ internal sealed class ScriptedTapThrough : Component
         matchEnded = true;
         sinceSummaryPress = SummaryPressInterval;
     }
-
-    private static CustomButtonController? Button(SceneObject root, string name) =>
-        SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, false) is { ActiveInHierarchy: true } button
-            ? button.GetComponent<CustomButtonController>()
-            : null;
 }

@@ -1,8 +1,5 @@
-using Grimhurl.Client.Frame;
 using Grimhurl.Client.Frame.App;
-using Grimhurl.Client.Frame.Buttons;
 using Grimhurl.Client.Menus;
-using Grimhurl.Engine.Logging;
 using Grimhurl.Engine.Scenes;
 
 namespace Grimhurl.Desktop.Game;
@@ -28,21 +25,19 @@ internal sealed class ScriptedTutorialSkip : Component
         if (!skipPressed)
         {
             // Over the main menu, as a player meets it (the overlay may show while the menu still loads).
-            if (UIStateMonitor.DescribeState() == "MainMenu+Tutorial" && Button(SceneService.Tutorial!, SkipButton) is { } skip)
+            if (UIStateMonitor.DescribeState() == "MainMenu+Tutorial" && ScriptedTap.Button(SceneService.Tutorial!, SkipButton) is { } skip)
             {
                 skipPressed = true;
-                Log.Info("Scripted tap: the tutorial's skip button", this);
-                skip.onClick?.Invoke(skip.SceneObject);
+                ScriptedTap.Press(skip, "the tutorial's skip button", this);
             }
 
             return;
         }
 
-        if (Warning() is { } warning && Button(warning.SceneObject, "Button") is { } confirm)
+        if (Warning() is { } warning && ScriptedTap.Button(warning.SceneObject, "Button") is { } confirm)
         {
             confirmed = true;
-            Log.Info("Scripted tap: the warning's Skip", this);
-            confirm.onClick?.Invoke(confirm.SceneObject);
+            ScriptedTap.Press(confirm, "the warning's Skip", this);
         }
     }
 
@@ -60,9 +55,4 @@ internal sealed class ScriptedTutorialSkip : Component
 
         return null;
     }
-
-    private static CustomButtonController? Button(SceneObject root, string name) =>
-        SceneObjectSelectorUtil.FindSceneObjectInHierarchy(root, name, false) is { ActiveInHierarchy: true } button
-            ? button.GetComponent<CustomButtonController>()
-            : null;
 }
