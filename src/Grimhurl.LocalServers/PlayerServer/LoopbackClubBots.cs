@@ -99,9 +99,6 @@ public sealed class LoopbackClubBots
 
     private void ToMembers(Command command, params object?[] payload)
     {
-        foreach (var member in server.ClubSessions(LoopbackClubs.GravediggersId))
-        {
-            member.Reply(command, payload);
-        }
+        server.ToClub(LoopbackClubs.GravediggersId, command, payload);
     }
 }

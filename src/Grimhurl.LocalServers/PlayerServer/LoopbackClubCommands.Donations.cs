@@ -101,9 +101,6 @@ internal sealed partial class LoopbackClubCommands
     private void ToMembers(int clubId, string action)
     {
         var donations = server.Clubs.Donations(clubId);
-        foreach (var member in server.ClubSessions(clubId))
-        {
-            member.Reply(Command.ClubDonation, action, donations);
-        }
+        server.ToClub(clubId, Command.ClubDonation, action, donations);
     }
 }

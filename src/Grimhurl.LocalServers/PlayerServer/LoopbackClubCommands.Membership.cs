@@ -53,10 +53,7 @@ internal sealed partial class LoopbackClubCommands
             player.ClubId = 0;
             player.ClubMemberRank = ClubMemberRank.Member;
         });
-        foreach (var member in server.ClubSessions(clubId))
-        {
-            member.Reply(Command.LeaveClub, playerId);
-        }
+        server.ToClub(clubId, Command.LeaveClub, playerId);
 
         clubChanged(0);
         server.Log($"LeaveClub {playerId} applied");
@@ -139,10 +136,7 @@ internal sealed partial class LoopbackClubCommands
             return;
         }
 
-        foreach (var member in server.ClubSessions(clubId))
-        {
-            member.Reply(Command.JoinClubRequest, JoinRequestAction.Add, request);
-        }
+        server.ToClub(clubId, Command.JoinClubRequest, JoinRequestAction.Add, request);
 
         server.Log($"JoinClubRequest Add to {clubId} stored");
         _ = OfficerAccepts(secureId, request.PlayerId, clubId);
@@ -196,10 +190,7 @@ internal sealed partial class LoopbackClubCommands
             return;
         }
 
-        foreach (var member in server.ClubSessions(clubId))
-        {
-            member.Reply(Command.JoinClubRequest, JoinRequestAction.Cancel, playerId);
-        }
+        server.ToClub(clubId, Command.JoinClubRequest, JoinRequestAction.Cancel, playerId);
 
         server.Log($"JoinClubRequest Cancel of {playerId} applied");
     }

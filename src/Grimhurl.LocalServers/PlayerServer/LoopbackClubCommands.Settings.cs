@@ -84,10 +84,7 @@ internal sealed partial class LoopbackClubCommands
             (b.Name, b.Description, b.Location, b.Emblem, b.MinimumAzpToEnter, b.Status) = (name, description, location, basic.Emblem, basic.MinimumAzpToEnter, basic.Status);
             return b;
         });
-        foreach (var member in server.ClubSessions(clubId))
-        {
-            member.Reply(Command.SetClubProperty, stored);
-        }
+        server.ToClub(clubId, Command.SetClubProperty, stored);
 
         server.Log($"SetClubProperty of {clubId} applied");
     }

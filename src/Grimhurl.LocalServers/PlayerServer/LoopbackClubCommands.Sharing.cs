@@ -42,12 +42,7 @@ internal sealed partial class LoopbackClubCommands
             club.SharedMatches.Add(shared);
             return 0;
         });
-        var members = server.ClubSessions(clubId);
-        foreach (var member in members)
-        {
-            member.Reply(Command.SharedMatch, shared);
-        }
-
-        server.Log($"SharedMatch {shared.MatchId} sent to {members.Count} member{(members.Count == 1 ? "" : "s")}");
+        var members = server.ToClub(clubId, Command.SharedMatch, shared);
+        server.Log($"SharedMatch {shared.MatchId} sent to {members} member{(members == 1 ? "" : "s")}");
     }
 }

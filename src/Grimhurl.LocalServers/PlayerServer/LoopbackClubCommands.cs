@@ -77,10 +77,7 @@ internal sealed partial class LoopbackClubCommands(LoopbackPlayerServer server, 
             return;
         }
 
-        foreach (var s in server.ClubSessions(clubId))
-        {
-            s.Reply(Command.NewWeek, weeks.Current, weeks.List);
-        }
+        server.ToClub(clubId, Command.NewWeek, weeks.Current, weeks.List);
 
         server.Log($"NewWeek started {weeks.Current:yyyy-MM-dd}");
     }

@@ -207,9 +207,6 @@ internal sealed partial class LoopbackMatchmaking
 
     private void ToMembers(int clubId, FriendlyMatchRequest request)
     {
-        foreach (var member in server.ClubSessions(clubId))
-        {
-            member.Reply(Command.FriendlyMatch, request);
-        }
+        server.ToClub(clubId, Command.FriendlyMatch, request);
     }
 }

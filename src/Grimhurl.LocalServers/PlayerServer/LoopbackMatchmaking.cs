@@ -143,10 +143,7 @@ internal sealed partial class LoopbackMatchmaking(LoopbackPlayerServer server, P
         }
 
         result.Rewards.Add(new PlayerReward(RewardType.ClubMatch, club.Income));
-        foreach (var member in server.ClubSessions(player.ClubId))
-        {
-            member.Reply(Command.UpdateClubAndMemberAfterMatch, club.Basic, club.Week, club.Member);
-        }
+        server.ToClub(player.ClubId, Command.UpdateClubAndMemberAfterMatch, club.Basic, club.Week, club.Member);
 
         server.Log($"Match {report.MatchId}: club income {club.Income}, week {club.Week.Income}");
     }

@@ -300,6 +300,18 @@ public sealed class LoopbackPlayerServer : IAsyncDisposable
     /// <summary>The open connections whose player is in club <paramref name="clubId"/>.</summary>
     internal List<PlayerServerSession> ClubSessions(int clubId) => [.. Sessions().Where(s => s.ClubId == clubId)];
 
+    /// <summary>Sends one command to the open connections whose player is in club <paramref name="clubId"/>; returns how many.</summary>
+    internal int ToClub(int clubId, Command command, params object?[] payload)
+    {
+        var members = ClubSessions(clubId);
+        foreach (var member in members)
+        {
+            member.Reply(command, payload);
+        }
+
+        return members.Count;
+    }
+
     private IReadOnlyList<PlayerServerSession> Sessions()
     {
         lock (sessionsGate)

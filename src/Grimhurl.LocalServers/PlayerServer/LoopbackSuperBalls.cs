@@ -204,10 +204,7 @@ public sealed class LoopbackSuperBalls
     private void ToMembers(int clubId, string action, SuperBallData ball, int id)
     {
         var bytes = ClubDataConverter.CompactSuperBall(ball);
-        foreach (var member in server.ClubSessions(clubId))
-        {
-            member.Reply(Command.SuperBall, action, bytes, id);
-        }
+        server.ToClub(clubId, Command.SuperBall, action, bytes, id);
     }
 
     private void Refused(PlayerServerSession session, string action, string why) => server.Log($"Client {session.Number}: SuperBall {action} refused, {why}");

@@ -593,10 +593,7 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
         server.Clubs.EnsureMember(player);
         session.Reply(Command.GetClubData, true, server.Clubs.Compacted(player.ClubId));
         var online = server.Clubs.OnlineMembers(server.ClubSessions(ClubId).Select(s => s.PlayerId));
-        foreach (var member in server.ClubSessions(ClubId))
-        {
-            member.Reply(Command.OnlineMembers, online);
-        }
+        server.ToClub(ClubId, Command.OnlineMembers, online);
     }
 
     /// <summary>A trimmed line of 1 to 200 characters goes to every connected member, the sender included.</summary>
@@ -617,13 +614,8 @@ internal sealed class PlayerServerCommands(LoopbackPlayerServer server, PlayerSe
             club.ChatMessages.Add(line);
             return 0;
         });
-        var members = server.ClubSessions(ClubId);
-        foreach (var member in members)
-        {
-            member.Reply(Command.ClubChatMessage, line);
-        }
-
-        server.Log($"ClubChatMessage sent to {members.Count} member{(members.Count == 1 ? "" : "s")}");
+        var members = server.ToClub(ClubId, Command.ClubChatMessage, line);
+        server.Log($"ClubChatMessage sent to {members} member{(members == 1 ? "" : "s")}");
     }
 
     /// <summary>The shared rules read the process-wide tables; a client in the same process installs the same ones.</summary>
