@@ -19,11 +19,8 @@ internal sealed class ProbeWindow : IDisposable
     /// <summary>Opens the window and sizes the scene to it; null, said on standard error, when it could not be opened.</summary>
     public static ProbeWindow? Open(Scene scene)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Grimhurl");
-        if (!Raylib.IsWindowReady())
+        if (!WindowHost.OpenWindow())
         {
-            Console.Error.WriteLine("could not open the window");
             return null;
         }
 

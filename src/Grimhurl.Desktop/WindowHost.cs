@@ -18,12 +18,8 @@ internal static class WindowHost
     /// <summary>Returns the process exit code: non-zero when a screenshot was asked for and the frame was blank.</summary>
     public static int Run(Scene scene, int? frames, string? screenshotPath, Action<FrameLoop>? loopCreated = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Grimhurl");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(ConfigFlags.Msaa4xHint))
         {
-            Console.Error.WriteLine("could not open the window");
             return 3;
         }
 
@@ -67,6 +63,25 @@ internal static class WindowHost
 
         Console.WriteLine($"screenshot written: {screenshotPath}");
         return 0;
+    }
+
+    /// <summary>Opens the game's window with <paramref name="flags"/>; false, said on standard error, when it could not be opened.</summary>
+    public static bool OpenWindow(ConfigFlags flags = 0)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (flags != 0)
+        {
+            Raylib.SetConfigFlags(flags);
+        }
+
+        Raylib.InitWindow(Width, Height, "Grimhurl");
+        if (Raylib.IsWindowReady())
+        {
+            return true;
+        }
+
+        Console.Error.WriteLine("could not open the window");
+        return false;
     }
 
     private static void RunFrames(FrameLoop loop, RaylibRenderer renderer, int? frames, string? screenshotPath)
