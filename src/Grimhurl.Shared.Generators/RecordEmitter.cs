@@ -44,8 +44,65 @@ internal sealed class RecordEmitter
         EmitRead(notifying: true);
         Line();
         Line($"internal static {model.Name} Create() => {(model.Symbol.IsValueType ? "default" : "new " + model.Name + "()")};");
+        Line();
+        EmitCodec();
         Close();
         return text.ToString();
+    }
+
+    /// <summary>
+    /// The registered codec: overrides that call the code above directly, and the top-level forms with the one
+    /// handler that names the record, so a top-level read or write takes one virtual call and no delegate.
+    /// </summary>
+    private void EmitCodec()
+    {
+        const string serializer = "global::Vellomark.Serialization.Serializer";
+        string c = model.CodecClass;
+        string name = $"typeof({model.Name}).FullName";
+        Line($"internal sealed class Codec : global::Vellomark.Serialization.Generated.GeneratedRecord<{model.Name}>");
+        Open();
+        Line("internal Codec()");
+        Line($"    : base({c}.MinWireSize)");
+        Open();
+        Close();
+        Line();
+        Line($"public override bool Write({serializer} s, {model.Name} record) => {c}.Write(s, record);");
+        Line();
+        Line($"public override bool WriteTopLevel({serializer} s, {model.Name} record)");
+        Open();
+        Line("try");
+        Open();
+        Line($"return {c}.Write(s, record);");
+        Close();
+        Line("catch (global::System.Exception failure)");
+        Open();
+        Line($"throw {Runtime}.Named(failure, {name});");
+        Close();
+        Close();
+        Line();
+        Line($"public override void Read({serializer} s, ref {model.Name} record) => {c}.Read(s, ref record);");
+        Line();
+        Line($"public override {model.Name} ReadTopLevel({serializer} s)");
+        Open();
+        Line("bool created = false;");
+        Line("try");
+        Open();
+        Line($"var record = {c}.Create();");
+        Line("created = true;");
+        Line($"{c}.Read(s, ref record);");
+        Line("return record;");
+        Close();
+        Line("catch (global::System.Exception failure)");
+        Open();
+        Line($"throw {Runtime}.Named(failure, created ? {name} : null);");
+        Close();
+        Close();
+        Line();
+        Line($"public override void ReadNotifying({serializer} s, ref {model.Name} record, {serializer}.ClassFieldDeserializedEventHandler handler) =>");
+        Line($"    {c}.ReadNotifying(s, ref record, handler);");
+        Line();
+        Line($"public override {model.Name} Create() => {c}.Create();");
+        Close();
     }
 
     private void EmitWrite()

@@ -155,10 +155,8 @@ public sealed class WireCodecGenerator : IIncrementalGenerator
         foreach (var model in emitted)
         {
             string c = model.CodecClass;
-            text.Append("        global::Vellomark.Serialization.Generated.GeneratedRecords.Register(new global::Vellomark.Serialization.Generated.GeneratedRecord<")
-                .Append(model.Name).Append(">(")
-                .Append(c).Append(".Write, ").Append(c).Append(".Read, ").Append(c).Append(".ReadNotifying, ")
-                .Append(c).Append(".Create, ").Append(c).Append(".MinWireSize));\n");
+            text.Append("        global::Vellomark.Serialization.Generated.GeneratedRecords.Register(new ")
+                .Append(c).Append(".Codec());\n");
         }
 
         text.Append("    }\n}\n");

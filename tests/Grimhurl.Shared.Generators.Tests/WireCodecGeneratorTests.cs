@@ -169,6 +169,92 @@ public class WireCodecGeneratorTests
         Assert.All(step.Outputs, output => Assert.Equal(IncrementalStepRunReason.Unchanged, output.Reason));
     }
 
+    private const string Failing = """
+        using Vellomark.Serialization.Generated;
+
+        [assembly: GenerateWireCodecs(typeof(Demo.Refusing))]
+        [assembly: GenerateWireCodecs(typeof(Demo.Outer))]
+
+        namespace Demo;
+
+        public class Refusing
+        {
+            public int Value;
+
+            public Refusing() => throw new System.InvalidOperationException("Refused.");
+        }
+
+        public class Inner
+        {
+            public int X;
+        }
+
+        public class Outer
+        {
+            public int Before = 5;
+            public Inner? In;
+            public string? Name;
+        }
+        """;
+
+    /// <summary>
+    /// The typed entry points reach the generated top-level code straight from its registration: a constructor's
+    /// failure names no record, a field's names it, each ending where the compiled accessors end.
+    /// </summary>
+    [Theory]
+    [InlineData("Demo.Refusing", "01000000")]
+    [InlineData("Demo.Outer", "0500")]
+    [InlineData("Demo.Outer", "05000000010000")]
+    [InlineData("Demo.Outer", "050000000900000003000000")]
+    public void Typed_top_level_reads_fail_as_the_compiled_accessors_fail(string typeName, string hex)
+    {
+        var type = Load(GeneratorRun.Of(GeneratorRun.Compile(Failing)).Output).GetType(typeName)!;
+        var wire = Convert.FromHexString(hex);
+
+        string generated = TypedRead(type, new Serializer(wire));
+        Assert.Equal(TypedRead(type, new Serializer(wire) { Codecs = WireCodecs.Compiled }), generated);
+        Assert.StartsWith(typeName == "Demo.Refusing" ? "Refused. [] at 0" : "Reading ", generated, StringComparison.Ordinal);
+        Assert.Equal(typeName == "Demo.Outer", generated.Contains("[Demo.Outer]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_typed_top_level_write_names_the_record_in_a_failure()
+    {
+        var type = Load(GeneratorRun.Of(GeneratorRun.Compile(Failing)).Output).GetType("Demo.Outer")!;
+        var outer = Activator.CreateInstance(type)!;
+
+        string generated = TypedWrite(type, new Serializer(16), outer);
+        Assert.Equal(TypedWrite(type, new Serializer(16) { Codecs = WireCodecs.Compiled }, outer), generated);
+        Assert.Equal("An absent nested Inner cannot be written. [Demo.Outer] at 4", generated);
+    }
+
+    private static string TypedRead(Type type, Serializer s) => Typed(s, () =>
+    {
+        var arguments = new object?[] { null };
+        typeof(Serializer).GetMethods().Single(m => m.Name == nameof(Serializer.DeserializeData) && m.IsGenericMethod)
+            .MakeGenericMethod(type).Invoke(s, arguments);
+        return "read";
+    });
+
+    private static string TypedWrite(Type type, Serializer s, object value) => Typed(s, () =>
+    {
+        typeof(Serializer).GetMethods().Single(m => m.Name == nameof(Serializer.SerializeData) && m.IsGenericMethod)
+            .MakeGenericMethod(type).Invoke(s, [value]);
+        return "written";
+    });
+
+    private static string Typed(Serializer s, Func<string> call)
+    {
+        try
+        {
+            return call();
+        }
+        catch (TargetInvocationException e) when (e.InnerException is SerializerException failure)
+        {
+            return $"{failure.Message} [{failure.ObjectName}] at {s.Position}";
+        }
+    }
+
     private static string Outcome(WireCodecs codecs, object value)
     {
         var s = new Serializer(16) { Codecs = codecs };

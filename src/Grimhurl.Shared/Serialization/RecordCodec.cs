@@ -12,7 +12,6 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
     private static readonly string? Name = typeof(T).FullName;
 
     private readonly GeneratedRecord<T>? generated;
-    private readonly GeneratedRecord<T>.FieldsReader? generatedRead;
     private FieldInfo[]? fields;
     private Func<Serializer, T, bool> writeFields = null!;
     private FieldsReader readFields = null!;
@@ -20,13 +19,10 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
 
     public RecordCodec(FieldInfo[] fields) => this.fields = fields;
 
+    // The delegates stay unset: every member calls the generated code's overrides instead.
     public RecordCodec(GeneratedRecord<T> generated)
     {
         this.generated = generated;
-        writeFields = generated.Write;
-        generatedRead = generated.Read;
-        readFields = generated.Read.Invoke;
-        create = generated.Create;
         MinWireSize = generated.MinWireSize;
     }
 
@@ -55,6 +51,11 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
             throw new SerializerException($"An absent {typeof(T).Name} cannot be written.");
         }
 
+        return generated is not null ? generated.WriteTopLevel(s, value) : WriteNamed(s, value);
+    }
+
+    private bool WriteNamed(Serializer s, T value)
+    {
         try
         {
             return writeFields(s, value);
@@ -72,17 +73,17 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
             throw new SerializerException($"An absent nested {typeof(T).Name} cannot be written.");
         }
 
-        return writeFields(s, value);
+        return generated is not null ? generated.Write(s, value) : writeFields(s, value);
     }
 
     public override T Read(Serializer s)
     {
-        var record = create();
+        var record = Create();
         ReadFields(s, ref record);
         return record;
     }
 
-    public T Create() => create();
+    public T Create() => generated is not null ? generated.Create() : create();
 
     /// <summary>
     /// A top-level record: a failure of its constructor is raised without a name, one of its fields under the
@@ -94,6 +95,11 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
         if (handler is not null)
         {
             return ReadTopLevelNotifying(s, handler);
+        }
+
+        if (generated is not null)
+        {
+            return generated.ReadTopLevel(s);
         }
 
         // One handler for both steps: only a failure after the constructor carries the record's name.
@@ -116,7 +122,7 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
         T record;
         try
         {
-            record = create();
+            record = Create();
         }
         catch (Exception e)
         {
@@ -157,9 +163,9 @@ internal sealed class RecordCodec<T> : WireCodec<T>, IRecordCodec
 
     public void ReadFields(Serializer s, ref T record)
     {
-        if (generatedRead is not null)
+        if (generated is not null)
         {
-            generatedRead(s, ref record);
+            generated.Read(s, ref record);
             return;
         }
 

@@ -35,7 +35,19 @@ public partial class Serializer
             return string.Empty;
         }
 
-        return Encoding.UTF8.GetString(dataContainer, Take(count), count);
+        return Decode(new ReadOnlySpan<byte>(dataContainer, Take(count), count));
+    }
+
+    /// <summary>UTF-8 as <see cref="Encoding.UTF8"/> decodes it; invalid sequences become U+FFFD.</summary>
+    internal static string Decode(ReadOnlySpan<byte> bytes)
+    {
+        // Names and ids are mostly ASCII: widened as they are, as the write narrows them, the decoder only for the rest.
+        if (!Ascii.IsValid(bytes))
+        {
+            return Encoding.UTF8.GetString(bytes);
+        }
+
+        return string.Create(bytes.Length, bytes, static (chars, ascii) => Ascii.ToUtf16(ascii, chars, out _));
     }
 
     public short[] GetShortArray()

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Vellomark.Serialization.Generated;
 
 namespace Vellomark.Serialization;
 
@@ -41,6 +42,11 @@ public partial class Serializer
             return SerializeData((object)value);
         }
 
+        if (value is not null && DefaultCodecs && GeneratedRecord<T>.Registered is { } generated)
+        {
+            return generated.WriteTopLevel(this, value);
+        }
+
         return (KnownCodec<T>() ?? Codecs.For<T>()).WriteTopLevel(this, value);
     }
 
@@ -59,14 +65,23 @@ public partial class Serializer
     /// </summary>
     public bool DeserializeData<T>(out T result)
     {
+        // A record of the default registry with nobody listening goes straight to its generated code.
+        if ((settings is null || (settings.FieldListener is null && DefaultCodecs)) && GeneratedRecord<T>.Registered is { } generated)
+        {
+            result = generated.ReadTopLevel(this);
+            return true;
+        }
+
         result = (KnownCodec<T>() ?? FindCodec<T>()).ReadTopLevel(this);
         return true;
     }
 
+    /// <summary>True when the default registry serves, whose record codecs are the generated code wherever there is some.</summary>
+    private bool DefaultCodecs => settings is null || ReferenceEquals(settings.Codecs, WireCodecs.Default);
+
     /// <summary>The built codec of the default registry without a dictionary lookup; null when another registry serves or none is built yet.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private WireCodec<T>? KnownCodec<T>() =>
-        settings is null || ReferenceEquals(settings.Codecs, WireCodecs.Default) ? WireCodecs.Known<T>() : null;
+    private WireCodec<T>? KnownCodec<T>() => DefaultCodecs ? WireCodecs.Known<T>() : null;
 
     // Apart from the entry point, so that its hot path holds no exception handler.
     [MethodImpl(MethodImplOptions.NoInlining)]

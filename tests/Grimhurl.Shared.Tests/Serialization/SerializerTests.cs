@@ -119,6 +119,34 @@ public class SerializerTests
         Assert.Equal("\uFFFDa", new Serializer([2, 0, 0, 0, 0xFF, 0x61]).GetString());
     }
 
+    // ASCII is widened without the decoder: a byte of 0x80 or more anywhere, also past a vector's width, must
+    // still decode as UTF-8 does, both alone and inside a generated record's run.
+    [Theory]
+    [InlineData("41")]
+    [InlineData("427261696E6D756E63686572")]
+    [InlineData("C3A9")]
+    [InlineData("FF61")]
+    [InlineData("616263646566676869707172737475767778E69DB1")]
+    [InlineData("6162636465666768696A6B6C6D6E6F7080")]
+    [InlineData("80616263646566676869707172737475767778797A")]
+    [InlineData("61E69D")]
+    [InlineData("4D616E61676572206E616D657320617265206F6674656E206C6F6E676572207468616E2033322062797465732E")]
+    public void Strings_read_back_as_the_utf8_decoder_reads_them(string hex)
+    {
+        var text = Convert.FromHexString(hex);
+        var expected = Encoding.UTF8.GetString(text);
+        Assert.Equal(expected, new Serializer([.. BitConverter.GetBytes(text.Length), .. text]).GetString());
+
+        // The same bytes in place of an ASCII text of their length, the record's last field.
+        var placeholder = Encoding.ASCII.GetBytes(new string('q', text.Length));
+        var wire = Write(new Vellomark.Grimhurl.Common.DTOs.ChatMessage("p", Encoding.ASCII.GetString(placeholder)));
+        Assert.True(wire.AsSpan().EndsWith(placeholder));
+        text.CopyTo(wire, wire.Length - text.Length);
+        Assert.True(new Serializer(wire).DeserializeData(out Vellomark.Grimhurl.Common.DTOs.ChatMessage back));
+        Assert.Equal(expected, back.Text);
+        Assert.Equal("p", back.PlayerName);
+    }
+
     [Fact]
     public void Growth_doubles_the_capacity()
     {

@@ -14,6 +14,7 @@ public static class GeneratedRecords
         ArgumentNullException.ThrowIfNull(record);
         if (Records.TryAdd(typeof(T), record))
         {
+            GeneratedRecord<T>.Registered = record;
             ListsAndArrays.TryAdd(record.ListType, record);
             ListsAndArrays.TryAdd(record.ArrayType, record);
         }

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Vellomark.Serialization.Generated;
 
@@ -93,7 +92,7 @@ public static class WireRuntime
             return false;
         }
 
-        value = Encoding.UTF8.GetString(window.Slice(p + 4, count));
+        value = Serializer.Decode(window.Slice(p + 4, count));
         at = p + 4 + count;
         return true;
     }
