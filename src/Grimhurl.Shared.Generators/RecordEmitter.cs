@@ -182,23 +182,30 @@ internal sealed class RecordEmitter
 
     /// <summary>
     /// A block of fixed-size and string fields: when the window already holds the most the block can take (3 bytes
-    /// per UTF-16 unit), written straight into it with the position set once; otherwise run by run as ever, by
-    /// <paramref name="slowMethod"/>.
+    /// per UTF-16 unit), stored straight into it through one reference, unchecked, with the position set once;
+    /// otherwise run by run as ever, by <paramref name="slowMethod"/>. The room check is the only bound.
     /// </summary>
     private void WriteBlock(List<RecordField> block, string slowMethod)
     {
+        // The strings are read once: the bound must hold for the very strings written, whatever another thread does.
         long bound = block.Sum(f => (long)f.Type.Size);
-        var strings = block.Where(f => f.Type.Kind == WireKind.String)
-            .Select(f => $" + 3L * (record.{Identifier(f.Name)}?.Length ?? 0)");
+        var texts = block.Where(f => f.Type.Kind == WireKind.String).ToDictionary(f => f, _ => Name("text"));
+        foreach (var pair in texts)
+        {
+            Line($"string {pair.Value} = record.{Identifier(pair.Key.Name)};");
+        }
+
+        var strings = texts.Values.Select(t => $" + 3L * (uint)({t}?.Length ?? 0)");
         string room = Name("room");
         string start = Name("at");
         string at = Name("p");
-        Line($"if (!{Runtime}.TryRoom(s, {bound}L{string.Concat(strings)}, out var {room}, out int {start}))");
+        Line($"if (!{Runtime}.TryRoom(s, {bound}L{string.Concat(strings)}, out int {start}))");
         Open();
         Check($"{slowMethod}(s, record)");
         Close();
         Line("else");
         Open();
+        Line($"ref byte {room} = ref {Runtime}.At(s, {start});");
         Line($"int {at} = 0;");
         int offset = 0;
         foreach (var field in block)
@@ -206,17 +213,45 @@ internal sealed class RecordEmitter
             string value = "record." + Identifier(field.Name);
             if (field.Type.Kind == WireKind.String)
             {
-                Line($"{at} += {offset} + {Runtime}.PutStringAt({room}.Slice({at} + {offset}), {value});");
+                Line($"{at} += {offset} + {Runtime}.PutStringAt(ref {room}, {at} + {offset}, {texts[field]});");
                 offset = 0;
                 continue;
             }
 
-            PutAt(field.Type, value, room, start, $"{at} + {offset}");
+            StoreAt(field.Type, value, room, $"{start} + {at} + {offset}", $"{at} + {offset}");
             offset += field.Type.Size;
         }
 
         Line($"s.SetPosition({start} + {at} + {offset});");
         Close();
+    }
+
+    /// <summary>A fixed-size field stored unchecked at <paramref name="offset"/> from the reference <paramref name="room"/>.</summary>
+    private void StoreAt(WireType type, string value, string room, string position, string offset)
+    {
+        string stored = type.Kind switch
+        {
+            WireKind.DateTime => $"{value}.Ticks",
+            WireKind.Enum => Name("ix"),
+            _ => type.Get switch
+            {
+                "GetBool" => $"{value} ? (byte)1 : (byte)0",
+                "GetChar" => $"(short){value}",
+                _ => value,
+            },
+        };
+        if (type.Kind == WireKind.Enum)
+        {
+            Line($"int {stored} = {Runtime}.EnumIndex<{type.Name}>({value});");
+            Line($"if ({stored} < 0)");
+            Open();
+            Line($"s.SetPosition({position});");
+            Line("return false;");
+            Close();
+            stored = $"(byte){stored}";
+        }
+
+        Line($"{Runtime}.Store(ref {room}, {offset}, {stored});");
     }
 
     /// <summary>Consecutive fixed-size fields form one group; every other field is a group of its own.</summary>

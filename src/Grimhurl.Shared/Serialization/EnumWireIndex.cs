@@ -65,11 +65,11 @@ internal static class EnumWireIndex<TEnum>
         {
             if (key < (ulong)Table.Length)
             {
-                return Table[key];
+                return Table[(int)key];
             }
 
             ulong fromEnd = ~key;
-            return fromEnd < (ulong)NegativeTable!.Length ? NegativeTable[fromEnd] : -1;
+            return fromEnd < (ulong)NegativeTable!.Length ? NegativeTable[(int)fromEnd] : -1;
         }
 
         return Search(key);

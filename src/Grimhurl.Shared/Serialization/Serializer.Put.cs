@@ -63,6 +63,13 @@ public partial class Serializer
             return narrowed;
         }
 
+        return EncodeGeneral(value, destination);
+    }
+
+    // Kept out of line: its out values would cost every inlined caller a zeroed stack frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int EncodeGeneral(string value, Span<byte> destination)
+    {
         Utf8.FromUtf16(value, destination, out _, out int written);
         return written;
     }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vellomark.Serialization;
 
@@ -20,22 +21,20 @@ public partial class Serializer
     }
 
     /// <summary>
-    /// The window from the position to its end when it holds at least <paramref name="bound"/> bytes; false when
-    /// not. Moves nothing and grows nothing: the caller sets the position past what it wrote.
+    /// True, with the position as <paramref name="start"/>, when the window from the position holds at least
+    /// <paramref name="bound"/> bytes; false when not. Moves nothing and grows nothing: the caller writes through
+    /// <see cref="At"/> no further than the bound and sets the position past what it wrote.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool TryRoom(long bound, out Span<byte> room, out int start)
+    internal bool TryRoom(long bound, out int start)
     {
         start = position;
-        if (start < Offset || start + bound > WindowEnd)
-        {
-            room = default;
-            return false;
-        }
-
-        room = dataContainer.AsSpan(start, WindowEnd - start);
-        return true;
+        return start >= Offset && start + bound <= WindowEnd;
     }
+
+    /// <summary>The buffer's byte at the absolute index <paramref name="index"/>, unchecked: for room <see cref="TryRoom"/> has checked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref byte At(int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dataContainer), index);
 
     /// <summary>The bytes from the position to the end of the window, none when the position lies outside it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vellomark.Serialization.Generated;
 
@@ -45,18 +46,39 @@ public static class WireRuntime
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool TryTakeRun(Serializer s, int count, out ReadOnlySpan<byte> run, out int start) => s.TryTakeRun(count, out run, out start);
 
+    /// <summary>True, with the position as <paramref name="start"/>, when the window there holds at least <paramref name="bound"/> bytes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool TryRoom(Serializer s, long bound, out Span<byte> room, out int start) => s.TryRoom(bound, out room, out start);
+    public static bool TryRoom(Serializer s, long bound, out int start) => s.TryRoom(bound, out start);
+
+    /// <summary>The buffer's byte at the absolute index <paramref name="index"/>, unchecked: the start of room <see cref="TryRoom"/> found.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref byte At(Serializer s, int index) => ref s.At(index);
+
+    /// <summary>Stores a fixed-size value little-endian at <paramref name="offset"/> from <paramref name="room"/>, unchecked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Store<T>(ref byte room, int offset, T value)
+        where T : unmanaged
+    {
+        if (!BitConverter.IsLittleEndian)
+        {
+            MemoryMarshal.AsBytes(new Span<T>(ref value)).Reverse();
+        }
+
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref room, offset), value);
+    }
 
     /// <summary>
-    /// Writes a string as <see cref="Serializer.Put(string)"/> does at the start of <paramref name="room"/>, which
-    /// holds at least 4 bytes and 3 per UTF-16 unit; returns the bytes written.
+    /// Writes a string as <see cref="Serializer.Put(string)"/> does at <paramref name="offset"/> from
+    /// <paramref name="room"/>, unchecked: the room there holds 4 bytes and 3 per UTF-16 unit. Returns the bytes written.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int PutStringAt(Span<byte> room, string? value)
+    public static int PutStringAt(ref byte room, int offset, string? value)
     {
-        int count = string.IsNullOrEmpty(value) ? 0 : Serializer.EncodeInPlace(value, room.Slice(4));
-        BinaryPrimitives.WriteInt32LittleEndian(room, count);
+        ref byte at = ref Unsafe.Add(ref room, offset);
+        int count = string.IsNullOrEmpty(value)
+            ? 0
+            : Serializer.EncodeInPlace(value, MemoryMarshal.CreateSpan(ref Unsafe.Add(ref at, 4), 3 * value.Length));
+        Store(ref at, 0, count);
         return 4 + count;
     }
 
