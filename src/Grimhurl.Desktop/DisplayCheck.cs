@@ -4,14 +4,18 @@ namespace Grimhurl.Desktop;
 
 /// <summary>
 /// Finds out whether an X display can be opened before raylib tries: its window creation crashes
-/// the process when <c>DISPLAY</c> is unset or dead.
+/// the process when <c>DISPLAY</c> is unset or dead, or when the server has no GLX.
 /// </summary>
 internal static unsafe class DisplayCheck
 {
+    // The check's connection stays open for the process's life: closing it could leave the server without
+    // clients, and a server that resets then refuses the window's own connection a moment later.
+    private static nint heldConnection;
+
     /// <summary>Null when a display is usable, otherwise why not.</summary>
     public static string? Problem()
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || heldConnection != 0)
         {
             return null;
         }
@@ -27,26 +31,39 @@ internal static unsafe class DisplayCheck
             return SocketProblem(display);
         }
 
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                return SocketProblem(display);
-            }
-
-            var connection = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (connection == 0)
-            {
-                return $"no display: cannot open DISPLAY {display} (run under xvfb-run, or use --headless)";
-            }
-
-            _ = ((delegate* unmanaged<nint, int>)close)(connection);
-            return null;
-        }
-        finally
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
+            || !NativeLibrary.TryGetExport(x11, "XQueryExtension", out var query))
         {
             NativeLibrary.Free(x11);
+            return SocketProblem(display);
+        }
+
+        var connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        if (connection == 0)
+        {
+            NativeLibrary.Free(x11);
+            return $"no display: cannot open DISPLAY {display} (run under xvfb-run, or use --headless)";
+        }
+
+        if (!HasGlx(connection, query))
+        {
+            _ = ((delegate* unmanaged<nint, int>)close)(connection);
+            NativeLibrary.Free(x11);
+            return $"no display: DISPLAY {display} has no GLX extension for OpenGL (run under xvfb-run, or use --headless)";
+        }
+
+        // The library stays loaded with the connection it serves.
+        heldConnection = connection;
+        return null;
+    }
+
+    private static bool HasGlx(nint connection, nint query)
+    {
+        int major, firstEvent, firstError;
+        fixed (byte* name = "GLX\0"u8)
+        {
+            return ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(connection, name, &major, &firstEvent, &firstError) != 0;
         }
     }
 
