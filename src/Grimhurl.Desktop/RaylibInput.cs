@@ -14,8 +14,8 @@ internal sealed class RaylibInput : IInputSource
 
     public void ReadFrame(InputState state, GameClock clock)
     {
-        // A press and release between two frames still begins the touch; it ends in the next frame.
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // Raylib keeps the button's state, not its events: a press released within the same frame is not seen.
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var position = new Vector2(Raylib.GetMouseX(), state.ScreenSize.Y - Raylib.GetMouseY());
         if (pointer.Update(down, position, clock.Time) is { } touch)
         {
@@ -31,14 +31,22 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        // Presses from raylib's queue, which keeps one released within the same frame; a held backspace repeats.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            typed.Append('\b');
+            if (key == KeyboardKey.Backspace)
+            {
+                typed.Append('\b');
+            }
+            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            {
+                typed.Append('\n');
+            }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
-            typed.Append('\n');
+            typed.Append('\b');
         }
 
         if (typed.Length > 0)
