@@ -342,6 +342,9 @@ internal sealed class StartupHarness : IAsyncDisposable
         PlayerServerService.ConnectionFactory = link.Dial;
         Client.Services.Media.MediaServerService.ForgetRequests();
         Client.Services.Media.NewsService.ForgetNews();
+
+        // A banner the previous run left showing would otherwise come back at this run's first closed panel.
+        Client.Services.Notifications.NotificationService.ForgetNotifications();
         Client.Services.Platform.GooglePlayService.Active = false;
         Client.Services.Platform.GooglePlayService.Games = null;
         Client.Services.Platform.GooglePlayService.ForgetState();
