@@ -6,7 +6,8 @@ public static class Program
 {
     /// <summary>
     /// The benchmarks; <c>fuzz [CASES]</c> runs the decoders' property checks over many mutated inputs, and
-    /// <c>soak DESKTOP</c> the loopback Player Server against hostile clients beside a real one.
+    /// <c>soak DESKTOP</c> the loopback Player Server against hostile clients beside a real one, and
+    /// <c>compare-builds ROUNDS DIR...</c> the wire benchmarks of several builds alternating in one process.
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
@@ -34,6 +35,8 @@ public static class Program
                 return FuzzProgram.Run(rest);
             case ["soak", .. var rest]:
                 return await SoakProgram.RunAsync(rest);
+            case ["compare-builds", .. var rest]:
+                return BuildComparisonProgram.Run(rest);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;
