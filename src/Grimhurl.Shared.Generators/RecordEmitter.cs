@@ -282,12 +282,15 @@ internal sealed class RecordEmitter
     {
         string span = Name("run");
         string start = Name("at");
+        string room = Name("room");
         Line($"if ({Runtime}.TryReserveRun(s, {run.Sum(f => f.Type.Size)}, out var {span}, out int {start}))");
         Open();
+        Line($"ref byte {room} = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference({span});");
         int offset = 0;
         foreach (var field in run)
         {
-            PutAt(field.Type, "record." + Identifier(field.Name), span, start, offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string at = offset.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            StoreAt(field.Type, "record." + Identifier(field.Name), room, $"{start} + {at}", at);
             offset += field.Type.Size;
         }
 
@@ -300,45 +303,6 @@ internal sealed class RecordEmitter
         }
 
         Close();
-    }
-
-    private void PutAt(WireType type, string value, string span, string start, string offset)
-    {
-        string at = $"{span}.Slice({offset})";
-        switch (type.Kind)
-        {
-            case WireKind.DateTime:
-                Line($"{Binary}.WriteInt64LittleEndian({at}, {value}.Ticks);");
-                return;
-            case WireKind.Enum:
-            {
-                string index = Name("ix");
-                Line($"int {index} = {Runtime}.EnumIndex<{type.Name}>({value});");
-                Line($"if ({index} < 0)");
-                Open();
-                Line($"s.SetPosition({start} + {offset});");
-                Line("return false;");
-                Close();
-                Line($"{span}[{offset}] = (byte){index};");
-                return;
-            }
-        }
-
-        switch (type.Get)
-        {
-            case "GetBool":
-                Line($"{span}[{offset}] = {value} ? (byte)1 : (byte)0;");
-                break;
-            case "GetByte":
-                Line($"{span}[{offset}] = {value};");
-                break;
-            case "GetChar":
-                Line($"{Binary}.WriteInt16LittleEndian({at}, (short){value});");
-                break;
-            default:
-                Line($"{Binary}.Write{BinaryName(type.Get)}LittleEndian({at}, {value});");
-                break;
-        }
     }
 
     private void ReadRun(List<RecordField> run)
